@@ -1,0 +1,6 @@
+namespace QuarterTurn;
+
+internal static class Program
+{
+    static int Main() => 0;
+}

@@ -1,0 +1,6 @@
+/// <summary>What an instruction half names.</summary>
+public enum EDirectionType
+{
+    Color = 0,
+    Side = 1,
+}

@@ -1,0 +1,29 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// An animation controller driven by named triggers: each trigger names the state it switches
+/// to ("Idle", "Run", "Dance"). A pose component reads <see cref="State"/> and
+/// <see cref="StateTime"/> to move the rig.
+/// </summary>
+public sealed class Animator : Component, IUpdatable
+{
+    public string initialState = "Idle";
+
+    public string State { get; private set; } = "Idle";
+    public float StateTime { get; private set; }
+    public int TriggerCount { get; private set; }
+    public string? LastTrigger { get; private set; }
+
+    protected internal override void Awake() => State = initialState;
+
+    public void SetTrigger(string trigger)
+    {
+        TriggerCount++;
+        LastTrigger = trigger;
+        if (State == trigger) return;
+        State = trigger;
+        StateTime = 0f;
+    }
+
+    void IUpdatable.Update() => StateTime += Engine.Time.DeltaTime;
+}

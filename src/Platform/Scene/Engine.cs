@@ -1,0 +1,267 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>What an engine is made with: the services behind its interfaces.</summary>
+public sealed record EngineServices
+{
+    public required Log Log { get; init; }
+    public required TimeProvider Clock { get; init; }
+    public required IKeyValueStore Store { get; init; }
+    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
+    public IHaptics Haptics { get; init; } = new RecordingHaptics();
+    public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
+    public IInputSource? Input { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+}
+
+/// <summary>
+/// Our engine: the scene graph, the frame loop and the services the game reaches it through.
+/// </summary>
+/// <remarks>
+/// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
+/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies),
+/// (5) the update step (UI pointer, then components by execution order), (6) tweens,
+/// (7) the main-thread queue, routines and expired wall-clock waits, then pending destroys.
+/// Rendering is the host's, after the frame.
+/// </remarks>
+public sealed partial class Engine
+{
+    readonly UpdateList updates = new();
+    readonly UpdateList fixedUpdates = new();
+    readonly List<Component> pendingStart = [];
+    readonly List<Component> startingNow = [];
+    readonly List<GameObject> roots = [];
+    readonly List<GameObject> pendingDestroy = [];
+    readonly List<Component> bornWhileBuilding = [];
+    readonly MainThreadSynchronizationContext syncContext;
+    readonly UIPointer uiPointer;
+    readonly IInputSource? inputSource;
+    float fixedAccumulator;
+    long nextSequence;
+    int nextInstanceId = 1;
+    int buildDepth;
+    int? pendingScene;
+
+    /// <summary>The engine most recently created or running a frame, for static helpers of the game.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public Engine(EngineServices services)
+    {
+        Log = services.Log;
+        Clock = services.Clock;
+        Store = services.Store;
+        Audio = services.Audio;
+        Haptics = services.Haptics;
+        Analytics = services.Analytics;
+        inputSource = services.Input;
+        Random = new GameRandom(services.Seed);
+        Input = new InputState(Screen);
+        MainThread = new MainThreadQueue(Log);
+        syncContext = new MainThreadSynchronizationContext(MainThread);
+        Routines = new RoutineRunner(Time, Log);
+        Tweens = new TweenRunner(Time, Log);
+        uiPointer = new UIPointer(this);
+        Log.FrameSource = () => Time.FrameCount;
+        Current = this;
+    }
+
+    public Log Log { get; }
+    public TimeProvider Clock { get; }
+    public IKeyValueStore Store { get; }
+    public IAudioDevice Audio { get; }
+    public IHaptics Haptics { get; }
+    public IAnalytics Analytics { get; }
+    public GameRandom Random { get; }
+    public GameTime Time { get; } = new();
+    public Screen Screen { get; } = new();
+    public InputState Input { get; }
+    public MainThreadQueue MainThread { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; } = new();
+    public RenderRegistry Renderables { get; } = new();
+    public AssetDatabase Assets { get; } = new();
+    public List<SceneDefinition> BuildList { get; } = [];
+
+    /// <summary>Build index of the scene that is loaded; -1 before the first load.</summary>
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public int SceneLoadCount { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    /// <summary>Resumes the awaiting code in the continuation step of the next frame.</summary>
+    public MainThreadYield Yield() => new(MainThread);
+
+    /// <summary>
+    /// Waits <paramref name="delay"/> of wall-clock time through <see cref="Clock"/>, then resumes
+    /// the awaiting code on the main thread, in a continuation step.
+    /// </summary>
+    public Task Delay(TimeSpan delay)
+    {
+        if (delay < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(delay), "A delay cannot be negative.");
+        var done = new TaskCompletionSource();
+        if (delay == TimeSpan.Zero)
+        {
+            done.SetResult();
+            return done.Task;
+        }
+        ITimer? timer = null;
+        timer = Clock.CreateTimer(_ =>
+        {
+            timer?.Dispose();
+            MainThread.Post(() => done.TrySetResult());
+        }, null, delay, Timeout.InfiniteTimeSpan);
+        return done.Task;
+    }
+
+    /// <summary>Asks for the scene of <paramref name="buildIndex"/>; it replaces the current one at the start of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene with build index {buildIndex}; the build list has {BuildList.Count}.");
+        pendingScene = buildIndex;
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ForEachLiveComponent(static c => c.OnApplicationQuit());
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds (steps 1 to 7).</summary>
+    public void RunFrame(float deltaTime)
+    {
+        Current = this;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        try
+        {
+            Time.FrameCount++;
+            Time.UnscaledDeltaTime = deltaTime;
+            Time.DeltaTime = deltaTime * Time.TimeScale;
+            Time.Time += Time.DeltaTime;
+            Time.UnscaledTime += deltaTime;
+
+            // 1. Input.
+            Input.Apply(inputSource?.Sample() ?? default);
+            // 2. Scene load.
+            if (pendingScene is int index)
+            {
+                pendingScene = null;
+                ApplySceneLoad(index);
+            }
+            // 3. Start.
+            RunStartStep();
+            // 4. Fixed steps.
+            RunFixedSteps();
+            // 5. Update.
+            uiPointer.Process();
+            updates.ApplyPending();
+            for (int i = 0; i < updates.Count; i++)
+            {
+                var c = updates[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try
+                {
+                    ((IUpdatable)c).Update();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c);
+                }
+            }
+            // 6. Tweens.
+            Tweens.Run();
+            // 7. Continuations, routines, wall-clock waits.
+            if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(deltaTime));
+            MainThread.RunPending();
+            Routines.Run();
+            DestroyPending();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> as main-thread code of this engine (its continuations come back here).</summary>
+    public void Invoke(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    void RunStartStep()
+    {
+        if (pendingStart.Count == 0) return;
+        startingNow.AddRange(pendingStart);
+        pendingStart.Clear();
+        startingNow.Sort(ComponentOrder.Instance);
+        for (int i = 0; i < startingNow.Count; i++)
+        {
+            var c = startingNow[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                // Not started yet: it starts in the first start step after it is enabled again.
+                continue;
+            }
+            c.Started = true;
+            Call(c, static x => x.Start());
+        }
+        startingNow.Clear();
+    }
+
+    void RunFixedSteps()
+    {
+        fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float frameDelta = Time.DeltaTime;
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f && steps < GameTime.MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Time.InFixedStep = true;
+            Time.DeltaTime = GameTime.FixedDeltaTime;
+            fixedUpdates.ApplyPending();
+            for (int i = 0; i < fixedUpdates.Count; i++)
+            {
+                var c = fixedUpdates[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try
+                {
+                    ((IFixedUpdatable)c).FixedUpdate();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, c);
+                }
+            }
+            Physics.Step(GameTime.FixedDeltaTime);
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+        }
+        // A frame that hit the cap drops the time it could not simulate.
+        if (steps == GameTime.MaxFixedStepsPerFrame && fixedAccumulator > GameTime.FixedDeltaTime) fixedAccumulator = 0f;
+    }
+
+    void Call(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>The engine's clock: game time advances by the frame duration times the time scale.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one fixed step in seconds of game time.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Fixed steps run at most this many times a frame, so one slow frame cannot spiral.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    float timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame (the fixed step length inside a fixed step).</summary>
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public float Time { get; internal set; }
+    public float UnscaledTime { get; internal set; }
+
+    /// <summary>Number of the frame being run; the first frame is 1.</summary>
+    public int FrameCount { get; internal set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
+    }
+
+    public bool InFixedStep { get; internal set; }
+}

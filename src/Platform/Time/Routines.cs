@@ -1,0 +1,128 @@
+using System.Collections;
+
+namespace QuarterTurn.Platform;
+
+/// <summary>Yield this from a routine to wait whole frames. Instances can be kept and yielded again.</summary>
+public sealed class WaitFrames(int frames)
+{
+    public int Frames { get; } = frames;
+}
+
+/// <summary>Yield this from a routine to wait seconds of game time. Instances can be kept and yielded again.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>A running routine; stops by itself when its owner is destroyed or disabled.</summary>
+public sealed class Routine
+{
+    internal Routine(IEnumerator body, Component? owner)
+    {
+        Body = body;
+        Owner = owner;
+    }
+
+    internal IEnumerator Body { get; }
+    internal Component? Owner { get; }
+    internal int ResumeFrame;
+    internal float ResumeTime;
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>
+/// Runs routines (iterators yielding null, <see cref="WaitFrames"/> or <see cref="WaitSeconds"/>)
+/// in the continuation step of each frame. A routine runs to its first yield when started.
+/// </summary>
+public sealed class RoutineRunner
+{
+    readonly List<Routine> routines = [];
+    readonly List<Routine> started = [];
+    readonly GameTime time;
+    readonly Log log;
+
+    internal RoutineRunner(GameTime time, Log log)
+    {
+        this.time = time;
+        this.log = log;
+    }
+
+    public int Count => routines.Count + started.Count;
+
+    public Routine Start(IEnumerator body, Component? owner = null)
+    {
+        var routine = new Routine(body, owner);
+        if (Advance(routine)) started.Add(routine);
+        return routine;
+    }
+
+    internal void Run()
+    {
+        if (started.Count > 0)
+        {
+            routines.AddRange(started);
+            started.Clear();
+        }
+        int kept = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && IsDue(r) && !Advance(r)) continue;
+            if (!r.IsRunning) continue;
+            routines[kept++] = r;
+        }
+        routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in routines) r.IsRunning = false;
+        foreach (var r in started) r.IsRunning = false;
+        routines.Clear();
+        started.Clear();
+    }
+
+    bool IsDue(Routine r) => time.FrameCount >= r.ResumeFrame && time.Time >= r.ResumeTime;
+
+    /// <summary>Runs the routine to its next yield; false when it has ended.</summary>
+    bool Advance(Routine r)
+    {
+        if (r.Owner is not null && !r.Owner.IsActiveAndEnabled)
+        {
+            r.IsRunning = false;
+            return false;
+        }
+        try
+        {
+            if (!r.Body.MoveNext())
+            {
+                r.IsRunning = false;
+                return false;
+            }
+        }
+        catch (Exception e)
+        {
+            log.Exception(e, r.Owner);
+            r.IsRunning = false;
+            return false;
+        }
+        switch (r.Body.Current)
+        {
+            case WaitFrames w:
+                r.ResumeFrame = time.FrameCount + Math.Max(1, w.Frames);
+                r.ResumeTime = 0f;
+                break;
+            case WaitSeconds s:
+                r.ResumeFrame = time.FrameCount + 1;
+                r.ResumeTime = time.Time + s.Seconds;
+                break;
+            default:
+                r.ResumeFrame = time.FrameCount + 1;
+                r.ResumeTime = 0f;
+                break;
+        }
+        return r.IsRunning;
+    }
+}

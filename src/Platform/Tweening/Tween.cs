@@ -1,0 +1,165 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// A value that moves from where it is to a target over a duration of game time.
+/// </summary>
+/// <remarks>
+/// A tween starts playing at the first tween update after it was created: the start value is read then, its
+/// start callback runs then, and that update already advances it by the frame's
+/// time. Each update applies the value, then the update callback; the last one applies the end
+/// value exactly, then the completion callback. A tween of zero duration completes on its first
+/// update. Callbacks run on the main thread; an exception in one is logged and the tween ends.
+/// </remarks>
+public abstract class Tween
+{
+    Action? onStart;
+    Action? onUpdate;
+    Action? onComplete;
+
+    protected Tween(float duration) => Duration = duration < 0f ? 0f : duration;
+
+    public float Duration { get; }
+    public float Elapsed { get; private set; }
+    public Ease Ease { get; private set; } = Easing.Default;
+    public bool IsPlaying { get; private set; }
+    public bool IsComplete { get; private set; }
+    public bool IsKilled { get; private set; }
+    public bool IsActive => !IsComplete && !IsKilled;
+
+    /// <summary>An object whose destruction ends the tween.</summary>
+    public GameObject? Target { get; private set; }
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetTarget(GameObject? target)
+    {
+        Target = target;
+        return this;
+    }
+
+    public Tween OnStart(Action callback)
+    {
+        onStart += callback;
+        return this;
+    }
+
+    public Tween OnUpdate(Action callback)
+    {
+        onUpdate += callback;
+        return this;
+    }
+
+    public Tween OnComplete(Action callback)
+    {
+        onComplete += callback;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is; no completion callback runs.</summary>
+    public void Kill() => IsKilled = true;
+
+    /// <summary>Jumps to the end value and completes now, with the completion callback.</summary>
+    public void Complete()
+    {
+        if (!IsActive) return;
+        if (!IsPlaying) Begin();
+        Elapsed = Duration;
+        Apply(1f);
+        Finish();
+    }
+
+    protected abstract void CaptureStart();
+
+    /// <summary>Applies the eased progress 0..1.</summary>
+    protected abstract void Apply(float easedProgress);
+
+    internal void Step(float deltaTime)
+    {
+        if (!IsActive) return;
+        if (Target is not null && Target.IsDestroyed)
+        {
+            Kill();
+            return;
+        }
+        if (!IsPlaying)
+        {
+            Begin();
+            if (!IsActive) return;
+        }
+        Elapsed = MathF.Min(Duration, Elapsed + deltaTime);
+        float t = Duration <= 0f ? 1f : Elapsed / Duration;
+        Apply(t >= 1f ? 1f : Easing.Evaluate(Ease, t));
+        onUpdate?.Invoke();
+        if (t >= 1f && IsActive) Finish();
+    }
+
+    void Begin()
+    {
+        IsPlaying = true;
+        CaptureStart();
+        onStart?.Invoke();
+    }
+
+    void Finish()
+    {
+        IsComplete = true;
+        onComplete?.Invoke();
+    }
+
+    internal void KillAfterFault() => IsKilled = true;
+}
+
+/// <summary>A float read through a getter and written through a setter.</summary>
+public sealed class FloatTween(Func<float> getter, Action<float> setter, float endValue, float duration) : Tween(duration)
+{
+    float from;
+
+    public float EndValue { get; } = endValue;
+
+    protected override void CaptureStart() => from = getter();
+
+    protected override void Apply(float easedProgress) => setter(from + (EndValue - from) * easedProgress);
+}
+
+/// <summary>A colour read through a getter and written through a setter.</summary>
+public sealed class ColorTween(Func<Color> getter, Action<Color> setter, Color endValue, float duration) : Tween(duration)
+{
+    Color from;
+
+    public Color EndValue { get; } = endValue;
+
+    protected override void CaptureStart() => from = getter();
+
+    protected override void Apply(float easedProgress) => setter(Color.Lerp(from, EndValue, easedProgress));
+}
+
+/// <summary>A node's local position.</summary>
+public sealed class LocalMoveTween(Transform transform, System.Numerics.Vector3 endValue, float duration) : Tween(duration)
+{
+    System.Numerics.Vector3 from;
+
+    public System.Numerics.Vector3 EndValue { get; } = endValue;
+
+    protected override void CaptureStart() => from = transform.LocalPosition;
+
+    protected override void Apply(float easedProgress) =>
+        transform.LocalPosition = System.Numerics.Vector3.Lerp(from, EndValue, easedProgress);
+}
+
+/// <summary>A node's local rotation to target Euler angles, the shortest way round.</summary>
+public sealed class LocalRotateTween(Transform transform, System.Numerics.Vector3 endEulerDegrees, float duration) : Tween(duration)
+{
+    System.Numerics.Quaternion from;
+    readonly System.Numerics.Quaternion to = Rotation.FromEuler(endEulerDegrees);
+
+    public System.Numerics.Vector3 EndEulerAngles { get; } = endEulerDegrees;
+
+    protected override void CaptureStart() => from = transform.LocalRotation;
+
+    protected override void Apply(float easedProgress) =>
+        transform.LocalRotation = easedProgress >= 1f ? to : System.Numerics.Quaternion.Slerp(from, to, easedProgress);
+}
