@@ -67,7 +67,8 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
     /// <summary>Changes to <paramref name="key"/> if the current key allows it.</summary>
     public void ChangeState(TKey key)
     {
-        if (allowedTransition.TryGetValue(currentStateKey, out var allowed) && Array.IndexOf(allowed, key) < 0)
+        // A reference-typed key is null until a state is set: every change is allowed then.
+        if (currentStateKey is not null && allowedTransition.TryGetValue(currentStateKey, out var allowed) && Array.IndexOf(allowed, key) < 0)
         {
             Engine.Log.Error($"Not allowed transition from {currentStateKey} to {key}!");
             return;
@@ -83,7 +84,10 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
     /// the main thread; returns at once (a delay of 0 changes before returning). Moves only the
     /// machine: no game state is deactivated or activated around it.
     /// </summary>
-    public void ChangeState(TKey key, float delay) => _ = ChangeLater(key, delay);
+    public void ChangeState(TKey key, float delay) =>
+        // Started as main-thread code of the engine, so the wait resumes in its continuation
+        // step whatever context the caller had.
+        Engine.Invoke(() => _ = ChangeLater(key, delay));
 
     async Task ChangeLater(TKey key, float delay)
     {
