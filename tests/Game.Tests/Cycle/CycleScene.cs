@@ -5,8 +5,9 @@ using Valdane;
 namespace QuarterTurn.Game.Tests.Cycle;
 
 /// <summary>
-/// A small headless scene of one cycle without the framework: the cycle's pieces and its systems. The systems get their shared data here and are initialised in the order the
-/// cycle needs; a runner stands in for the state's per-frame pass.
+/// A small headless scene of one cycle without the framework: the cycle's pieces and its systems.
+/// The systems get their shared data here and are initialised as a test asks; a runner stands in
+/// for the state's per-frame pass.
 /// </summary>
 sealed class CycleScene
 {
