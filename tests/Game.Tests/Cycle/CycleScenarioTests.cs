@@ -30,8 +30,6 @@ public sealed class CycleScenarioTests
         return host;
     }
 
-    static GameData Game => Bootstrap.GetSystem<ProgressProbeSystem>().GameData;
-
     static Vector2 SwipeOf(ESideType side) => side switch
     {
         ESideType.Up => Vector2.UnitY,
