@@ -3,6 +3,8 @@ public sealed class TutorialScriptLoaderTests
     // The cube's side list as ways: index 2 is Left, index 1 is Down.
     static readonly ERotatingWay[] Sides = [ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right];
 
+    const string FileName = "tutorial.json";
+
     static string Script(string parts, string times = "\"timeForWait\": 3, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,") =>
         $"{{ {times} \"tutorialPartsOrder\": [ {parts} ] }}";
 
@@ -23,7 +25,7 @@ public sealed class TutorialScriptLoaderTests
     [Fact]
     public void Parts_keep_their_ways_in_file_order_and_copies_do_not_share_progress()
     {
-        var script = TutorialScriptLoader.Parse(Script("""{ "tutorialPartType": "RotatingNotDown", "needRotating": ["Right", "Up", "Left"] }"""));
+        var script = TutorialScriptLoader.Parse(Script("""{ "tutorialPartType": "RotatingNotDown", "needRotating": ["Right", "Up", "Left"] }"""), FileName);
 
         Assert.Equal([ERotatingWay.Right, ERotatingWay.Up, ERotatingWay.Left], script.tutorialPartsOrder[0].needRotating);
         var copy = script.CopyParts();
@@ -38,46 +40,48 @@ public sealed class TutorialScriptLoaderTests
     {
         // "Yellow" is painted on side index 2; with no cube given, any ways are taken on trust.
         const string part = """{ "tutorialPartType": "RotatingYellowLeft", "needRotating": ["Right"] }""";
-        Assert.Equal(ERotatingWay.Right, TutorialScriptLoader.Parse(Script(part)).tutorialPartsOrder[0].needRotating[0]);
+        Assert.Equal(ERotatingWay.Right, TutorialScriptLoader.Parse(Script(part), FileName).tutorialPartsOrder[0].needRotating[0]);
 
-        var e = Assert.Throws<InvalidDataException>(() => TutorialScriptLoader.Parse(Script(part), sideWays: Sides));
-        Assert.Equal("tutorial.json: tutorialPartsOrder[0] (RotatingYellowLeft).needRotating: [Right] disagrees with the instruction \"Yellow\", which allows [Left]", e.Message);
+        var e = Assert.Throws<InvalidDataException>(() => TutorialScriptLoader.Parse(Script(part), FileName, Sides));
+        Assert.Equal("tutorial.json: part 1 (RotatingYellowLeft), field 'needRotating' is [Right] but the instruction \"Yellow\" allows [Left].", e.Message);
     }
 
     public static TheoryData<string, string> RefusedFiles => new()
     {
-        { "[]", "tutorial.json: the file: must be a JSON object" },
-        { "{ \"timeForWait\": 3", "tutorial.json: not valid JSON" },
-        { Script("", times: "\"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: timeForWait: is missing" },
-        { Script("", times: "\"timeForWait\": 0, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: timeForWait: is 0 but must be more than 0 seconds" },
-        { Script("", times: "\"timeForWait\": \"3\", \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: timeForWait: must be a number of seconds" },
-        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": -1, \"timeOnRotate\": 1,"), "tutorial.json: timeSwitchingText: is -1 but must be at least 0 seconds" },
+        { "[]", "tutorial.json: the script must be a JSON object." },
+        { "{ \"timeForWait\": 3", "tutorial.json: not valid JSON (line 1)" },
+        { Script("", times: "\"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: field 'timeForWait' is missing." },
+        { Script("", times: "\"timeForWait\": 0, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: field 'timeForWait' is 0; it must be more than 0 seconds." },
+        { Script("", times: "\"timeForWait\": \"3\", \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1,"), "tutorial.json: field 'timeForWait' must be a number of seconds, not \"3\"." },
+        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": -1, \"timeOnRotate\": 1,"), "tutorial.json: field 'timeSwitchingText' is -1; it must be at least 0 seconds." },
         // The walk is 0.2 s shorter than the turn.
-        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 0.2,"), "tutorial.json: timeOnRotate: is 0.2 but must be more than 0.2 seconds" },
-        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1, \"speed\": 2,"), "tutorial.json: speed: is not a field of the tutorial script" },
-        { Script(""), "tutorial.json: tutorialPartsOrder: holds no part: the tutorial would teach nothing" },
-        { Script("3"), "tutorial.json: tutorialPartsOrder[0]: must be an object" },
-        { Script("""{ "needRotating": ["Left"] }"""), "tutorial.json: tutorialPartsOrder[0].tutorialPartType: is missing" },
-        { Script("""{ "tutorialPartType": "rotatingLeft", "needRotating": ["Left"] }"""), "tutorial.json: tutorialPartsOrder[0].tutorialPartType: \"rotatingLeft\" is not one of Timer, RotatingLeft" },
-        { Script("""{ "tutorialPartType": 1, "needRotating": ["Left"] }"""), "tutorial.json: tutorialPartsOrder[0].tutorialPartType: 1 is not one of" },
-        { Script("""{ "tutorialPartType": "RotatingLeft" }"""), "tutorial.json: tutorialPartsOrder[0] (RotatingLeft).needRotating: is missing" },
-        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": [] }"""), "tutorial.json: tutorialPartsOrder[0] (RotatingLeft).needRotating: holds no way: the part could never be passed" },
-        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left, Up"] }"""), "tutorial.json: tutorialPartsOrder[0] (RotatingLeft).needRotating[0]: \"Left, Up\" is not one of None, Up, Down, Left, Right" },
-        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left", "Left"] }"""), "tutorial.json: tutorialPartsOrder[0] (RotatingLeft).needRotating[1]: repeats Left" },
-        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left"], "isCompleted": true }"""), "tutorial.json: tutorialPartsOrder[0].isCompleted: is not a field of the tutorial script" },
+        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 0.2,"), "tutorial.json: field 'timeOnRotate' is 0.2; it must be more than 0.2 seconds." },
+        { Script("", times: "\"timeForWait\": 3, \"timeSwitchingText\": 0.3, \"timeOnRotate\": 1, \"speed\": 2,"), "tutorial.json: field 'speed' is not a field of the tutorial script." },
+        { Script(""), "tutorial.json: field 'tutorialPartsOrder' is empty; the tutorial would teach nothing." },
+        { Script("3"), "tutorial.json: part 1: a part must be a JSON object." },
+        { Script("""{ "needRotating": ["Left"] }"""), "tutorial.json: part 1, field 'tutorialPartType' is missing." },
+        { Script("""{ "tutorialPartType": "rotatingLeft", "needRotating": ["Left"] }"""), "tutorial.json: part 1, field 'tutorialPartType' holds \"rotatingLeft\", which is not one of Timer, RotatingLeft," },
+        { Script("""{ "tutorialPartType": 1, "needRotating": ["Left"] }"""), "tutorial.json: part 1, field 'tutorialPartType' holds 1, which is not one of" },
+        { Script("""{ "tutorialPartType": "RotatingLeft" }"""), "tutorial.json: part 1 (RotatingLeft), field 'needRotating' is missing." },
+        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": [] }"""), "tutorial.json: part 1 (RotatingLeft), field 'needRotating' is empty; the part could never be passed." },
+        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left, Up"] }"""), "tutorial.json: part 1 (RotatingLeft), field 'needRotating' holds \"Left, Up\", which is not one of None, Up, Down, Left, Right." },
+        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left", "Left"] }"""), "tutorial.json: part 1 (RotatingLeft), field 'needRotating' names Left twice." },
+        { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left"], "isCompleted": true }"""), "tutorial.json: part 1, field 'isCompleted' is not a field of a tutorial part." },
         { Script("""{ "tutorialPartType": "RotatingLeft", "needRotating": ["Left"] }, { "tutorialPartType": "RotatingUp", "needRotating": ["Down"] }"""),
-          "tutorial.json: tutorialPartsOrder[1] (RotatingUp).needRotating: [Down] disagrees with the instruction \"Up\", which allows [Up]" },
+          "tutorial.json: part 2 (RotatingUp), field 'needRotating' is [Down] but the instruction \"Up\" allows [Up]." },
         // "Not Down" allows the three other sides, but not standing still.
-        { Script("""{ "tutorialPartType": "RotatingNotDown", "needRotating": ["Up", "Left"] }"""), "which allows [Up, Left, Right]" },
-        { Script("""{ "tutorialPartType": "Timer", "needRotating": ["None", "Right"] }"""), "(Timer).needRotating: [None, Right] disagrees with the instruction \"Right\"" },
-        { Script("""{ "tutorialPartType": "DoNothing", "needRotating": ["Up"] }"""), "which allows [None]" },
+        { Script("""{ "tutorialPartType": "RotatingNotDown", "needRotating": ["Up", "Left"] }"""), "allows [Up, Left, Right]." },
+        { Script("""{ "tutorialPartType": "Timer", "needRotating": ["None", "Right"] }"""), "part 1 (Timer), field 'needRotating' is [None, Right] but the instruction \"Right\" allows [Right]." },
+        { Script("""{ "tutorialPartType": "DoNothing", "needRotating": ["Up"] }"""), "allows [None]." },
+        // "Not Blue" is painted on side index 1 (Down here): the three others pass.
+        { Script("""{ "tutorialPartType": "RotatingNotBlueUp", "needRotating": ["Up"] }"""), "part 1 (RotatingNotBlueUp), field 'needRotating' is [Up] but the instruction \"Not Blue\" allows [Up, Left, Right]." },
     };
 
     [Theory]
     [MemberData(nameof(RefusedFiles))]
     public void A_bad_script_is_refused_with_one_message_naming_the_file_the_entry_and_the_field(string json, string expected)
     {
-        var e = Assert.Throws<InvalidDataException>(() => TutorialScriptLoader.Parse(json, sideWays: Sides));
+        var e = Assert.Throws<InvalidDataException>(() => TutorialScriptLoader.Parse(json, FileName, Sides));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
