@@ -1,7 +1,7 @@
 public sealed class TutorialScriptLoaderTests
 {
-    // The cube's side list as ways: index 2 is Left, index 1 is Down.
-    static readonly ERotatingWay[] Sides = [ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right];
+    // The main scene's side list as ways: Up, Left, Right, Down.
+    static readonly ERotatingWay[] Sides = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
 
     const string FileName = "tutorial.json";
 
@@ -38,12 +38,12 @@ public sealed class TutorialScriptLoaderTests
     [Fact]
     public void Colour_parts_are_checked_only_when_the_cube_is_known()
     {
-        // "Yellow" is painted on side index 2; with no cube given, any ways are taken on trust.
-        const string part = """{ "tutorialPartType": "RotatingYellowLeft", "needRotating": ["Right"] }""";
-        Assert.Equal(ERotatingWay.Right, TutorialScriptLoader.Parse(Script(part), FileName).tutorialPartsOrder[0].needRotating[0]);
+        // "Yellow" is painted on side index 2 (Right here); with no cube given, any ways are taken on trust.
+        const string part = """{ "tutorialPartType": "RotatingYellowLeft", "needRotating": ["Left"] }""";
+        Assert.Equal(ERotatingWay.Left, TutorialScriptLoader.Parse(Script(part), FileName).tutorialPartsOrder[0].needRotating[0]);
 
         var e = Assert.Throws<InvalidDataException>(() => TutorialScriptLoader.Parse(Script(part), FileName, Sides));
-        Assert.Equal("tutorial.json: part 1 (RotatingYellowLeft), field 'needRotating' is [Right] but the instruction \"Yellow\" allows [Left].", e.Message);
+        Assert.Equal("tutorial.json: part 1 (RotatingYellowLeft), field 'needRotating' is [Left] but the instruction \"Yellow\" allows [Right].", e.Message);
     }
 
     public static TheoryData<string, string> RefusedFiles => new()
@@ -73,8 +73,8 @@ public sealed class TutorialScriptLoaderTests
         { Script("""{ "tutorialPartType": "RotatingNotDown", "needRotating": ["Up", "Left"] }"""), "allows [Up, Left, Right]." },
         { Script("""{ "tutorialPartType": "Timer", "needRotating": ["None", "Right"] }"""), "part 1 (Timer), field 'needRotating' is [None, Right] but the instruction \"Right\" allows [Right]." },
         { Script("""{ "tutorialPartType": "DoNothing", "needRotating": ["Up"] }"""), "allows [None]." },
-        // "Not Blue" is painted on side index 1 (Down here): the three others pass.
-        { Script("""{ "tutorialPartType": "RotatingNotBlueUp", "needRotating": ["Up"] }"""), "part 1 (RotatingNotBlueUp), field 'needRotating' is [Up] but the instruction \"Not Blue\" allows [Up, Left, Right]." },
+        // Blue is painted on side index 1 (Left here): "Not Blue" passes the three others.
+        { Script("""{ "tutorialPartType": "RotatingNotBlueUp", "needRotating": ["Up"] }"""), "part 1 (RotatingNotBlueUp), field 'needRotating' is [Up] but the instruction \"Not Blue\" allows [Up, Down, Right]." },
     };
 
     [Theory]
