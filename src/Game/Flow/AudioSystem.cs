@@ -16,7 +16,7 @@ public sealed class AudioSystem : GameSystem
     protected override void Awake()
     {
         myAudioSource = GetComponent<AudioSource>();
-        if (!IsAlive(audioSystem)) audioSystem = this;
+        if (!LiveInstance.Of(audioSystem, Engine)) audioSystem = this;
     }
 
     public void PlayRotateCubeClip() => Play(rotateCubeClip);

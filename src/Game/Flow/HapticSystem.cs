@@ -9,7 +9,7 @@ public sealed class HapticSystem : GameSystem
 
     protected override void Awake()
     {
-        if (!IsAlive(hapticSystem)) hapticSystem = this;
+        if (!LiveInstance.Of(hapticSystem, Engine)) hapticSystem = this;
     }
 
     public void Vibrate() => Play(HapticPattern.Plain);
