@@ -44,15 +44,15 @@ public sealed class RotatingSystem : GameSystem, IIniting
     public void Rotate()
     {
         if (rotating) return;
-        // Under way from the request, not from the tween's first update: a second request in the
-        // same frame (the countdown ran out as a swipe came in) must not start a second turn.
-        rotating = true;
         PrepareWayOfRotating();
         var target = GetRotatingAngle(game.accessCubeRotatingSides);
         Engine.Tweens.LocalRotate(game.cube!.cube!, target, timeOnRotate)
             .SetEase(Ease.Linear)
             .OnStart(onRotateStart!)
             .OnComplete(onRotateComplete!);
+        // Under way from the request, not from the tween's first update: a second request in the
+        // same frame (the countdown ran out as a swipe came in) must not start a second turn.
+        rotating = true;
     }
 
     void PrepareWayOfRotating()
@@ -100,7 +100,7 @@ public sealed class RotatingSystem : GameSystem, IIniting
         game.cube!.cube!.LocalEulerAngles = Vector3.Zero;
         var access = game.accessCubeRotatingSides;
         bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, game.playerRotatingWay);
-        Engine.Log.Info(playerAllowed.ToString());
+        Engine.Log.Info(playerAllowed.ToString(), this);
         if (playerAllowed) game.player!.LocalPosition = game.startPlayerLocalPos;
         var bots = game.bots;
         var ways = game.botsRotatingWays;

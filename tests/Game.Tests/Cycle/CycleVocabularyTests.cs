@@ -62,7 +62,7 @@ public sealed class CycleVocabularyTests
         side.SetColor(EColorType.Pink);
 
         Assert.Equal(EColorType.Pink, side.colorType);
-        Assert.Equal(CycleScene.PinkPaint, side.Face!.material.color);
+        Assert.Equal(CyclePieces.PinkPaint, side.Face!.material.color);
         Assert.False(side.Face.GameObject.ActiveSelf);
         side.Enable(true);
         Assert.True(side.Face.GameObject.ActiveSelf);
@@ -79,7 +79,7 @@ public sealed class CycleVocabularyTests
         side.SetColor((EColorType)9);
 
         Assert.Equal((EColorType)9, side.colorType);
-        Assert.Equal(CycleScene.BluePaint, side.Face!.material.color);
+        Assert.Equal(CyclePieces.BluePaint, side.Face!.material.color);
     }
 
     [Fact]
