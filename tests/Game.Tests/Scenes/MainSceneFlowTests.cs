@@ -117,6 +117,25 @@ public sealed class MainSceneFlowTests
     }
 
     [Fact]
+    public void A_level_without_bots_is_won_at_the_end_of_the_first_allowed_turn()
+    {
+        const string table = """
+            [{ "botsNum": 0, "totalBotsLifeTime": 5, "timerWaitingTime": 2, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+            """;
+        var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
+        Assert.Empty(scene.Game.bots);
+        Assert.Empty(scene.Game.botsMover);
+
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+        Assert.Equal(EGamestate.Game, scene.State);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+
+        Assert.False(scene.Rotating.IsRotating);
+        Assert.Equal("Level Complete", scene.Result.resultText!.text);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
     public void The_next_level_button_goes_straight_into_level_two()
     {
         var scene = MainSceneHost.Start(MainSceneHost.Profile());
