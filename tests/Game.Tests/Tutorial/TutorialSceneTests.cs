@@ -70,6 +70,8 @@ public sealed class TutorialSceneTests
     [InlineData(ETutorialPart.RotatingNotDown, ERotatingWay.Down)]
     [InlineData(ETutorialPart.RotatingYellowLeft, ERotatingWay.Left)]
     [InlineData(ETutorialPart.RotatingNotBlueUp, ERotatingWay.Left)]
+    // Standing still passes "Nothing"; any swipe fails it.
+    [InlineData(ETutorialPart.DoNothing, ERotatingWay.Up)]
     public void A_wrong_swipe_flashes_red_and_plays_the_same_part_again_with_its_texts(ETutorialPart type, ERotatingWay wrong)
     {
         var t = TutorialScene.Start();
