@@ -65,6 +65,23 @@ public sealed class TutorialSceneTests
         Assert.Empty(t.Scene.Errors);
     }
 
+    [Fact]
+    public void A_tutorial_without_parts_is_complete_as_soon_as_it_starts()
+    {
+        var scene = QuarterTurn.Game.Tests.Scenes.MainSceneHost.Start();
+        scene.Host.Step();
+        Bootstrap.GetSystem<TutorialSystem>().tutorialPartsOrder = [];
+
+        scene.Host.Click(scene.Menu.startGameButton!);
+
+        Assert.Equal(EGamestate.Tutorial, scene.State);
+        Assert.Equal("Tutorial Complete", Bootstrap.GetSystem<TutorialSystem>().hintText!.text);
+        Assert.True(scene.StoredProfile.isTutorialComplete);
+        scene.Host.RunFor(3.1f);
+        Assert.Equal(EGamestate.Game, scene.State);
+        Assert.Empty(scene.Errors);
+    }
+
     [Theory]
     [InlineData(ETutorialPart.RotatingLeft, ERotatingWay.Right)]
     [InlineData(ETutorialPart.RotatingNotDown, ERotatingWay.Down)]
