@@ -83,7 +83,10 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
     /// the main thread; returns at once (a delay of 0 changes before returning). Moves only the
     /// machine: no game state is deactivated or activated around it.
     /// </summary>
-    public void ChangeState(TKey key, float delay) => _ = ChangeLater(key, delay);
+    public void ChangeState(TKey key, float delay) =>
+        // Started as main-thread code of the engine, so the wait resumes in its continuation
+        // step whatever context the caller had.
+        Engine.Invoke(() => _ = ChangeLater(key, delay));
 
     async Task ChangeLater(TKey key, float delay)
     {

@@ -95,7 +95,7 @@ public static class PoolingSystem
     public static void Pool(GameObject pooled, float time)
     {
         var data = FindBusy(pooled);
-        _ = PoolLater(data, data.handOut, time);
+        StartTimedReturn(data, time);
     }
 
     /// <summary>Returns every busy copy of <paramref name="template"/>.</summary>
@@ -123,6 +123,14 @@ public static class PoolingSystem
             objectGroupDictinary.Remove(key);
         }
         busyDictionary = [];
+    }
+
+    // Started as main-thread code of the engine, so the wait resumes in its continuation step
+    // whatever context the caller had.
+    static void StartTimedReturn(ObjectData data, float time)
+    {
+        int handOut = data.handOut;
+        data.sceneObject.Engine.Invoke(() => _ = PoolLater(data, handOut, time));
     }
 
     static async Task PoolLater(ObjectData data, int handOut, float time)
@@ -185,7 +193,7 @@ public static class PoolingSystem
         data.handOut++;
         var description = dataDictionary[key];
         busy.Add(data.sceneObject.InstanceId, data);
-        if (description.PoolTime > 0f) _ = PoolLater(data, data.handOut, description.PoolTime);
+        if (description.PoolTime > 0f) StartTimedReturn(data, description.PoolTime);
         data.sceneObject.Transform.SetParent(null, keepWorld: true);
         data.sceneObject.SetActive(true);
         return data;
