@@ -30,9 +30,11 @@ public sealed class ContactWorld
     /// <summary>Pairs overlapping as of the last step, 3D and 2D.</summary>
     public int ContactCount => contacts3D.ContactCount + contacts2D.ContactCount;
 
+    // Every enabling gets a fresh id: a copied collider carries its source's field values, and a
+    // contact left over from before a collider was disabled must not be mistaken for a new one.
     internal void Add(Collider collider)
     {
-        if (collider.ContactId == 0) collider.ContactId = nextId++;
+        collider.ContactId = nextId++;
         contacts3D.Add(collider);
     }
 
@@ -40,7 +42,7 @@ public sealed class ContactWorld
 
     internal void Add(Collider2D collider)
     {
-        if (collider.ContactId == 0) collider.ContactId = nextId++;
+        collider.ContactId = nextId++;
         contacts2D.Add(collider);
     }
 

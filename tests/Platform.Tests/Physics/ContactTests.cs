@@ -140,6 +140,22 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_copy_of_a_touching_object_makes_contacts_of_its_own()
+    {
+        Add<BoxCollider>("A", Vector3.Zero);
+        var b = Add<BoxCollider>("B", new Vector3(0.5f, 0f, 0f));
+        host.Step();
+        log.Clear();
+
+        var copy = Engine.Instantiate(b.GameObject);
+        copy.Name = "B2";
+        host.Step();
+
+        Assert.Equal(3, Engine.Contacts.ContactCount);
+        Assert.Equal(["A CollisionEnter:B2", "B2 CollisionEnter:A", "B CollisionEnter:B2", "B2 CollisionEnter:B"], log);
+    }
+
+    [Fact]
     public void Switching_to_trigger_while_touching_ends_the_collision_and_begins_the_trigger_contact()
     {
         var a = Add<BoxCollider>("A", Vector3.Zero);
