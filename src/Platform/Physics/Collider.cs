@@ -49,26 +49,3 @@ public abstract class Collider : Component
             new Vector3(m.M31, m.M32, m.M33).Length());
     }
 }
-
-/// <summary>An axis-aligned box of <see cref="size"/> (scaled by the node) around the centre.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 size = Vector3.One;
-
-    public Vector3 WorldHalfExtents => Vector3.Abs(size) * 0.5f * WorldScale(Transform);
-}
-
-/// <summary>A sphere of <see cref="radius"/>, scaled by the node's largest scale.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-
-    public float WorldRadius
-    {
-        get
-        {
-            var s = WorldScale(Transform);
-            return MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        }
-    }
-}

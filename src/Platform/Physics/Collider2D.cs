@@ -51,26 +51,3 @@ public abstract class Collider2D : Component
         }
     }
 }
-
-/// <summary>An axis-aligned rectangle of <see cref="size"/> (scaled by the node) around the centre.</summary>
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-
-    public Vector2 WorldHalfExtents => Vector2.Abs(size) * 0.5f * WorldScale2D;
-}
-
-/// <summary>A circle of <see cref="radius"/>, scaled by the node's larger x-y scale.</summary>
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-
-    public float WorldRadius
-    {
-        get
-        {
-            var s = WorldScale2D;
-            return MathF.Abs(radius) * MathF.Max(s.X, s.Y);
-        }
-    }
-}
