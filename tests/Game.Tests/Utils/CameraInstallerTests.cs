@@ -64,6 +64,37 @@ public sealed class CameraInstallerTests
         Assert.Equal(5f, installer.BaseValues[orthographic]);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false)]     // target left unset
+    [InlineData(1080f, 0f, false)]
+    [InlineData(1080f, 1920f, true)] // clamped into [0, 0]: no aspect either
+    public void A_target_without_an_aspect_leaves_the_cameras_alone_and_says_so(float width, float height, bool clampToZero)
+    {
+        Start(900, 1950, i =>
+        {
+            i.targetResolution = new Vector2(width, height);
+            i.clampAspectRatio = clampToZero;
+            i.screenRatioClamp = Vector2.Zero;
+        });
+
+        Assert.Equal(60f, perspective.fieldOfView);
+        Assert.Equal(5f, orthographic.orthographicSize);
+        Assert.Contains(host.LogSink.Errors, e => e.Message.EndsWith("gives no aspect ratio; the cameras keep their view", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Clamp_bounds_the_wrong_way_round_do_not_throw()
+    {
+        Start(540, 960, i =>
+        {
+            i.clampAspectRatio = true;
+            i.screenRatioClamp = new Vector2(1f, 0.5f);
+        });
+
+        Assert.Empty(host.LogSink.Errors);
+        Assert.Equal(91.493f, perspective.fieldOfView, 0.01f); // below the minimum 1: raised to 1
+    }
+
     [Fact]
     public void Start_logs_the_screen_and_its_aspect()
     {

@@ -63,8 +63,19 @@ public sealed class CameraInstaller : Component
         var screen = Engine.Screen;
         float screenAspect = screen.Width / (float)screen.Height;
         float targetAspect = targetResolution.X / targetResolution.Y;
-        if (clampAspectRatio) targetAspect = Math.Clamp(targetAspect, screenRatioClamp.X, screenRatioClamp.Y);
+        if (clampAspectRatio)
+        {
+            // Not Math.Clamp: bounds given the wrong way round must not make every resize throw.
+            if (targetAspect < screenRatioClamp.X) targetAspect = screenRatioClamp.X;
+            else if (targetAspect > screenRatioClamp.Y) targetAspect = screenRatioClamp.Y;
+        }
         Engine.Log.Info($"Current screen size is {screen.Width}x{screen.Height}. Aspect ratio is {screenAspect}", this);
+        if (!(targetAspect > 0f && float.IsFinite(targetAspect)))
+        {
+            // An unset target resolution would turn every view angle into NaN and blank the view.
+            Engine.Log.Error($"Target resolution {targetResolution.X}x{targetResolution.Y} gives no aspect ratio; the cameras keep their view", this);
+            return;
+        }
         foreach (var (camera, baseValue) in fovDictionary)
         {
             float fitted = Fit(baseValue, targetAspect, screenAspect);
