@@ -67,7 +67,8 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
     /// <summary>Changes to <paramref name="key"/> if the current key allows it.</summary>
     public void ChangeState(TKey key)
     {
-        if (allowedTransition.TryGetValue(currentStateKey, out var allowed) && Array.IndexOf(allowed, key) < 0)
+        // A reference-typed key is null until a state is set: every change is allowed then.
+        if (currentStateKey is not null && allowedTransition.TryGetValue(currentStateKey, out var allowed) && Array.IndexOf(allowed, key) < 0)
         {
             Engine.Log.Error($"Not allowed transition from {currentStateKey} to {key}!");
             return;
