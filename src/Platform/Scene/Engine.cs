@@ -246,6 +246,7 @@ public sealed partial class Engine
                 }
             }
             Physics.Step(GameTime.FixedDeltaTime);
+            Contacts.Step();
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
         }
