@@ -44,6 +44,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
+    internal bool AwaitingBirth;
     internal long Sequence;
     internal int Order;
 
