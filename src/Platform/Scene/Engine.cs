@@ -36,6 +36,7 @@ public sealed partial class Engine
     readonly UIPointer uiPointer;
     readonly IInputSource? inputSource;
     float fixedAccumulator;
+    long clockTicks;
     long nextSequence;
     int nextInstanceId = 1;
     int buildDepth;
@@ -193,7 +194,17 @@ public sealed partial class Engine
             // 6. Tweens.
             Tweens.Run();
             // 7. Continuations, routines, wall-clock waits.
-            if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(deltaTime));
+            if (Clock is ManualTimeProvider manual)
+            {
+                // Follows the summed frame times to the tick, so the wall clock and game time at
+                // time scale 1 never drift apart by rounding each frame.
+                long target = (long)Math.Round(Time.UnscaledTimeExact * TimeSpan.TicksPerSecond);
+                if (target > clockTicks)
+                {
+                    manual.Advance(TimeSpan.FromTicks(target - clockTicks));
+                    clockTicks = target;
+                }
+            }
             MainThread.RunPending();
             Routines.Run();
             DestroyPending();
