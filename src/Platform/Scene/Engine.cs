@@ -42,8 +42,22 @@ public sealed partial class Engine
     int buildDepth;
     int? pendingScene;
 
-    /// <summary>The engine most recently created or running a frame, for static helpers of the game.</summary>
-    public static Engine Current { get; private set; } = null!;
+    [ThreadStatic] static Engine? runningOnThisThread;
+    static Engine? lastMade;
+
+    /// <summary>
+    /// The engine running frames on this thread (else the one made last), for static helpers of
+    /// the game. Per thread, so headless tests that run side by side each see their own.
+    /// </summary>
+    public static Engine Current
+    {
+        get => runningOnThisThread ?? lastMade!;
+        private set
+        {
+            runningOnThisThread = value;
+            lastMade = value;
+        }
+    }
 
     public Engine(EngineServices services)
     {
