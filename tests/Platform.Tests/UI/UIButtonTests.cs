@@ -78,6 +78,25 @@ public class UIButtonTests
     }
 
     [Fact]
+    public void Overlapping_canvases_stack_by_sort_order_then_creation_and_keep_their_place_when_shown_again()
+    {
+        var overlayCanvas = host.Engine.CreateObject("Overlay").AddComponent<Canvas>();
+        var overlay = Element("Overlay Button", overlayCanvas.Transform, new Vector2(300, 300)).AddComponent<UIButton>();
+        int overlayClicks = 0;
+        overlay.onClick.AddListener(() => overlayClicks++);
+
+        canvas.GameObject.SetActive(false);
+        canvas.GameObject.SetActive(true);
+        host.Click(button);
+        Assert.Equal((0, 1), (clicks, overlayClicks));
+        Assert.Same(canvas.GetComponent<Canvas>(), host.Engine.Renderables.Canvases[0]);
+
+        canvas.GetComponent<Canvas>()!.sortOrder = 1;
+        host.Click(button);
+        Assert.Equal((1, 1), (clicks, overlayClicks));
+    }
+
+    [Fact]
     public void A_press_on_the_buttons_own_label_clicks_the_button()
     {
         Element("Label", button.Transform, new Vector2(100, 40));
