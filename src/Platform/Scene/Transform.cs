@@ -23,6 +23,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this node's object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     public Vector3 LocalPosition
     {
         get => localPosition;
