@@ -230,7 +230,12 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> as main-thread code of this engine (its continuations come back here).</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> as main-thread code of this engine: an <c>await</c> in it
+    /// resumes in a continuation step. Tests that call awaiting game code between frames go
+    /// through here; awaited from a test's own context, the code would resume on the test
+    /// framework's threads instead.
+    /// </summary>
     public void Invoke(Action action)
     {
         var previous = SynchronizationContext.Current;
