@@ -301,6 +301,7 @@ public sealed partial class Engine
             }
             MainThread.CurrentContext = null;
             Physics.Step(GameTime.FixedDeltaTime);
+            Contacts.Step();
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
         }
