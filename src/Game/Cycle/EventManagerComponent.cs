@@ -1,0 +1,51 @@
+using QuarterTurn.Platform;
+
+/// <summary>
+/// The scene's event hub: the cycle's systems subscribe when they are initialised and raise an
+/// event when their part of the cycle is done. Handlers run synchronously in subscription order.
+/// </summary>
+/// <remarks>
+/// The events are plain multicast delegates, which give exactly the rules the cycle relies on:
+/// a raise calls the handlers subscribed when it began (a subscribe or unsubscribe during it counts
+/// from the next raise), a handler subscribed twice runs twice, an unsubscribe removes the most
+/// recent matching entry, and a handler may raise another event, which completes first.
+/// </remarks>
+public sealed class EventManagerComponent : Component
+{
+    static EventManagerComponent? instance;
+
+    public event Action? OnStartRotate;
+    public event Action? OnEndRotating;
+    public event Action<bool, int>? OnFall;
+    public event Action? OnPlayerChooseWay;
+    public event Action<ERotatingWay>? OnTurotialRotateComplete;
+
+    /// <summary>The hub of the running scene. Using it before a hub has registered is a set-up error.</summary>
+    public static EventManagerComponent Instance =>
+        instance ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
+
+    /// <summary>Whether a hub has registered (a destroyed one of an earlier scene still counts until replaced).</summary>
+    public static bool HasInstance => instance is not null;
+
+    protected override void Awake() => Register();
+
+    protected override void OnEnable() => Register();
+
+    void Register()
+    {
+        // A hub destroyed with an earlier scene, or one of another engine (tests run many), is no
+        // longer this scene's hub; a second live hub of the same scene never takes over.
+        if (instance is not null && !instance.IsDestroyed && instance.GameObject.Engine == GameObject.Engine) return;
+        instance = this;
+    }
+
+    public void StartRotate() => OnStartRotate?.Invoke();
+
+    public void EndRotating() => OnEndRotating?.Invoke();
+
+    internal void Fall(bool isPlayer, int botIndex) => OnFall?.Invoke(isPlayer, botIndex);
+
+    public void PlayerChooseWay() => OnPlayerChooseWay?.Invoke();
+
+    public void TurotialRotateComplete(ERotatingWay way) => OnTurotialRotateComplete?.Invoke(way);
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// The end of every cycle: settles the way the cube turns, turns it a quarter turn and walks every
+/// character towards the edge in its own way. Allowed walkers go on over the edge to a point a
+/// quarter turn further, so the turning cube carries them back on top; forbidden walkers stop at
+/// the edge half-way through the turn and fall there. At the end everything that survived is set
+/// back to its start pose and the cycle ends.
+/// </summary>
+/// <remarks>
+/// The walk points assume the characters stand on the top face as children of the turning node,
+/// with their local height equal to the distance from the cube's centre to the top face's edge.
+/// <see cref="timeOnRotate"/> must be greater than 0.2 seconds.
+/// </remarks>
+public sealed class RotatingSystem : GameSystem, IIniting
+{
+    /// <summary>Duration of the cube's turn, in seconds.</summary>
+    public float timeOnRotate;
+    bool rotating;
+    Vector3[] startBotsLocalPos = [];
+    Action? onRotateStart;
+    Action? onRotateComplete;
+
+    void IIniting.OnInit()
+    {
+        var bots = game.bots;
+        startBotsLocalPos = new Vector3[bots.Length];
+        for (int i = 0; i < bots.Length; i++) startBotsLocalPos[i] = bots[i].LocalPosition;
+        onRotateStart ??= OnRotateStart;
+        onRotateComplete ??= OnRotateComplete;
+        EventManagerComponent.Instance.OnStartRotate += Rotate;
+    }
+
+    protected override void OnDisable()
+    {
+        if (EventManagerComponent.HasInstance) EventManagerComponent.Instance.OnStartRotate -= Rotate;
+    }
+
+    /// <summary>Whether a turn has been requested and has not completed yet.</summary>
+    public bool IsRotating => rotating;
+
+    public void Rotate()
+    {
+        if (rotating) return;
+        PrepareWayOfRotating();
+        var target = GetRotatingAngle(game.accessCubeRotatingSides);
+        Engine.Tweens.LocalRotate(game.cube!.cube!, target, timeOnRotate)
+            .SetEase(Ease.Linear)
+            .OnStart(onRotateStart!)
+            .OnComplete(onRotateComplete!);
+        // Under way from the request, not from the tween's first update: a second request in the
+        // same frame (the countdown ran out as a swipe came in) must not start a second turn.
+        rotating = true;
+    }
+
+    void PrepareWayOfRotating()
+    {
+        var access = game.accessCubeRotatingSides;
+        if (CheckConsistancyOfWaysInCubeAccesses(access, game.playerRotatingWay))
+        {
+            access[0] = game.playerRotatingWay;
+        }
+        else
+        {
+            var ways = game.botsRotatingWays;
+            for (int i = 0; i < ways.Length; i++) ways[i] = access[0];
+        }
+    }
+
+    void OnRotateStart()
+    {
+        StartPlayerMoving(game.playerRotatingWay, game.player!, game.startPlayerLocalPos, true, -1);
+        StartBotsMoving();
+        rotating = true;
+    }
+
+    void OnRotateComplete()
+    {
+        ReturnAllBack();
+        rotating = false;
+        EventManagerComponent.Instance.EndRotating();
+    }
+
+    void StartBotsMoving()
+    {
+        var bots = game.bots;
+        var ways = game.botsRotatingWays;
+        for (int i = 0; i < bots.Length; i++)
+        {
+            // A bot added after initialisation has no recorded start; it walks from where it stands.
+            var start = i < startBotsLocalPos.Length ? startBotsLocalPos[i] : bots[i].LocalPosition;
+            StartPlayerMoving(i < ways.Length ? ways[i] : ERotatingWay.None, bots[i], start, false, i);
+        }
+    }
+
+    void ReturnAllBack()
+    {
+        game.cube!.cube!.LocalEulerAngles = Vector3.Zero;
+        var access = game.accessCubeRotatingSides;
+        bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, game.playerRotatingWay);
+        Engine.Log.Info(playerAllowed.ToString(), this);
+        if (playerAllowed) game.player!.LocalPosition = game.startPlayerLocalPos;
+        var bots = game.bots;
+        var ways = game.botsRotatingWays;
+        for (int i = 0; i < bots.Length && i < ways.Length && i < startBotsLocalPos.Length; i++)
+            if (CheckConsistancyOfWaysInCubeAccesses(access, ways[i])) bots[i].LocalPosition = startBotsLocalPos[i];
+    }
+
+    /// <summary>Starts one character's walk: to the edge, then on to the end point or a fall at the edge.</summary>
+    public void StartPlayerMoving(ERotatingWay rotatingWay, Transform mover, Vector3 startLocalPos, bool isPlayer, int botIndex)
+    {
+        var points = GetMovingPoints(rotatingWay, startLocalPos);
+        var times = GetTimeForMoving(startLocalPos, points, timeOnRotate - 0.2f);
+        float firstLeg = CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, rotatingWay) ? times[0] : timeOnRotate * 0.5f;
+        Engine.Tweens.LocalMove(mover, points[0], firstLeg).OnComplete(() =>
+        {
+            if (!CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, rotatingWay))
+                EventManagerComponent.Instance.Fall(isPlayer, botIndex);
+            else
+                Engine.Tweens.LocalMove(mover, points[1], times[1]);
+        });
+    }
+
+    /// <summary>The cube's target Euler angles in degrees for a turn the given way.</summary>
+    public static Vector3 GetRotatingAngle(ERotatingWay way) => way switch
+    {
+        ERotatingWay.Up => new Vector3(-90f, 0f, 0f),
+        ERotatingWay.Down => new Vector3(90f, 0f, 0f),
+        ERotatingWay.Left => new Vector3(0f, 0f, -90f),
+        ERotatingWay.Right => new Vector3(0f, 0f, 90f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>The target of the turn: the way of the list's first entry.</summary>
+    public static Vector3 GetRotatingAngle(List<ERotatingWay> accessCubeRotatingSides) => GetRotatingAngle(accessCubeRotatingSides[0]);
+
+    /// <summary>
+    /// The edge point (the height kept, the coordinate along the way moved to plus or minus the height)
+    /// and the end point (the start turned a quarter turn against the cube's turn).
+    /// </summary>
+    public static Vector3[] GetMovingPoints(ERotatingWay eRotatingWay, Vector3 startLocalPos)
+    {
+        float x = startLocalPos.X, y = startLocalPos.Y, z = startLocalPos.Z;
+        return eRotatingWay switch
+        {
+            ERotatingWay.Up => [new Vector3(x, y, y), new Vector3(x, -z, y)],
+            ERotatingWay.Down => [new Vector3(x, y, -y), new Vector3(x, z, -y)],
+            ERotatingWay.Left => [new Vector3(-y, y, z), new Vector3(-y, x, z)],
+            ERotatingWay.Right => [new Vector3(y, y, z), new Vector3(y, -x, z)],
+            _ => [startLocalPos, startLocalPos],
+        };
+    }
+
+    /// <summary>
+    /// Splits <paramref name="mainTime"/> over the two legs in the ratio of their distances from the
+    /// start. Two legs of no length (the way None) get zero durations.
+    /// </summary>
+    public static float[] GetTimeForMoving(Vector3 startLocalPos, Vector3[] points, float mainTime)
+    {
+        float d0 = Vector3.Distance(startLocalPos, points[0]);
+        float d1 = Vector3.Distance(startLocalPos, points[1]);
+        float total = d0 + d1;
+        // Zero over zero would give NaN durations; a character that does not move needs no time.
+        if (!(total > 0f) || !(mainTime > 0f)) return [0f, 0f];
+        float speed = total / mainTime;
+        return [d0 / speed, d1 / speed];
+    }
+
+    /// <summary>Whether the allowed ways hold <paramref name="secondWay"/>.</summary>
+    public static bool CheckConsistancyOfWaysInCubeAccesses(List<ERotatingWay> accessCubeRotatingSides, ERotatingWay secondWay)
+    {
+        for (int i = 0; i < accessCubeRotatingSides.Count; i++)
+            if (accessCubeRotatingSides[i] == secondWay) return true;
+        return false;
+    }
+
+    /// <summary>The side named in an instruction text, or the text itself when it names none.</summary>
+    public static string NotWayIntoWay(string text)
+    {
+        if (text.Contains("Left", StringComparison.Ordinal)) return "Left";
+        if (text.Contains("Right", StringComparison.Ordinal)) return "Right";
+        if (text.Contains("Up", StringComparison.Ordinal)) return "Up";
+        if (text.Contains("Down", StringComparison.Ordinal)) return "Down";
+        return text;
+    }
+
+    /// <summary>A uniformly drawn real way (never None).</summary>
+    public static ERotatingWay GetRandomWay()
+    {
+        var random = Engine.Current.Random;
+        ERotatingWay way;
+        do way = (ERotatingWay)random.Range(0, 5);
+        while (way == ERotatingWay.None);
+        return way;
+    }
+}

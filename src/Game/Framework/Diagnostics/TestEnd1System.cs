@@ -1,0 +1,9 @@
+namespace Valdane;
+
+/// <summary>Diagnostics: logs when it is initialised and updated.</summary>
+public sealed class TestEnd1System : GameSystem, IIniting, IUpdating
+{
+    void IIniting.OnInit() => Engine.Log.Info("End 1 inited");
+
+    void IUpdating.OnUpdate() => Engine.Log.Info("End 1 updated");
+}

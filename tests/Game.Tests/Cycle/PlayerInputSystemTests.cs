@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace QuarterTurn.Game.Tests.Cycle;
+
+public sealed class PlayerInputSystemTests
+{
+    static readonly Vector2 Centre = new(270f, 480f);
+
+    [Theory]
+    [InlineData(0f, ERotatingWay.Right)]
+    [InlineData(45f, ERotatingWay.Right)]
+    [InlineData(45.01f, ERotatingWay.Up)]
+    [InlineData(135f, ERotatingWay.Up)]
+    [InlineData(135.01f, ERotatingWay.Left)]
+    [InlineData(225f, ERotatingWay.Left)]
+    [InlineData(225.01f, ERotatingWay.Down)]
+    [InlineData(300f, ERotatingWay.Down)]
+    [InlineData(314.99f, ERotatingWay.Down)]
+    [InlineData(315f, ERotatingWay.Right)]
+    [InlineData(360f, ERotatingWay.Right)]
+    public void AngleBoundaries(float angle, ERotatingWay way) => Assert.Equal(way, PlayerInputSystem.GetWayByAngle(angle));
+
+    [Theory]
+    [InlineData(0f, 1f, ERotatingWay.Up)]
+    [InlineData(0f, -1f, ERotatingWay.Down)]
+    [InlineData(-1f, 0f, ERotatingWay.Left)]
+    [InlineData(1f, 0f, ERotatingWay.Right)]
+    [InlineData(0.5f, -0.8660254f, ERotatingWay.Down)] // 300 degrees
+    [InlineData(-1f, 0.9f, ERotatingWay.Left)]
+    [InlineData(1f, 1.1f, ERotatingWay.Up)]
+    public void ASwipeOnTheScreenChoosesTheWayOfItsDirection(float dx, float dy, ERotatingWay way)
+    {
+        var scene = InputScene(out var chosen);
+
+        scene.Host.Input.Swipe(Centre, Centre + new Vector2(dx, dy) * 200f);
+        scene.Host.Step(2);
+
+        Assert.Equal(way, scene.Game.playerRotatingWay);
+        Assert.Equal(way, scene.Input.playerRotatingWay);
+        Assert.Equal(1, chosen());
+    }
+
+    [Fact]
+    public void AReleaseWhereThePressWasChoosesRight()
+    {
+        Assert.Equal(0f, PlayerInputSystem.GetSwipeAngle(Centre, Centre));
+        var scene = InputScene(out _);
+
+        scene.Host.Input.Tap(Centre);
+        scene.Host.Step();
+
+        Assert.Equal(ERotatingWay.Right, scene.Game.playerRotatingWay);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OneAcceptedSwipePerCycleReopenedAtTheEndOfTheTurn(bool tutorial)
+    {
+        var scene = InputScene(out var chosen, tutorial);
+        Assert.Equal(tutorial, scene.Input is PlayerTutorialInputSystem);
+
+        scene.Host.Swipe(Vector2.UnitY);
+        scene.Host.Swipe(-Vector2.UnitX);
+        Assert.Equal(ERotatingWay.Up, scene.Game.playerRotatingWay);
+        Assert.Equal(1, chosen());
+
+        scene.Hub.EndRotating();
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+        scene.Host.Swipe(-Vector2.UnitX);
+        Assert.Equal(ERotatingWay.Left, scene.Game.playerRotatingWay);
+        Assert.Equal(2, chosen());
+    }
+
+    [Fact]
+    public void ASwipeDuringTheTurnIsTakenWhenTheCountdownRanOut()
+    {
+        var scene = InputScene(out var chosen);
+        scene.Hub.StartRotate();
+
+        scene.Host.Swipe(-Vector2.UnitY);
+
+        Assert.Equal(ERotatingWay.Down, scene.Game.playerRotatingWay);
+        Assert.Equal(1, chosen());
+    }
+
+    [Fact]
+    public void AReleaseIsMeasuredFromTheLastPress()
+    {
+        var scene = InputScene(out _);
+        scene.Host.Input.Press(Centre);
+        scene.Host.Input.Idle();
+        scene.Host.Input.Release(Centre + new Vector2(-100f, 0f));
+        scene.Host.Step(3);
+        Assert.Equal(ERotatingWay.Left, scene.Game.playerRotatingWay);
+    }
+
+    [Fact]
+    public void InitialisingClearsTheWayAndDisablingUnsubscribes()
+    {
+        var scene = new CycleScene();
+        scene.Game.playerRotatingWay = ERotatingWay.Up;
+        scene.Init(scene.Input);
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+
+        scene.Input.Enabled = false;
+        scene.Game.playerRotatingWay = ERotatingWay.Up;
+        scene.Hub.EndRotating();
+        Assert.Equal(ERotatingWay.Up, scene.Game.playerRotatingWay);
+    }
+
+    static CycleScene InputScene(out Func<int> chosen, bool tutorial = false)
+    {
+        var scene = new CycleScene(tutorialInput: tutorial);
+        scene.Init(scene.Input);
+        int count = 0;
+        scene.Hub.OnPlayerChooseWay += () => count++;
+        chosen = () => count;
+        return scene;
+    }
+}

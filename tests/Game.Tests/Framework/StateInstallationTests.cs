@@ -1,0 +1,163 @@
+using QuarterTurn.Game.Tests.Fixtures;
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Framework;
+
+public sealed class StateInstallationTests
+{
+    public StateInstallationTests() => Journal.Clear();
+
+    [Fact]
+    public void A_start_order_activates_the_first_state_then_changes_along_the_rest()
+    {
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Loading, s => s.Allow(EGamestate.Menu).Add<SystemA>())
+            .State(EGamestate.Menu, s => s.Add<SystemB>())
+            .StartOrder(EGamestate.Loading, EGamestate.Menu)
+            .Load();
+
+        Assert.Equal(["A.init", "B.init"], Journal.Lines);
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+        // The installer's own changes record no last state.
+        Assert.Equal(0, (int)Bootstrap.GetLastGamestate());
+        Assert.Contains("State changed to Menu!", host.LogSink.Messages);
+    }
+
+    [Fact]
+    public void A_refused_change_records_the_last_state_and_re_activates_the_current_one()
+    {
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Menu, s => s.Restarting().Allow(EGamestate.Game).Add<SystemA>())
+            .State(EGamestate.Game)
+            .Screen(EGamestate.Menu)
+            .Screen(EGamestate.Game)
+            .Load();
+        UIManager.OpenScreenAdditionaly(EGamestate.Game);
+
+        Bootstrap.ChangeGameState(EGamestate.Result);
+
+        Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
+        Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Lines);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
+    }
+
+    [Fact]
+    public void A_change_requested_from_OnInit_runs_nested_inside_the_activation()
+    {
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Loading, s => s.Allow(EGamestate.Game).Add<LoadGameStateSystem>().Add<SystemA>())
+            .State(EGamestate.Game, s => s.Add<SystemB>())
+            .Screen(EGamestate.Loading)
+            .Load();
+
+        // Game is activated completely before the Loading activation resumes with A.
+        Assert.Equal(["B.init", "A.init"], Journal.Lines);
+        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Loading, Bootstrap.GetLastGamestate());
+        Assert.False(UIManager.GetUIScreen(EGamestate.Loading).IsOpen);
+        host.Step();
+        Assert.Equal(["B.init", "A.init", "B.update"], Journal.Lines);
+    }
+
+    [Fact]
+    public void A_load_state_system_goes_to_its_configured_state()
+    {
+        FrameworkScene.Create()
+            .State(EGamestate.Loading, s => s.Allow(EGamestate.Tutorial).Add<LoadStateSystem>(l => l.eGamestate = EGamestate.Tutorial))
+            .State(EGamestate.Tutorial, s => s.Add<SystemA>())
+            .Load();
+
+        Assert.Equal(EGamestate.Tutorial, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(["A.init"], Journal.Lines);
+    }
+
+    [Fact]
+    public void Systems_are_registered_by_exact_type_and_inactive_children_contribute_nothing()
+    {
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Game, s => s.Add<PlainSystem>().AddInactive<SystemA>().Add<SystemB>())
+            .Load();
+        host.Step();
+
+        Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
+        var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
+        Assert.Contains(nameof(SystemA), missing.Message);
+        Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
+        Assert.Equal(["B.init", "B.update"], Journal.Lines);
+        var state = Bootstrap.currentState!;
+        Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
+    }
+
+    [Fact]
+    public void Injection_fills_fields_by_declared_type_with_the_last_fitting_object()
+    {
+        var extra = new ExtraConfig();
+        FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(extra).Load();
+        var system = Bootstrap.GetSystem<PlainSystem>();
+
+        Assert.Equal([typeof(PlayerData), typeof(GameConfig), typeof(GameData)], Bootstrap.itemsToInject.Select(o => o.GetType()));
+        Assert.Same(Bootstrap.itemsToInject[0], system.Player);
+        Assert.Same(Bootstrap.itemsToInject[1], system.Config);
+        Assert.Same(Bootstrap.itemsToInject[2], system.Game);
+        Assert.Same(system.Game, system.OwnPrivateGame);
+        Assert.Same(extra, system.extra);
+        Assert.Same(extra, system.anyInjection);
+        Assert.Equal("kept", system.notInjected);
+    }
+
+    [Fact]
+    public void After_two_loads_systems_get_the_newest_profile_and_game_data()
+    {
+        var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
+        var first = Bootstrap.GetSystem<PlainSystem>();
+
+        Bootstrap.GameRestart(0);
+        host.Step();
+        var second = Bootstrap.GetSystem<PlainSystem>();
+
+        Assert.NotSame(first, second);
+        Assert.Equal(6, Bootstrap.itemsToInject.Count);
+        Assert.Same(Bootstrap.itemsToInject[3], second.Player);
+        Assert.Same(Bootstrap.itemsToInject[5], second.Game);
+        Assert.NotSame(first.Player, second.Player);
+        Assert.NotSame(first.Game, second.Game);
+    }
+
+    public static TheoryData<string, Action<FrameworkScene>> SceneFaults => new()
+    {
+        { "Two systems of type SystemA", f => f.State(EGamestate.Menu, s => s.Add<SystemA>()).State(EGamestate.Game, s => s.Add<SystemA>()) },
+        { "already registered under Game", f => f.State(EGamestate.Game).State(EGamestate.Game) },
+        { "No state is registered under Pause", f => f.State(EGamestate.Game, s => s.End(EGamestate.Pause)) },
+        { "No state is registered under Result", f => f.State(EGamestate.Game).ConfigureInstaller(i => i.firstGameState = EGamestate.Result) },
+        { "IndexOutOfRangeException", f => f.State(EGamestate.Game).StartOrder() },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneFaults))]
+    public void A_faulty_scene_description_stops_the_installation_with_an_error(string error, Action<FrameworkScene> describe)
+    {
+        var scene = FrameworkScene.Create();
+        describe(scene);
+
+        var host = scene.Load();
+
+        var line = Assert.Single(host.LogSink.Errors);
+        Assert.Contains(error, line.Message);
+        Assert.Contains(nameof(GameStateInstaller), line.Context);
+        Assert.Equal(0, (int)Bootstrap.GetCurrentGamestate());
+        Assert.Empty(Journal.Lines);
+    }
+
+    [Fact]
+    public void An_unassigned_extra_injection_stops_the_injection()
+    {
+        var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(new ExtraConfig(), null).Load();
+
+        Assert.Contains("Injection 4 is not assigned", host.LogSink.Errors.Single().Message);
+        Assert.Null(Bootstrap.GetSystem<PlainSystem>().extra);
+    }
+}

@@ -1,0 +1,108 @@
+using QuarterTurn.Game.Tests.Fixtures;
+using QuarterTurn.Game.Tests.Framework;
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Profile;
+
+public sealed class PlayerDataTests
+{
+    const string NewProfile =
+        "{\"isWin\":false,\"useAudio\":true,\"useHaptic\":true,\"startNewGameImmediately\":false,\"currentLevel\":0," +
+        "\"playerSessionsCount\":0,\"wasFinished\":false,\"isTutorialComplete\":false,\"countTime\":0}";
+
+    static (HeadlessHost host, PlayerData profile) Start(InMemoryKeyValueStore store)
+    {
+        var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
+        return (host, Bootstrap.GetSystem<PlainSystem>().Player);
+    }
+
+    [Fact]
+    public void A_first_run_uses_the_defaults_writes_nothing_and_saves_the_compact_record()
+    {
+        var store = new InMemoryKeyValueStore();
+        var (host, profile) = Start(store);
+
+        Assert.False(store.HasKey("saveKey"));
+        Assert.Empty(host.LogSink.Errors);
+
+        Bootstrap.SaveGame();
+        Assert.Equal(NewProfile, store.GetString("saveKey"));
+        Assert.Equal(1, store.SaveCount);
+        Bootstrap.SaveGame();
+        Assert.Equal(NewProfile, store.GetString("saveKey"));
+        Assert.True(profile.useAudio && profile.useHaptic);
+    }
+
+    [Theory]
+    [InlineData("{\"currentLevel\":4}", 4, true, false)]                 // absent members keep their defaults
+    [InlineData("{\"useAudio\":false,\"currentLevel\":2}", 2, false, false)]
+    [InlineData("{\"isWin\":true,\"coins\":12,\"currentLevel\":1}", 1, true, true)] // unknown members are ignored
+    public void A_stored_text_is_read_onto_the_defaults_by_member_name(string stored, int level, bool useAudio, bool isWin)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("saveKey", stored);
+
+        var (_, profile) = Start(store);
+
+        Assert.Equal(level, profile.currentLevel);
+        Assert.Equal(useAudio, profile.useAudio);
+        Assert.Equal(isWin, profile.isWin);
+        Assert.True(profile.useHaptic);
+        Assert.Equal(0, profile.playerSessionsCount);
+    }
+
+    [Fact]
+    public void A_change_made_through_any_system_is_saved_because_the_profile_is_shared()
+    {
+        var store = new InMemoryKeyValueStore();
+        var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Game, s => s.Add<PlainSystem>().Add<SystemA>()).Load();
+        Assert.Same(Bootstrap.GetSystem<PlainSystem>().Player, Bootstrap.GetSystem<SystemA>().Player);
+
+        Bootstrap.GetSystem<SystemA>().Player.currentLevel = 7;
+        Bootstrap.SaveGame();
+        Bootstrap.GameRestart(0);
+        host.Step();
+
+        Assert.Equal(7, Bootstrap.GetSystem<PlainSystem>().Player.currentLevel);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"currentLevel\":4")]        // cut short
+    [InlineData("[1,2,3]")]                     // JSON, but not an object
+    [InlineData("{\"currentLevel\":\"four\"}")] // a member of the wrong kind
+    [InlineData("")]
+    public void An_unreadable_stored_profile_gives_the_defaults_one_error_and_is_kept_aside(string stored)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("saveKey", stored);
+
+        var (host, profile) = Start(store);
+
+        var error = Assert.Single(host.LogSink.Errors);
+        Assert.StartsWith("The stored profile could not be read", error.Message);
+        Assert.Equal(0, profile.currentLevel);
+        Assert.True(profile.useAudio);
+        Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
+
+        Bootstrap.SaveGame();
+        Assert.Equal(NewProfile, store.GetString("saveKey"));
+        Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
+    }
+
+    [Fact]
+    public void Load_returns_a_new_record_or_the_default_itself()
+    {
+        var store = new InMemoryKeyValueStore();
+        var fallback = new PlayerData();
+        Assert.Same(fallback, SaveExtension.Load(store, "saveKey", fallback));
+
+        store.SetString("saveKey", "{\"currentLevel\":3}");
+        var loaded = SaveExtension.Load(store, "saveKey", fallback);
+
+        Assert.NotSame(fallback, loaded);
+        Assert.Equal(3, loaded.currentLevel);
+        Assert.True(loaded.useAudio);
+    }
+}
