@@ -149,6 +149,8 @@ public sealed class ContactTests
 
         var copy = Engine.Instantiate(b.GameObject);
         copy.Name = "B2";
+        // A copy gets its own lists, as every field value is copied: point it at the shared one.
+        copy.GetComponent<ContactRecorder>()!.log = log;
         host.Step();
 
         Assert.Equal(3, Engine.Contacts.ContactCount);
