@@ -67,9 +67,9 @@ public static class MainScene
 
         // The instruction, on the face towards the camera, below its coloured strip.
         var instruction = engine.CreateObject("Text On Cube", turning.Transform);
-        instruction.Transform.LocalPosition = new Vector3(0f, -0.12f, -HalfSize - 0.02f);
+        instruction.Transform.LocalPosition = new Vector3(0f, -0.06f, -HalfSize - 0.02f);
         var textOnCube = instruction.AddComponent<TextMesh3D>();
-        textOnCube.size = 0.34f;
+        textOnCube.size = 0.4f;
         textOnCube.color = Color.White;
 
         // The countdown bar, under the instruction; its front shrinks from the right towards its
