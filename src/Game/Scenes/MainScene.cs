@@ -199,11 +199,6 @@ public static class MainScene
         var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
         System<LoadGameStateSystem>(engine, loading);
 
-        // Game. The order is the order of initialisation and of the end-of-turn handlers:
-        // the data and the level's values before everything that reads them; the bots before
-        // the systems that size their arrays; the progress check before the new instruction,
-        // its allowed ways and the reset of the player's way; the window last, once the first
-        // instruction is on the cube.
         // The scene's data is prepared in a state of its own, which the game and the tutorial
         // both run before their own systems.
         var shared = State(engine, states.Transform, EGamestate.CurrencyShared);
@@ -217,6 +212,12 @@ public static class MainScene
         prepare.timer = timer;
         prepare.textOnCube = textOnCube;
         prepare.textOverPlayer = textOverPlayer;
+
+        // Game. The order is the order of initialisation and of the end-of-turn handlers: the
+        // level's values before everything that reads them; the bots before the systems that
+        // size their arrays; the progress check before the new instruction, its allowed ways
+        // and the reset of the player's way; the window last, once the first instruction is on
+        // the cube.
         var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
         gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
