@@ -221,6 +221,7 @@ public static class MainScene
         var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
         gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        gameState.additionalStatesInTheEnd = [EGamestate.Pause];
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
         spawner.enemiePrefabs = botTemplate;
@@ -233,12 +234,19 @@ public static class MainScene
         System<PlayerInputSystem>(engine, gameState);
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
-        System<AnimationSystem>(engine, gameState);
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+
+        // The characters' animation, in a state of its own that runs at the end of both Game and
+        // Result: a level is usually decided half-way through a turn, and the bodies must go on
+        // facing their ways (not tilt with the cube) while that turn ends under the result.
+        var animation = State(engine, states.Transform, EGamestate.Pause);
+        System<AnimationSystem>(engine, animation);
 
         // Result: it lists itself, so the repeated requests of the deciding turn re-open the
         // same screen without showing the result again (the state does not re-initialise).
         var result = State(engine, states.Transform, EGamestate.Result, EGamestate.Result);
+        result.useAdditionalStates = true;
+        result.additionalStatesInTheEnd = [EGamestate.Pause];
         var resultSystem = System<ResultSystem>(engine, result);
         resultSystem.resultText = resultText;
         resultSystem.nextLevelButton = nextLevelButton;
@@ -254,7 +262,7 @@ public static class MainScene
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
     }
 
     static GameObject Box(Engine engine, string name, Transform parent, Vector3 position, Vector3 scale, Color color)

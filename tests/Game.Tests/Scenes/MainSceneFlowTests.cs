@@ -67,6 +67,10 @@ public sealed class MainSceneFlowTests
 
         scene.Swipe(scene.ForbiddenWay());
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        // The turn goes on under the result; the bots on it stay upright as the cube turns.
+        scene.Host.RunFor(0.2f);
+        Assert.True(scene.Rotating.IsRotating);
+        Assert.All(scene.Game.botsMover, b => Assert.True(b.body!.Transform.Up.Y > 0.999f, $"{b.Name} tilts with the cube"));
         // The end of the deciding turn asks for the result again; it must change nothing.
         scene.Host.RunUntil(() => !scene.Rotating.IsRotating, 600, "the end of the turn");
         scene.Host.Step(30);
