@@ -110,6 +110,13 @@ public static class MainScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = PlayBackground;
+        // Laid out for the default portrait window: a narrower window widens the view so the cube
+        // keeps its width; a wider or fullscreen one keeps the whole cube in view.
+        var fitting = cameraObject.AddComponent<CameraInstaller>();
+        fitting.scaleFOV = true;
+        fitting.cameras = [camera];
+        fitting.targetResolution = new Vector2(540f, 960f);
+        fitting.keepViewOnWiderScreens = true;
 
         // The UI: the shared background image first, so every screen draws over it.
         var canvasObject = engine.CreateObject("Canvas");

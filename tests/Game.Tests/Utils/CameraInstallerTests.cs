@@ -65,6 +65,18 @@ public sealed class CameraInstallerTests
     }
 
     [Theory]
+    [InlineData(900, 1950, 70.264f)]  // narrower than the target: widened as always, the width stays
+    [InlineData(540, 960, 60f)]       // the target's shape
+    [InlineData(768, 1024, 60f)]      // wider: the laid-out view, not the 46.8 degrees that would crop it
+    [InlineData(1920, 1080, 60f)]     // landscape fullscreen: still the whole scene, more room at the sides
+    public void Keeping_the_view_on_wider_screens_only_ever_widens_it(int width, int height, float angle)
+    {
+        Start(width, height, i => i.keepViewOnWiderScreens = true);
+
+        Assert.Equal(angle, perspective.fieldOfView, 0.01f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, false)]     // target left unset
     [InlineData(1080f, 0f, false)]
     [InlineData(1080f, 1920f, true)] // clamped into [0, 0]: no aspect either

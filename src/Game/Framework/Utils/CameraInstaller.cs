@@ -18,6 +18,12 @@ public sealed class CameraInstaller : Component
     public Camera[] cameras = [];
     public Vector2 targetResolution;
     public Vector2 screenRatioClamp = new(0f, 1f);
+    /// <summary>
+    /// On a screen wider than the target, keep the laid-out view instead of narrowing it: keeping the
+    /// horizontal angle there would crop the scene's top and bottom (a landscape or fullscreen window
+    /// would cut the cube in half), while the laid-out view just gains room at the sides.
+    /// </summary>
+    public bool keepViewOnWiderScreens;
 
     // Base values as recorded; every fit starts from them so that fitting again does not compound.
     Dictionary<Camera, float> fovDictionary = [];
@@ -78,7 +84,7 @@ public sealed class CameraInstaller : Component
         }
         foreach (var (camera, baseValue) in fovDictionary)
         {
-            float fitted = Fit(baseValue, targetAspect, screenAspect);
+            float fitted = keepViewOnWiderScreens && screenAspect > targetAspect ? baseValue : Fit(baseValue, targetAspect, screenAspect);
             if (camera.orthographic) camera.orthographicSize = fitted;
             else camera.fieldOfView = fitted;
         }
