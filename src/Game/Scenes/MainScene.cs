@@ -154,7 +154,7 @@ public static class MainScene
 
         // Tutorial: a hint line and the way back.
         var tutorialPanel = Screen(engine, canvas, EGamestate.Tutorial, out _);
-        Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
+        var tutorialHint = Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
         var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
 
         // Esc presses the way back of whatever is open, the settings panel first.
@@ -203,8 +203,10 @@ public static class MainScene
         // the systems that size their arrays; the progress check before the new instruction,
         // its allowed ways and the reset of the player's way; the window last, once the first
         // instruction is on the cube.
-        var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
-        var prepare = System<PrepareDataSystem>(engine, gameState);
+        // The scene's data is prepared in a state of its own, which the game and the tutorial
+        // both run before their own systems.
+        var shared = State(engine, states.Transform, EGamestate.CurrencyShared);
+        var prepare = System<PrepareDataSystem>(engine, shared);
         prepare.playerTransform = playerObject.Transform;
         prepare.cube = cube;
         prepare.mainCamera = camera;
@@ -214,6 +216,9 @@ public static class MainScene
         prepare.timer = timer;
         prepare.textOnCube = textOnCube;
         prepare.textOverPlayer = textOverPlayer;
+        var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
+        gameState.useAdditionalStates = true;
+        gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
         spawner.enemiePrefabs = botTemplate;
@@ -237,12 +242,17 @@ public static class MainScene
         resultSystem.nextLevelButton = nextLevelButton;
         resultSystem.restartLevelButton = restartButton;
 
+        // Tutorial: the scene's data first, then the tutorial's own systems (the game's
+        // RotatingSystem, registered above, serves its turn with the shared path functions).
         var tutorial = State(engine, states.Transform, EGamestate.Tutorial, EGamestate.Loading);
+        tutorial.useAdditionalStates = true;
+        tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        TutorialStateDescription.Fill(engine, tutorial, TutorialStateDescription.LoadScript(cube), tutorialHint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, gameState, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, result, tutorial];
     }
 
     static GameObject Box(Engine engine, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
