@@ -162,7 +162,7 @@ sealed unsafe class BareLoop : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(texts[i].Transform);
             float k = texts[i].Size / 128f;
-            Rlgl.Scalef(k, -k, 1f);
+            Rlgl.Scalef(k, -k, 0f);
             fixed (byte* p = texts[i].Text) RL.DrawTextEx(font, (sbyte*)p, new Vector2(-200f, -64f), 128f, 0f, texts[i].Color);
             Rlgl.PopMatrix();
         }
