@@ -18,10 +18,11 @@ public sealed record EngineServices
 /// </summary>
 /// <remarks>
 /// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
-/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies),
-/// (5) the update step (UI pointer, then components by execution order), (6) tweens,
-/// (7) the main-thread queue, routines and expired wall-clock waits, then pending destroys.
-/// Rendering is the host's, after the frame.
+/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies,
+/// contacts), (5) the update step (UI pointer, then components by execution order), (6) tweens,
+/// (7) expired wall-clock timers, the main-thread queue, routines, then pending destroys.
+/// Rendering is the host's, after the frame. All of it runs on the thread that calls
+/// <see cref="RunFrame"/>, with the engine's synchronization context current.
 /// </remarks>
 public sealed partial class Engine
 {
@@ -46,18 +47,11 @@ public sealed partial class Engine
     static Engine? lastMade;
 
     /// <summary>
-    /// The engine running frames on this thread (else the one made last), for static helpers of
-    /// the game. Per thread, so headless tests that run side by side each see their own.
+    /// For static helpers of the game: inside a frame or <see cref="Invoke"/>, the engine running
+    /// it on this thread (so headless tests that run side by side each see their own); elsewhere
+    /// the engine most recently made or run.
     /// </summary>
-    public static Engine Current
-    {
-        get => runningOnThisThread ?? lastMade!;
-        private set
-        {
-            runningOnThisThread = value;
-            lastMade = value;
-        }
-    }
+    public static Engine Current => runningOnThisThread ?? lastMade!;
 
     public Engine(EngineServices services)
     {
@@ -76,7 +70,7 @@ public sealed partial class Engine
         Tweens = new TweenRunner(Time, Log);
         uiPointer = new UIPointer(this);
         Log.FrameSource = () => Time.FrameCount;
-        Current = this;
+        lastMade = this;
     }
 
     public Log Log { get; }
@@ -161,7 +155,9 @@ public sealed partial class Engine
     /// </remarks>
     public void RunFrame(float deltaTime)
     {
-        Current = this;
+        lastMade = this;
+        var outerEngine = runningOnThisThread;
+        runningOnThisThread = this;
         MainThread.BindToCurrentThread();
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         var previous = SynchronizationContext.Current;
@@ -227,6 +223,7 @@ public sealed partial class Engine
         {
             MainThread.CurrentContext = null;
             SynchronizationContext.SetSynchronizationContext(previous);
+            runningOnThisThread = outerEngine;
         }
     }
 
@@ -239,6 +236,8 @@ public sealed partial class Engine
     public void Invoke(Action action)
     {
         var previous = SynchronizationContext.Current;
+        var outerEngine = runningOnThisThread;
+        runningOnThisThread = this;
         SynchronizationContext.SetSynchronizationContext(syncContext);
         try
         {
@@ -247,6 +246,7 @@ public sealed partial class Engine
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+            runningOnThisThread = outerEngine;
         }
     }
 
@@ -301,6 +301,7 @@ public sealed partial class Engine
             }
             MainThread.CurrentContext = null;
             Physics.Step(GameTime.FixedDeltaTime);
+            Contacts.Step();
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
         }
