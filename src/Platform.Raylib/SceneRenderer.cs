@@ -156,9 +156,9 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(t.Transform.LocalToWorld));
             // Glyphs are laid out y-down in font pixels; this turns them into local units, y up.
-            // The zero z drops the depth raylib gives 2D vertices (about -1), which would
-            // otherwise lift the text a unit off its plane.
-            Rlgl.Scalef(k, -k, 0f);
+            // rlgl gives 2D vertices a depth of -1: scaling z as well keeps the text on its node
+            // (a hair in front of it) instead of one whole unit towards the viewer.
+            Rlgl.Scalef(k, -k, k);
             for (int line = 0; line < layout.Lines.Length; line++)
             {
                 float width = layout.Width(tier, line) * size;

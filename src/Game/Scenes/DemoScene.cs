@@ -47,7 +47,7 @@ public static class DemoScene
         cameraObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 52f;
-        camera.backgroundColor = DemoBackgrounds.Colors[0];
+        camera.backgroundColor = DemoController.Backgrounds[0];
 
         var canvasObject = engine.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
