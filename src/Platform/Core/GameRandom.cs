@@ -23,7 +23,12 @@ public sealed class GameRandom
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 
     /// <summary>A float from 0 to 1, both ends included.</summary>
-    public float Value => (float)(random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    public float Value => ToUnit(random.Next(0, MaxDraw + 1));
+
+    const int MaxDraw = int.MaxValue - 1;
+
+    // Next(0, MaxDraw + 1) gives 0..MaxDraw, so both 0 and 1 can come out.
+    internal static float ToUnit(int draw) => (float)(draw / (double)MaxDraw);
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;

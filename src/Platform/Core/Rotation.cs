@@ -55,7 +55,10 @@ public static class Rotation
     /// <summary>The smallest angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * RadToDeg;
+        // From the relative rotation's axis part and its w: acos of a dot product near 1 loses
+        // a twentieth of a degree in float, which hides small differences.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float axis = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(axis, MathF.Abs(d.W)) * RadToDeg;
     }
 }

@@ -64,21 +64,30 @@ public sealed class HeadlessHost
         throw new TimeoutException($"Still waiting for {what ?? "the condition"} after {maxFrames} frames.");
     }
 
-    /// <summary>Queues a swipe through the middle of the screen in <paramref name="direction"/>, then runs its two frames.</summary>
+    /// <summary>
+    /// Queues a swipe through the middle of the screen in <paramref name="direction"/> (y up), a
+    /// quarter of the screen's height long, then runs frames until it has been applied: the press
+    /// in one frame, the release in the next.
+    /// </summary>
     public void Swipe(Vector2 direction)
     {
+        if (direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
+            throw new ArgumentException("A swipe needs a direction.", nameof(direction));
         var centre = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
         Input.Swipe(centre, centre + Vector2.Normalize(direction) * Engine.Screen.Height / 4f);
-        Step(2);
+        Step(Math.Max(2, Input.QueuedFrames));
     }
 
-    /// <summary>Presses and releases the pointer over <paramref name="button"/>, as a player's click, and runs those frames.</summary>
+    /// <summary>
+    /// Presses the pointer over the middle of <paramref name="button"/> in one frame and releases it
+    /// there in the next, as a player's click, and runs frames until both have been applied.
+    /// </summary>
     public void Click(UIButton button)
     {
         var rect = button.GameObject.GetComponent<UIRect>() ?? throw new InvalidOperationException($"Button '{button.Name}' has no UIRect to click.");
         var at = rect.GetScreenRect().Center;
         Input.Press(at);
         Input.Release(at);
-        Step(2);
+        Step(Math.Max(2, Input.QueuedFrames));
     }
 }

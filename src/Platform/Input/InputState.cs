@@ -74,6 +74,7 @@ public sealed class InputState
         if (direction == Vector2.Zero) return;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         frame.PointerDown = true;
+        frame.PointerHeld = true;
         frame.PointerPosition = centre;
         pendingRelease = centre + direction * (Screen.Height / 4f);
         hasPendingRelease = true;

@@ -64,31 +64,27 @@ public sealed class RenderRegistry
     public RenderList<Canvas> Canvases { get; } = new();
 }
 
-/// <summary>An unordered list with constant-time removal, read by index by renderers.</summary>
+/// <summary>
+/// The enabled components of one kind in creation order, read by index by renderers: later ones
+/// draw over earlier ones, and an element that is disabled and enabled again keeps its place.
+/// </summary>
 public sealed class RenderList<T> where T : Component
 {
     readonly List<T> items = [];
-    readonly Dictionary<T, int> index = [];
 
     public int Count => items.Count;
     public T this[int i] => items[i];
 
     internal void Add(T item)
     {
-        if (index.ContainsKey(item)) return;
-        index[item] = items.Count;
-        items.Add(item);
+        int at = items.BinarySearch(item, ComponentOrder.ByCreation);
+        if (at >= 0) return;
+        items.Insert(~at, item);
     }
 
     internal void Remove(T item)
     {
-        if (!index.Remove(item, out int at)) return;
-        int last = items.Count - 1;
-        if (at != last)
-        {
-            items[at] = items[last];
-            index[items[at]] = at;
-        }
-        items.RemoveAt(last);
+        int at = items.BinarySearch(item, ComponentOrder.ByCreation);
+        if (at >= 0) items.RemoveAt(at);
     }
 }

@@ -4,18 +4,24 @@ namespace QuarterTurn.Platform;
 /// A piece of behaviour or data on a <see cref="GameObject"/>.
 /// </summary>
 /// <remarks>
-/// Hook order for a component of a scene:
-/// - <see cref="Awake"/>: once, when its object is first active in the hierarchy (after the whole
-///   scene is built, for the components of a loaded scene);
-/// - <see cref="OnEnable"/>: right after Awake and whenever it becomes enabled on an active object;
-/// - <see cref="Start"/>: once, in the start step of the next frame, by execution order;
-/// - per frame and per fixed step: only for classes that implement <see cref="IUpdatable"/> or
-///   <see cref="IFixedUpdatable"/>;
-/// - <see cref="OnDisable"/>: when disabled, when its object is deactivated, and before destruction;
-/// - <see cref="OnDestroy"/>: once, when destroyed, if it was awoken.
-/// - <see cref="OnApplicationQuit"/>: when the program quits.
-/// Every hook runs on the main thread; an exception thrown from one is logged with the object's
-/// name and the frame goes on.
+/// Hook order for a component of a scene (never for one on a template):
+/// - <see cref="Awake"/>: once, when its object is first active in the hierarchy, even if the
+///   component itself is disabled. For a loaded scene or a copy, after the whole of it is built,
+///   by execution order then creation order; for a component added to an active object, at once.
+/// - <see cref="OnEnable"/>: right after Awake when enabled, and whenever it becomes enabled on
+///   an active object again.
+/// - <see cref="Start"/>: once, in the start step (step 3) of the first frame in which it is
+///   enabled at that point, by execution order; always before its first update.
+/// - per fixed step and per frame: only for classes that implement <see cref="IFixedUpdatable"/>
+///   or <see cref="IUpdatable"/>, while enabled on an active object. One enabled during a pass
+///   is called from the next frame on.
+/// - <see cref="OnDisable"/>: when disabled, when its object or an ancestor is deactivated, when
+///   it is moved under an inactive object, and before destruction.
+/// - <see cref="OnDestroy"/>: once, when destroyed, if it was awoken (after OnDisable).
+/// - <see cref="OnApplicationQuit"/>: once, when the program quits, if it was awoken.
+/// Every hook runs on the main thread with the engine's synchronization context, so an
+/// <c>await</c> inside it resumes in the continuation step. An exception thrown from a hook is
+/// logged once with the object's name and the frame goes on.
 /// </remarks>
 public abstract class Component
 {
@@ -26,7 +32,7 @@ public abstract class Component
     public Engine Engine => GameObject.Engine;
     public string Name => GameObject.Name;
 
-    /// <summary>Only enabled components get per-frame calls.</summary>
+    /// <summary>Only enabled components get per-frame calls; a change calls OnEnable or OnDisable at once on an active object.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -38,12 +44,14 @@ public abstract class Component
         }
     }
 
+    /// <summary>Enabled, on an object active in the hierarchy, not destroyed and not a template.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy && !GameObject.IsTemplate;
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken;
     internal bool Started;
     internal bool EnableCalled;
+    internal bool AwaitingBirth;
     internal long Sequence;
     internal int Order;
 

@@ -31,6 +31,9 @@ public sealed partial class Engine
     public GameObject Instantiate(GameObject source, Transform? parent = null)
     {
         if (source.IsDestroyed) throw new InvalidOperationException($"'{source.Name}' was destroyed and cannot be copied.");
+        if (parent is not null && (parent.GameObject.IsTemplate || parent.GameObject.IsDestroyed))
+            throw new InvalidOperationException($"A copy of '{source.Name}' cannot be put under '{parent.GameObject.Name}': copies live in the scene.");
+        int firstBorn = bornWhileBuilding.Count;
         buildDepth++;
         GameObject copy;
         try
@@ -42,7 +45,7 @@ public sealed partial class Engine
         {
             buildDepth--;
         }
-        if (buildDepth == 0) AwakeBorn();
+        if (buildDepth == 0) AwakeBorn(firstBorn);
         return copy;
     }
 
@@ -53,25 +56,39 @@ public sealed partial class Engine
         return (T)FindSameType(copy, source.GetType(), index);
     }
 
-    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys the object and its children at the end of this frame (after the continuation
+    /// step): every component is disabled, then destroyed. Until then the object goes on as before.
+    /// </summary>
     public void Destroy(GameObject? gameObject)
     {
         if (gameObject is null || gameObject.IsDestroyed || pendingDestroy.Contains(gameObject)) return;
         pendingDestroy.Add(gameObject);
     }
 
-    /// <summary>Destroys the object and its children now: disable, then destroy, for every component.</summary>
+    /// <summary>
+    /// Destroys the object and its children now: <see cref="Component.OnDisable"/> of every enabled
+    /// component of the hierarchy, then <see cref="Component.OnDestroy"/> of every awoken one.
+    /// A component destroyed during a pass is not called again in that pass.
+    /// </summary>
     public void DestroyImmediate(GameObject? gameObject)
     {
         if (gameObject is null || gameObject.IsDestroyed) return;
-        TearDown(gameObject);
+        DisableTree(gameObject.Transform);
+        DestroyTree(gameObject.Transform);
         gameObject.Transform.DetachForDestroy();
-        roots.Remove(gameObject);
+        if (!gameObject.IsTemplate) roots.Remove(gameObject);
+        updates.MarkDirty();
+        fixedUpdates.MarkDirty();
     }
 
-    /// <summary>Marks the object (moved to the scene root if needed) to survive scene loads.</summary>
+    /// <summary>
+    /// Marks the object (moved to the scene root if needed) to survive scene loads, with its
+    /// children, its components and their state; tweens targeting it survive too.
+    /// </summary>
     public void DontDestroyOnLoad(GameObject gameObject)
     {
+        if (gameObject.IsTemplate) throw new InvalidOperationException($"'{gameObject.Name}' is a template; templates are outside every scene already.");
         if (gameObject.Transform.Parent is not null) gameObject.Transform.SetParent(null);
         gameObject.SurvivesSceneLoad = true;
     }
@@ -110,22 +127,23 @@ public sealed partial class Engine
         if (component.GameObject.IsTemplate) return;
         if (buildDepth > 0)
         {
+            component.AwaitingBirth = true;
             bornWhileBuilding.Add(component);
             return;
         }
-        if (component.GameObject.ActiveInHierarchy) Activate(component);
+        Activate(component);
     }
 
     internal void OnComponentEnabledChanged(Component component)
     {
-        if (component.GameObject.IsTemplate || component.IsDestroyed || buildDepth > 0 && !component.Awoken) return;
+        if (component.GameObject.IsTemplate || component.IsDestroyed) return;
         if (component.Enabled && component.GameObject.ActiveInHierarchy) Activate(component);
         else Deactivate(component);
     }
 
     internal void OnHierarchyActiveChanged(GameObject gameObject)
     {
-        if (gameObject.IsTemplate || buildDepth > 0) return;
+        if (gameObject.IsTemplate) return;
         RefreshSubtree(gameObject.Transform);
     }
 
@@ -135,7 +153,7 @@ public sealed partial class Engine
         bool isRoot = gameObject.Transform.Parent is null;
         if (isRoot && !wasRoot) roots.Add(gameObject);
         else if (!isRoot && wasRoot) roots.Remove(gameObject);
-        if (buildDepth == 0) RefreshSubtree(gameObject.Transform);
+        RefreshSubtree(gameObject.Transform);
     }
 
     void RefreshSubtree(Transform node)
@@ -144,10 +162,11 @@ public sealed partial class Engine
         if (go.IsDestroyed) return;
         bool active = go.ActiveInHierarchy;
         // Components are listed afresh each time: a hook may add or destroy components.
+        // A disabled component is still awoken when its object first becomes active.
         for (int i = 0; i < go.Components.Count; i++)
         {
             var c = go.Components[i];
-            if (active && c.Enabled) Activate(c);
+            if (active) Activate(c);
             else Deactivate(c);
         }
         for (int i = 0; i < node.ChildCount; i++) RefreshSubtree(node.GetChild(i));
@@ -155,9 +174,20 @@ public sealed partial class Engine
 
     void Activate(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         if (!c.Awoken)
         {
+            // Components made (or first activated) while a scene or a copy is being built wait
+            // for the whole of it.
+            if (buildDepth > 0)
+            {
+                if (!c.AwaitingBirth)
+                {
+                    c.AwaitingBirth = true;
+                    bornWhileBuilding.Add(c);
+                }
+                return;
+            }
             c.Awoken = true;
             Call(c, static x => x.Awake());
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
@@ -179,36 +209,51 @@ public sealed partial class Engine
         if (c is IFixedUpdatable) fixedUpdates.MarkDirty();
     }
 
-    void AwakeBorn()
+    /// <summary>
+    /// Awakes and enables the components born since <paramref name="first"/>, by execution order
+    /// then creation order. Each is checked again as it comes up, since earlier hooks may
+    /// deactivate or destroy later objects. An Awake that makes a copy awakes the copy's
+    /// components (appended behind) before returning, and they are gone from the list by then.
+    /// </summary>
+    void AwakeBorn(int first)
     {
-        // Awake and enable in creation order; each is checked again since earlier hooks may
-        // deactivate or destroy later objects.
-        for (int i = 0; i < bornWhileBuilding.Count; i++)
+        if (bornWhileBuilding.Count - first > 1)
+            bornWhileBuilding.Sort(first, bornWhileBuilding.Count - first, ComponentOrder.Instance);
+        for (int i = first; i < bornWhileBuilding.Count; i++)
         {
             var c = bornWhileBuilding[i];
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
+            c.AwaitingBirth = false;
+            Activate(c);
         }
-        bornWhileBuilding.Clear();
+        bornWhileBuilding.RemoveRange(first, bornWhileBuilding.Count - first);
     }
 
-    void TearDown(GameObject go)
+    void DisableTree(Transform node)
     {
-        var components = go.Components;
+        var components = node.GameObject.Components;
         for (int i = 0; i < components.Count; i++) Deactivate(components[i]);
+        for (int i = 0; i < node.ChildCount; i++) DisableTree(node.GetChild(i));
+    }
+
+    void DestroyTree(Transform node)
+    {
+        var go = node.GameObject;
+        go.IsDestroyed = true;
+        var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.Awoken && !go.IsTemplate) Call(c, static x => x.OnDestroy());
+            // Disabled first: an OnDisable above may have enabled something again.
+            Deactivate(c);
             c.IsDestroyed = true;
+            if (c.Awoken && !go.IsTemplate) Call(c, static x => x.OnDestroy());
         }
-        go.IsDestroyed = true;
-        for (int i = go.Transform.ChildCount - 1; i >= 0; i--) TearDown(go.Transform.GetChild(i).GameObject);
-        updates.MarkDirty();
-        fixedUpdates.MarkDirty();
+        for (int i = 0; i < node.ChildCount; i++) DestroyTree(node.GetChild(i));
     }
 
     void DestroyPending()
     {
+        // Destroy hooks may ask for more destroys; they are done in this pass too.
         for (int i = 0; i < pendingDestroy.Count; i++) DestroyImmediate(pendingDestroy[i]);
         pendingDestroy.Clear();
     }
@@ -221,11 +266,11 @@ public sealed partial class Engine
             var root = roots[i];
             if (!root.SurvivesSceneLoad) DestroyImmediate(root);
         }
-        pendingDestroy.Clear();
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         Tweens.KillSceneTweens();
         ActiveSceneIndex = index;
         SceneLoadCount++;
+        int firstBorn = bornWhileBuilding.Count;
         buildDepth++;
         try
         {
@@ -235,7 +280,7 @@ public sealed partial class Engine
         {
             buildDepth--;
         }
-        AwakeBorn();
+        AwakeBorn(firstBorn);
     }
 
     void ForEachLiveComponent(Action<Component> hook)

@@ -36,13 +36,28 @@ public sealed partial class Engine
     readonly UIPointer uiPointer;
     readonly IInputSource? inputSource;
     float fixedAccumulator;
+    long clockTicks;
     long nextSequence;
     int nextInstanceId = 1;
     int buildDepth;
     int? pendingScene;
 
-    /// <summary>The engine most recently created or running a frame, for static helpers of the game.</summary>
-    public static Engine Current { get; private set; } = null!;
+    [ThreadStatic] static Engine? runningOnThisThread;
+    static Engine? lastMade;
+
+    /// <summary>
+    /// The engine running frames on this thread (else the one made last), for static helpers of
+    /// the game. Per thread, so headless tests that run side by side each see their own.
+    /// </summary>
+    public static Engine Current
+    {
+        get => runningOnThisThread ?? lastMade!;
+        private set
+        {
+            runningOnThisThread = value;
+            lastMade = value;
+        }
+    }
 
     public Engine(EngineServices services)
     {
@@ -88,12 +103,16 @@ public sealed partial class Engine
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<GameObject> RootObjects => roots;
 
-    /// <summary>Resumes the awaiting code in the continuation step of the next frame.</summary>
+    /// <summary>
+    /// Awaitable: resumes the awaiting code in the continuation step (step 7) of this frame when
+    /// awaited before it, or of the next frame when awaited inside it.
+    /// </summary>
     public MainThreadYield Yield() => new(MainThread);
 
     /// <summary>
     /// Waits <paramref name="delay"/> of wall-clock time through <see cref="Clock"/>, then resumes
-    /// the awaiting code on the main thread, in a continuation step.
+    /// the awaiting code on the main thread, in the continuation step of the first frame at which
+    /// the delay has expired. A zero delay completes at once.
     /// </summary>
     public Task Delay(TimeSpan delay)
     {
@@ -104,11 +123,13 @@ public sealed partial class Engine
             done.SetResult();
             return done.Task;
         }
+        // The timer may fire on another thread: the awaiting code is resumed through the queue.
+        var context = MainThread.CurrentContext;
         ITimer? timer = null;
         timer = Clock.CreateTimer(_ =>
         {
             timer?.Dispose();
-            MainThread.Post(() => done.TrySetResult());
+            MainThread.PostWithContext(static s => ((TaskCompletionSource)s!).TrySetResult(), done, context);
         }, null, delay, Timeout.InfiniteTimeSpan);
         return done.Task;
     }
@@ -121,6 +142,7 @@ public sealed partial class Engine
         pendingScene = buildIndex;
     }
 
+    /// <summary>Calls <see cref="Component.OnApplicationQuit"/> of every awoken live component, once; the host then stops.</summary>
     public void Quit()
     {
         if (QuitRequested) return;
@@ -129,9 +151,19 @@ public sealed partial class Engine
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds (steps 1 to 7).</summary>
+    /// <remarks>
+    /// 1 input; 2 a pending scene load (old objects disabled and destroyed, the new scene built,
+    /// then awake and enable by execution order); 3 start of every component not started yet;
+    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies); 5 the UI pointer, then the update
+    /// of every started, enabled component of an active object, by execution order; 6 tweens;
+    /// 7 the wall clock's expired timers, the main-thread queue, routines, then the destroys
+    /// requested with <see cref="Destroy"/>.
+    /// </remarks>
     public void RunFrame(float deltaTime)
     {
         Current = this;
+        MainThread.BindToCurrentThread();
+        if (!(deltaTime >= 0f)) deltaTime = 0f;
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(syncContext);
         try
@@ -139,8 +171,8 @@ public sealed partial class Engine
             Time.FrameCount++;
             Time.UnscaledDeltaTime = deltaTime;
             Time.DeltaTime = deltaTime * Time.TimeScale;
-            Time.Time += Time.DeltaTime;
-            Time.UnscaledTime += deltaTime;
+            Time.TimeExact += Time.DeltaTime;
+            Time.UnscaledTimeExact += deltaTime;
 
             // 1. Input.
             Input.Apply(inputSource?.Sample() ?? default);
@@ -160,7 +192,9 @@ public sealed partial class Engine
             for (int i = 0; i < updates.Count; i++)
             {
                 var c = updates[i];
-                if (!c.IsActiveAndEnabled) continue;
+                // Not started yet: enabled during this frame's fixed steps; it starts next frame.
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                MainThread.CurrentContext = c;
                 try
                 {
                     ((IUpdatable)c).Update();
@@ -170,21 +204,38 @@ public sealed partial class Engine
                     Log.Exception(e, c);
                 }
             }
+            MainThread.CurrentContext = null;
             // 6. Tweens.
             Tweens.Run();
             // 7. Continuations, routines, wall-clock waits.
-            if (Clock is ManualTimeProvider manual) manual.Advance(TimeSpan.FromSeconds(deltaTime));
+            if (Clock is ManualTimeProvider manual)
+            {
+                // Follows the summed frame times to the tick, so the wall clock and game time at
+                // time scale 1 never drift apart by rounding each frame.
+                long target = (long)Math.Round(Time.UnscaledTimeExact * TimeSpan.TicksPerSecond);
+                if (target > clockTicks)
+                {
+                    manual.Advance(TimeSpan.FromTicks(target - clockTicks));
+                    clockTicks = target;
+                }
+            }
             MainThread.RunPending();
             Routines.Run();
             DestroyPending();
         }
         finally
         {
+            MainThread.CurrentContext = null;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> as main-thread code of this engine (its continuations come back here).</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> as main-thread code of this engine: an <c>await</c> in it
+    /// resumes in a continuation step. Tests that call awaiting game code between frames go
+    /// through here; awaited from a test's own context, the code would resume on the test
+    /// framework's threads instead.
+    /// </summary>
     public void Invoke(Action action)
     {
         var previous = SynchronizationContext.Current;
@@ -201,23 +252,25 @@ public sealed partial class Engine
 
     void RunStartStep()
     {
-        if (pendingStart.Count == 0) return;
-        startingNow.AddRange(pendingStart);
-        pendingStart.Clear();
-        startingNow.Sort(ComponentOrder.Instance);
-        for (int i = 0; i < startingNow.Count; i++)
+        // Components enabled by a Start hook start in a further round of the same step, so
+        // nothing is updated before it has started. The cap stops a Start that adds a
+        // component that adds a component... from hanging the frame.
+        for (int round = 0; round < 64 && pendingStart.Count > 0; round++)
         {
-            var c = startingNow[i];
-            if (c.Started || c.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled)
+            startingNow.AddRange(pendingStart);
+            pendingStart.Clear();
+            startingNow.Sort(ComponentOrder.Instance);
+            for (int i = 0; i < startingNow.Count; i++)
             {
-                // Not started yet: it starts in the first start step after it is enabled again.
-                continue;
+                var c = startingNow[i];
+                if (c.Started || c.IsDestroyed) continue;
+                // Not active now: it starts in the first start step after it is enabled again.
+                if (!c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Call(c, static x => x.Start());
             }
-            c.Started = true;
-            Call(c, static x => x.Start());
+            startingNow.Clear();
         }
-        startingNow.Clear();
     }
 
     void RunFixedSteps()
@@ -235,7 +288,8 @@ public sealed partial class Engine
             for (int i = 0; i < fixedUpdates.Count; i++)
             {
                 var c = fixedUpdates[i];
-                if (!c.IsActiveAndEnabled) continue;
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                MainThread.CurrentContext = c;
                 try
                 {
                     ((IFixedUpdatable)c).FixedUpdate();
@@ -245,6 +299,7 @@ public sealed partial class Engine
                     Log.Exception(e, c);
                 }
             }
+            MainThread.CurrentContext = null;
             Physics.Step(GameTime.FixedDeltaTime);
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
@@ -255,6 +310,8 @@ public sealed partial class Engine
 
     void Call(Component c, Action<Component> hook)
     {
+        var outer = MainThread.CurrentContext;
+        MainThread.CurrentContext = c;
         try
         {
             hook(c);
@@ -262,6 +319,10 @@ public sealed partial class Engine
         catch (Exception e)
         {
             Log.Exception(e, c);
+        }
+        finally
+        {
+            MainThread.CurrentContext = outer;
         }
     }
 }

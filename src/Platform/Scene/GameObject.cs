@@ -42,6 +42,10 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// Sets the object's own active flag. When that changes whether it is active in the hierarchy,
+    /// the components of it and its children are woken and enabled, or disabled, at once.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -50,8 +54,14 @@ public sealed class GameObject
         if (wasActive != ActiveInHierarchy) Engine.OnHierarchyActiveChanged(this);
     }
 
+    /// <summary>Adds a new component; see <see cref="AddComponent(Component)"/>.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>
+    /// Adds the component. On an active scene object it is awoken and enabled before this returns
+    /// (while a scene or a copy is being built, once the whole of it is built); it starts in the
+    /// next start step.
+    /// </summary>
     public Component AddComponent(Component component)
     {
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'.");

@@ -76,14 +76,20 @@ internal static class ObjectCopier
             case ClickEvent click:
                 // The copy keeps the wiring but gets its own list, so adding to one leaves the other alone.
                 return click.Clone();
-            case Array array when IsRemappable(array.GetType().GetElementType()!):
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), objects, components, materials), i);
+            // Arrays and lists are copied, not shared, so changing the copy's list leaves the
+            // source's alone; their elements are remapped like fields.
+            case Array array when array.Rank == 1:
+                var elementType = array.GetType().GetElementType()!;
+                var copy = Array.CreateInstance(elementType, array.Length);
+                if (IsRemappable(elementType))
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), objects, components, materials), i);
+                else
+                    Array.Copy(array, copy, array.Length);
                 return copy;
-            case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsRemappable(list.GetType().GetGenericArguments()[0]):
-                var newList = (IList)Activator.CreateInstance(list.GetType())!;
-                foreach (var item in list) newList.Add(Remap(item, objects, components, materials));
+            case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                bool remap = IsRemappable(list.GetType().GetGenericArguments()[0]);
+                var newList = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+                foreach (var item in list) newList.Add(remap ? Remap(item, objects, components, materials) : item);
                 return newList;
             default:
                 return value;

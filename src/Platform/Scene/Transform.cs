@@ -23,6 +23,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this node's object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -71,10 +74,12 @@ public sealed class Transform
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Inverse(Parent.LocalToWorld));
     }
 
+    /// <summary>World rotation: the parent's world rotation applied after this node's local one.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : localRotation * Parent.Rotation;
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        // System.Numerics multiplies quaternions as Hamilton products, so a * b applies b first.
+        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -94,6 +99,10 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        if (parent is not null && parent.GameObject.IsTemplate != GameObject.IsTemplate)
+            throw new InvalidOperationException($"'{GameObject.Name}' and '{parent.GameObject.Name}' must both be templates or both be scene objects.");
+        if (GameObject.IsDestroyed || parent is not null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot be moved: it or its new parent was destroyed.");
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant '{parent!.GameObject.Name}'.");
 

@@ -51,8 +51,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = AtomicFile.KeepAside(path);
-            log.Error($"The stored data in {path} could not be read ({e.Message}); it was kept as {aside} and the game starts afresh.");
+            if (AtomicFile.TryKeepAside(path, out var aside))
+                log.Error($"The stored data in {path} could not be read ({e.Message}); it was kept as {aside} and the game starts afresh.");
+            else
+                log.Error($"The stored data in {path} could not be read ({e.Message}) nor moved aside; the game starts afresh and its next save replaces it.");
             return [];
         }
     }
@@ -84,17 +86,35 @@ public static class AtomicFile
     }
 
     /// <summary>Moves an unreadable file aside under a time-stamped name and returns that name.</summary>
-    public static string KeepAside(string path)
+    /// <exception cref="IOException">The file could not be moved.</exception>
+    public static string KeepAside(string path) =>
+        TryKeepAside(path, out var aside) ? aside : throw new IOException($"{path} could not be moved aside.");
+
+    /// <summary>
+    /// Moves an unreadable file aside under a new time-stamped name, never over another file;
+    /// false when it could not be moved (it is then where it was).
+    /// </summary>
+    public static bool TryKeepAside(string path, out string aside)
     {
-        var aside = $"{path}.corrupt-{Environment.TickCount64}";
-        try
+        var stamp = Environment.TickCount64;
+        for (int attempt = 0; attempt < 100; attempt++)
         {
-            File.Move(path, aside, overwrite: false);
+            aside = attempt == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!File.Exists(path)) break;
+                if (File.Exists(aside)) continue;
+                break;
+            }
         }
-        catch (IOException)
-        {
-        }
-        return aside;
+        aside = "";
+        return false;
     }
 
     static void FlushFolder(string folder)

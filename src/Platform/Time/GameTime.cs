@@ -16,8 +16,12 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; internal set; }
 
     /// <summary>Scaled seconds since the engine started.</summary>
-    public float Time { get; internal set; }
-    public float UnscaledTime { get; internal set; }
+    public float Time => (float)TimeExact;
+    public float UnscaledTime => (float)UnscaledTimeExact;
+
+    // Kept in doubles: a float sum of frame times drifts by whole frames within an hour of play.
+    internal double TimeExact;
+    internal double UnscaledTimeExact;
 
     /// <summary>Number of the frame being run; the first frame is 1.</summary>
     public int FrameCount { get; internal set; }

@@ -26,7 +26,7 @@ public sealed class Routine
     internal IEnumerator Body { get; }
     internal Component? Owner { get; }
     internal int ResumeFrame;
-    internal float ResumeTime;
+    internal double ResumeTime;
     public bool IsRunning { get; internal set; } = true;
 
     public void Stop() => IsRunning = false;
@@ -36,6 +36,12 @@ public sealed class Routine
 /// Runs routines (iterators yielding null, <see cref="WaitFrames"/> or <see cref="WaitSeconds"/>)
 /// in the continuation step of each frame. A routine runs to its first yield when started.
 /// </summary>
+/// <remarks>
+/// <c>yield return null</c> and <c>WaitFrames(1)</c> resume in the next frame's continuation
+/// step; <c>WaitFrames(n)</c> n frames later; <c>WaitSeconds(s)</c> in the first continuation
+/// step at which s seconds of game time have passed since the yield. An exception thrown by a
+/// routine ends it and is logged naming its owner.
+/// </remarks>
 public sealed class RoutineRunner
 {
     readonly List<Routine> routines = [];
@@ -84,7 +90,8 @@ public sealed class RoutineRunner
         started.Clear();
     }
 
-    bool IsDue(Routine r) => time.FrameCount >= r.ResumeFrame && time.Time >= r.ResumeTime;
+    // The tolerance absorbs frame times that are a hair short in float (0.7f is 0.69999999).
+    bool IsDue(Routine r) => time.FrameCount >= r.ResumeFrame && time.TimeExact >= r.ResumeTime - 1e-6;
 
     /// <summary>Runs the routine to its next yield; false when it has ended.</summary>
     bool Advance(Routine r)
@@ -104,7 +111,7 @@ public sealed class RoutineRunner
         }
         catch (Exception e)
         {
-            log.Exception(e, r.Owner);
+            log.Exception(e, (object?)r.Owner ?? "routine");
             r.IsRunning = false;
             return false;
         }
@@ -112,15 +119,15 @@ public sealed class RoutineRunner
         {
             case WaitFrames w:
                 r.ResumeFrame = time.FrameCount + Math.Max(1, w.Frames);
-                r.ResumeTime = 0f;
+                r.ResumeTime = 0;
                 break;
             case WaitSeconds s:
                 r.ResumeFrame = time.FrameCount + 1;
-                r.ResumeTime = time.Time + s.Seconds;
+                r.ResumeTime = time.TimeExact + s.Seconds;
                 break;
             default:
                 r.ResumeFrame = time.FrameCount + 1;
-                r.ResumeTime = 0f;
+                r.ResumeTime = 0;
                 break;
         }
         return r.IsRunning;

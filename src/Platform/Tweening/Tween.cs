@@ -8,7 +8,12 @@ namespace QuarterTurn.Platform;
 /// start callback runs then, and that update already advances it by the frame's
 /// time. Each update applies the value, then the update callback; the last one applies the end
 /// value exactly, then the completion callback. A tween of zero duration completes on its first
-/// update. Callbacks run on the main thread; an exception in one is logged and the tween ends.
+/// update. A tween of duration D made before the tween step of frame N completes in the first
+/// update at which its frames' times add up to D (at 1/60 s frames, a 1 s tween made in frame 1
+/// completes in frame 60). Callbacks run on the main thread; an exception in one is logged
+/// naming the tween's target and the tween ends. A tween with a target ends, without its
+/// completion, when the target is destroyed; at a scene load every tween ends unless its target
+/// survives the load.
 /// </remarks>
 public abstract class Tween
 {
@@ -18,8 +23,10 @@ public abstract class Tween
 
     protected Tween(float duration) => Duration = duration < 0f ? 0f : duration;
 
+    double elapsed;
+
     public float Duration { get; }
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)elapsed;
     public Ease Ease { get; private set; } = Easing.Default;
     public bool IsPlaying { get; private set; }
     public bool IsComplete { get; private set; }
@@ -67,7 +74,7 @@ public abstract class Tween
     {
         if (!IsActive) return;
         if (!IsPlaying) Begin();
-        Elapsed = Duration;
+        elapsed = Duration;
         Apply(1f);
         Finish();
     }
@@ -90,11 +97,15 @@ public abstract class Tween
             Begin();
             if (!IsActive) return;
         }
-        Elapsed = MathF.Min(Duration, Elapsed + deltaTime);
-        float t = Duration <= 0f ? 1f : Elapsed / Duration;
-        Apply(t >= 1f ? 1f : Easing.Evaluate(Ease, t));
+        // Summed in double with a tolerance, so a 1 s tween of 1/60 s frames ends on its 60th
+        // update, not on a 61st that float rounding would add.
+        elapsed = Math.Min(Duration, elapsed + deltaTime);
+        bool done = Duration - elapsed <= 1e-6;
+        if (done) elapsed = Duration;
+        float t = done ? 1f : (float)(elapsed / Duration);
+        Apply(done ? 1f : Easing.Evaluate(Ease, t));
         onUpdate?.Invoke();
-        if (t >= 1f && IsActive) Finish();
+        if (done && IsActive) Finish();
     }
 
     void Begin()

@@ -1,8 +1,10 @@
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// Turns the pointer into button clicks at the start of the update step: the topmost visible
-/// button under the pointer gets hover; a press and a release over the same button click it.
+/// Turns the pointer into button clicks at the start of the update step. The element under the
+/// pointer is the topmost raycast target (an image with <see cref="UIImage.raycastTarget"/> or a
+/// button) in draw order; the button it belongs to is the nearest enabled button on it or above
+/// it. That button gets hover; a press and a release over the same button click it.
 /// </summary>
 internal sealed class UIPointer(Engine engine)
 {
@@ -12,7 +14,7 @@ internal sealed class UIPointer(Engine engine)
     public void Process()
     {
         var input = engine.Input;
-        var over = FindTopButton(input.PointerPosition);
+        var over = FindButtonUnder(input.PointerPosition);
         if (hovered is not null && hovered != over && Component.IsAlive(hovered)) hovered.Visual = Idle(hovered);
         hovered = over;
 
@@ -25,7 +27,7 @@ internal sealed class UIPointer(Engine engine)
             pressed = null;
             if (target is not null && target == over && Component.IsAlive(target))
             {
-                target.Visual = Idle(target);
+                target.Visual = target.interactable ? ButtonVisual.Hover : ButtonVisual.Disabled;
                 target.Click();
             }
         }
@@ -33,31 +35,55 @@ internal sealed class UIPointer(Engine engine)
 
     static ButtonVisual Idle(UIButton b) => b.interactable ? ButtonVisual.Normal : ButtonVisual.Disabled;
 
-    UIButton? FindTopButton(System.Numerics.Vector2 point)
+    UIButton? FindButtonUnder(System.Numerics.Vector2 point)
     {
-        UIButton? top = null;
+        // Canvases draw by sort order, then creation order; the last hit is on top.
+        Canvas? topCanvas = null;
+        Transform? top = null;
         var canvases = engine.Renderables.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
-            var found = FindIn(canvases[i].Transform, point);
-            if (found is not null) top = found;
+            var canvas = canvases[i];
+            if (topCanvas is not null && DrawsBefore(canvas, topCanvas)) continue;
+            var hit = FindIn(canvas.Transform, point);
+            if (hit is null) continue;
+            topCanvas = canvas;
+            top = hit;
         }
-        return top;
+        for (var t = top; t is not null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<UIButton>();
+            if (button is not null && button.Enabled) return button;
+            if (t == topCanvas!.Transform) break;
+        }
+        return null;
     }
 
-    // Later siblings draw over earlier ones, so the last hit in draw order is the top one.
-    static UIButton? FindIn(Transform node, System.Numerics.Vector2 point)
+    static bool DrawsBefore(Canvas a, Canvas b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.Sequence < b.Sequence;
+
+    // Later siblings draw over earlier ones and children over their parent, so the last hit in
+    // draw order is the top one.
+    static Transform? FindIn(Transform node, System.Numerics.Vector2 point)
     {
-        if (!node.GameObject.ActiveSelf) return null;
-        UIButton? top = null;
-        var button = node.GameObject.GetComponent<UIButton>();
-        if (button is not null && button.Enabled && node.GameObject.GetComponent<UIRect>() is { } rect && rect.GetScreenRect().Contains(point))
-            top = button;
+        var go = node.GameObject;
+        if (!go.ActiveSelf) return null;
+        Transform? top = null;
+        if (IsRaycastTarget(go) && go.GetComponent<UIRect>() is { } rect && rect.GetScreenRect().Contains(point))
+            top = node;
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = FindIn(node.GetChild(i), point);
             if (child is not null) top = child;
         }
         return top;
+    }
+
+    static bool IsRaycastTarget(GameObject go)
+    {
+        var image = go.GetComponent<UIImage>();
+        if (image is not null && image.Enabled && image.raycastTarget) return true;
+        var button = go.GetComponent<UIButton>();
+        return button is not null && button.Enabled;
     }
 }

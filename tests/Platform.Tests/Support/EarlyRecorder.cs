@@ -1,0 +1,4 @@
+namespace QuarterTurn.Platform.Tests.Support;
+
+[ExecutionOrder(-10)]
+public sealed class EarlyRecorder : Recorder;

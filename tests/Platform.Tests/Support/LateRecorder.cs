@@ -1,0 +1,4 @@
+namespace QuarterTurn.Platform.Tests.Support;
+
+[ExecutionOrder(100)]
+public sealed class LateRecorder : Recorder;
