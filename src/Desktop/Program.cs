@@ -1,6 +1,96 @@
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+
 namespace QuarterTurn;
 
 internal static class Program
 {
-    static int Main() => 0;
+    const float HeadlessFrame = 1f / 60f;
+
+    static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args, GameScenes.All.Count);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"QuarterTurn: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        // Opening a window with no display crashes the process instead of failing.
+        if (!options.Headless && !DataFolder.HasDisplay())
+        {
+            Console.Error.WriteLine("QuarterTurn: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
+            Console.Error.WriteLine("Run it with --headless (and --frames N), or under a virtual display: xvfb-run -a QuarterTurn ...");
+            return 1;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        Directory.CreateDirectory(dataDir);
+        using var logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Out));
+        log.AddSink(new TextWriterLogSink(logFile));
+        try
+        {
+            Run(options, dataDir, log);
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Exception(e);
+            Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
+            return 1;
+        }
+    }
+
+    static void Run(LaunchOptions options, string dataDir, Log log)
+    {
+        var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
+        if (options.ResetProfile && File.Exists(profile))
+        {
+            File.Delete(profile);
+            log.Info($"Profile reset: deleted {profile}");
+        }
+        TimeProvider clock = options.Headless ? new ManualTimeProvider() : TimeProvider.System;
+        var services = new EngineServices
+        {
+            Log = log,
+            Clock = clock,
+            Store = new FileKeyValueStore(profile, log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log),
+            Haptics = new CameraShakeHaptics(),
+            Seed = options.Seed ?? Environment.TickCount,
+        };
+
+        if (options.Headless)
+        {
+            var engine = Start(new Engine(services), options);
+            for (int frame = 0; options.Frames is not int max || frame < max; frame++)
+            {
+                engine.RunFrame(HeadlessFrame);
+                if (engine.QuitRequested) break;
+            }
+            engine.Quit();
+            return;
+        }
+
+        var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
+        using var host = new RaylibWindowHost(window, log);
+        var windowed = Start(new Engine(services with { Input = host.Input, Audio = host.Audio }), options);
+        host.Run(windowed, options.Frames, options.Screenshot);
+        windowed.Quit();
+    }
+
+    static Engine Start(Engine engine, LaunchOptions options)
+    {
+        engine.BuildList.AddRange(GameScenes.All);
+        engine.LoadScene(options.Scene);
+        return engine;
+    }
 }

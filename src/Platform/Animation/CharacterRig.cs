@@ -58,7 +58,7 @@ public sealed class CharacterRig : Component, IUpdatable
     {
         var joint = engine.CreateObject(name, parent, parent.GameObject.IsTemplate);
         joint.Transform.LocalPosition = pivot;
-        Part(engine, joint.Transform, name + " Mesh", PrimitiveMesh.Capsule, material, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length / 2f, thickness));
+        Part(engine, joint.Transform, name + " Mesh", PrimitiveMesh.Capsule, material, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
         return joint.Transform;
     }
 

@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using QuarterTurn.Bench;
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+// Frame cost of scene 0 through the engine and the window host, against a bare Raylib-cs loop
+// drawing the same meshes and texts, in one process and one window.
+//   dotnet run -c Release --project bench -- frame [--frames N] [--warmup N]
+if (args.Length == 0 || args[0] != "frame")
+{
+    Console.Error.WriteLine("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]");
+    return 2;
+}
+int frames = Flag(args, "--frames", 600);
+int warmup = Flag(args, "--warmup", 120);
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("The benchmark needs a window: run it on a desktop or under xvfb-run -a.");
+    return 1;
+}
+
+var log = new Log();
+log.AddSink(new TextWriterLogSink(Console.Out));
+var window = new WindowOptions
+{
+    FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"),
+    TargetFps = 0,
+    VSync = false,
+};
+using var host = new RaylibWindowHost(window, log);
+var engine = new Engine(new EngineServices
+{
+    Log = log,
+    Clock = TimeProvider.System,
+    Store = new InMemoryKeyValueStore(),
+    Input = host.Input,
+    Audio = host.Audio,
+    Haptics = new CameraShakeHaptics(),
+    Seed = 1,
+});
+engine.BuildList.AddRange(GameScenes.All);
+engine.LoadScene(0);
+
+var engineStats = new FrameStats("engine", frames);
+for (int i = 0; i < warmup; i++) host.Frame(engine);
+engineStats.Triangles = Triangles(engine, host.Renderer);
+Measure(engineStats, frames, () => host.Frame(engine));
+
+var bare = new BareLoop(engine);
+var bareStats = new FrameStats("bare", frames);
+for (int i = 0; i < warmup; i++) bare.Frame();
+bareStats.Triangles = bare.Triangles;
+Measure(bareStats, frames, bare.Frame);
+bare.Dispose();
+
+Console.WriteLine(engineStats.Line());
+Console.WriteLine(bareStats.Line());
+Console.WriteLine();
+Console.WriteLine($"Scene 0 at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames after {warmup} of warm-up, no frame cap:");
+Console.WriteLine($"  engine + host: {engineStats.Mean:F2} ms mean, {engineStats.P95:F2} ms p95, {engineStats.BytesPerFrame:F1} bytes and {engineStats.Gen0Collections} gen-0 collections over the run");
+Console.WriteLine($"  bare Raylib-cs: {bareStats.Mean:F2} ms mean, {bareStats.P95:F2} ms p95, {bareStats.BytesPerFrame:F1} bytes per frame");
+Console.WriteLine($"  the engine costs {engineStats.Mean - bareStats.Mean:+0.00;-0.00} ms per frame over the bare loop; {engineStats.Triangles} triangles a frame.");
+engine.Quit();
+return engineStats.AllocatedBytes == 0 ? 0 : 3;
+
+static void Measure(FrameStats stats, int frames, Action frame)
+{
+    int gen0 = GC.CollectionCount(0);
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    long start = Stopwatch.GetTimestamp();
+    for (int i = 0; i < frames; i++)
+    {
+        frame();
+        long now = Stopwatch.GetTimestamp();
+        stats.Add((now - start) * 1000.0 / Stopwatch.Frequency);
+        start = now;
+    }
+    stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    stats.Gen0Collections = GC.CollectionCount(0) - gen0;
+}
+
+static int Triangles(Engine engine, SceneRenderer renderer)
+{
+    int sum = 0;
+    for (int i = 0; i < engine.Renderables.Meshes.Count; i++) sum += renderer.TrianglesOf(engine.Renderables.Meshes[i].mesh);
+    return sum;
+}
+
+static int Flag(string[] args, string name, int fallback)
+{
+    int at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int v) && v > 0 ? v : fallback;
+}
+
+/// <summary>
+/// The same scene without the engine: raylib's own meshes, default material and camera, drawn
+/// from a snapshot of the engine's renderers (world matrices and colours) taken once.
+/// </summary>
+sealed unsafe class BareLoop : IDisposable
+{
+    readonly Mesh[] meshes = new Mesh[5];
+    readonly Raylib_cs.Material material = RL.LoadMaterialDefault();
+    readonly (int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)[] draws;
+    readonly (byte[] Text, Matrix4x4 Transform, float Size, Raylib_cs.Color Color)[] texts;
+    readonly (Rectangle Rect, Raylib_cs.Color Color)[] panels;
+    readonly (byte[] Text, Vector2 At, float Size)[] labels;
+    readonly Camera3D camera;
+    readonly Raylib_cs.Color background;
+    readonly Font font;
+
+    public BareLoop(Engine engine)
+    {
+        meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 6, 10);
+        meshes[(int)PrimitiveMesh.Cylinder] = RL.GenMeshCylinder(0.5f, 1f, 12);
+        meshes[(int)PrimitiveMesh.Capsule] = RL.GenMeshSphere(0.5f, 6, 8);
+        meshes[(int)PrimitiveMesh.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
+        font = RL.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"), 128, null!, 0);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+
+        var renderers = engine.Renderables.Meshes;
+        draws = new (int, Matrix4x4, Raylib_cs.Color)[renderers.Count];
+        for (int i = 0; i < renderers.Count; i++)
+            draws[i] = ((int)renderers[i].mesh, Matrix4x4.Transpose(renderers[i].Transform.LocalToWorld), Rgba(renderers[i].material.color));
+        var source = engine.Renderables.Texts;
+        texts = new (byte[], Matrix4x4, float, Raylib_cs.Color)[source.Count];
+        for (int i = 0; i < source.Count; i++)
+            texts[i] = (Utf8(source[i].text), Matrix4x4.Transpose(source[i].Transform.LocalToWorld), source[i].size, Rgba(source[i].color));
+
+        var rects = new List<(Rectangle, Raylib_cs.Color)>();
+        var words = new List<(byte[], Vector2, float)>();
+        for (int i = 0; i < engine.Renderables.Canvases.Count; i++) CollectUI(engine.Renderables.Canvases[i].Transform, engine.Screen.Height, rects, words);
+        panels = [.. rects];
+        labels = [.. words];
+
+        var cam = Camera.Main(engine)!;
+        camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.fieldOfView, CameraProjection.Perspective);
+        background = Rgba(cam.backgroundColor);
+        Triangles = 0;
+        foreach (var d in draws) Triangles += meshes[d.Mesh].TriangleCount;
+    }
+
+    public int Triangles { get; }
+
+    public void Frame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(background);
+        RL.BeginMode3D(camera);
+        for (int i = 0; i < draws.Length; i++)
+        {
+            material.Maps[0].Color = draws[i].Color;
+            RL.DrawMesh(meshes[draws[i].Mesh], material, draws[i].Transform);
+        }
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < texts.Length; i++)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(texts[i].Transform);
+            float k = texts[i].Size / 128f;
+            Rlgl.Scalef(k, -k, 1f);
+            fixed (byte* p = texts[i].Text) RL.DrawTextEx(font, (sbyte*)p, new Vector2(-200f, -64f), 128f, 0f, texts[i].Color);
+            Rlgl.PopMatrix();
+        }
+        RL.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        for (int i = 0; i < panels.Length; i++) RL.DrawRectangleRounded(panels[i].Rect, 0.3f, 6, panels[i].Color);
+        for (int i = 0; i < labels.Length; i++)
+            fixed (byte* p = labels[i].Text) RL.DrawTextEx(font, (sbyte*)p, labels[i].At, labels[i].Size, 0f, Raylib_cs.Color.White);
+        RL.EndDrawing();
+    }
+
+    static void CollectUI(QuarterTurn.Platform.Transform node, int screenHeight, List<(Rectangle, Raylib_cs.Color)> rects, List<(byte[], Vector2, float)> words)
+    {
+        if (!node.GameObject.ActiveSelf) return;
+        if (node.GameObject.GetComponent<UIRect>() is { } rect)
+        {
+            var r = rect.GetScreenRect();
+            var box = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            if (node.GameObject.GetComponent<UIImage>() is { } image) rects.Add((box, Rgba(image.color)));
+            if (node.GameObject.GetComponent<UIText>() is { } text)
+                words.Add((Utf8(text.text), new Vector2(box.X, box.Y), text.fontSize * screenHeight / Canvas.ReferenceHeight));
+        }
+        for (int i = 0; i < node.ChildCount; i++) CollectUI(node.GetChild(i), screenHeight, rects, words);
+    }
+
+    static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s + "\0");
+
+    static Raylib_cs.Color Rgba(QuarterTurn.Platform.Color c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) RL.UnloadMesh(m);
+        RL.UnloadFont(font);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace QuarterTurn;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool ResetProfile { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public int Scene { get; init; }
+}
+
+/// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: QuarterTurn [options]
+
+          --help             show this help and exit
+          --seed N           seed the game's random draws, for a reproducible run
+          --data-dir PATH    keep the profile, analytics and log in PATH
+                             (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
+          --reset-profile    delete the stored profile before starting
+          --frames N         quit after N frames (N >= 1)
+          --screenshot PATH  write the last frame as a PNG to PATH (needs a window)
+          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits)
+          --scene N          start with scene N of the build list (default 0)
+
+        Controls: drag the mouse to swipe; arrow keys or WASD swipe too; Esc goes back to the menu;
+        F11 or Alt+Enter toggles fullscreen.
+
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; <paramref name="sceneCount"/> bounds --scene.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args, int sceneCount)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? error = null;
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--seed":
+                    if (Number(args, ref i, flag, int.MinValue, int.MaxValue, out int seed, ref error)) options = options with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    if (Text(args, ref i, flag, out var dir, ref error)) options = options with { DataDir = dir };
+                    break;
+                case "--reset-profile":
+                    options = options with { ResetProfile = true };
+                    break;
+                case "--frames":
+                    if (Number(args, ref i, flag, 1, int.MaxValue, out int frames, ref error)) options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Text(args, ref i, flag, out var shot, ref error)) options = options with { Screenshot = shot };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--scene":
+                    if (sceneCount < 1) error = "There are no scenes to start.";
+                    else if (Number(args, ref i, flag, 0, sceneCount - 1, out int scene, ref error)) options = options with { Scene = scene };
+                    break;
+                default:
+                    error = $"Unknown option '{flag}'.";
+                    break;
+            }
+            if (error is not null) return (null, error);
+        }
+        if (options.Headless && options.Screenshot is not null && !options.Help)
+            return (null, "--screenshot needs a window; it cannot be combined with --headless.");
+        return (options, null);
+    }
+
+    static bool Text(IReadOnlyList<string> args, ref int i, string flag, out string value, ref string? error)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{flag} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    static bool Number(IReadOnlyList<string> args, ref int i, string flag, int min, int max, out int value, ref string? error)
+    {
+        value = 0;
+        if (i + 1 >= args.Count)
+        {
+            error = $"{flag} needs a number.";
+            return false;
+        }
+        string raw = args[++i];
+        if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{flag} needs a whole number, not '{raw}'.";
+            return false;
+        }
+        if (value < min || value > max)
+        {
+            error = max == int.MaxValue ? $"{flag} must be at least {min}, not {value}." : $"{flag} must be between {min} and {max}, not {value}.";
+            return false;
+        }
+        return true;
+    }
+}

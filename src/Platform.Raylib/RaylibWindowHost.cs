@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace QuarterTurn.Platform.Raylib;
+
+/// <summary>How the window is opened.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Quarter Turn";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public required string FontPath { get; init; }
+    /// <summary>Frames per second the loop paces itself to; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window: opens it, runs the engine's frames in it and draws them, until the
+/// window is closed, the game quits or a frame budget is spent.
+/// </summary>
+/// <remarks>
+/// Each frame: the window's size goes to <see cref="Engine.Screen"/>, input is sampled by the
+/// engine from <see cref="Input"/>, <see cref="Engine.RunFrame"/> runs with the measured frame
+/// time (clamped to <see cref="MaxFrameTime"/>; 0 while the window is unfocused or minimised,
+/// so game time pauses but the window keeps drawing), then the scene is drawn.
+/// Create the host (it opens the window and the audio device) before the engine, since the
+/// engine takes <see cref="Input"/> and <see cref="Audio"/> as services.
+/// </remarks>
+public sealed class RaylibWindowHost : IDisposable
+{
+    /// <summary>The longest frame the game is told about: a stall (a drag of the window) does not jump the game.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    const double PollInterval = 0.002;
+
+    readonly WindowOptions options;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Log log;
+    SceneRenderer? renderer;
+    double frameStart;
+    bool disposed;
+
+    public RaylibWindowHost(WindowOptions options, Log log)
+    {
+        this.options = options;
+        this.log = log;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetWindowMinSize(180, 320);
+        // Esc belongs to the game (back to the menu); closing is the window's close button.
+        RL.SetExitKey(KeyboardKey.Null);
+        // The loop paces itself so it can poll input between frames (see RaylibInput).
+        RL.SetTargetFPS(0);
+        Input = new RaylibInput();
+        Audio = new RaylibAudioDevice(log);
+    }
+
+    public RaylibInput Input { get; }
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>The renderer, made on first use once the window exists.</summary>
+    public SceneRenderer Renderer => renderer ??= new SceneRenderer(options.FontPath, log);
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> frames
+    /// ran, then writes the last frame to <paramref name="screenshotPath"/> if one is given.
+    /// Closing the window calls <see cref="Engine.Quit"/>; the host saves nothing itself.
+    /// </summary>
+    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
+    {
+        bool captured = false;
+        frameStart = clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            if (RL.WindowShouldClose())
+            {
+                engine.Quit();
+                break;
+            }
+            bool last = maxFrames is int max && FramesRun + 1 >= max;
+            Frame(engine, last ? screenshotPath : null);
+            captured |= last && screenshotPath is not null;
+            if (last || engine.QuitRequested) break;
+        }
+        if (screenshotPath is not null && !captured)
+        {
+            // The game quit on its own: draw its final state once more to capture it.
+            RL.BeginDrawing();
+            Renderer.Draw(engine, ShakeOf(engine));
+            Capture(screenshotPath);
+            RL.EndDrawing();
+        }
+    }
+
+    /// <summary>Runs and draws one frame, then waits out the rest of the frame's time while polling input.</summary>
+    public void Frame(Engine engine, string? screenshotPath = null)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = (float)Math.Min(MaxFrameTime, now - frameStart);
+        frameStart = now;
+        if (!RL.IsWindowFocused() || RL.IsWindowMinimized()) delta = 0f;
+
+        HandleShortcuts();
+        engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        engine.RunFrame(delta);
+        if (engine.Haptics is CameraShakeHaptics shake) shake.Advance(delta);
+
+        RL.BeginDrawing();
+        Renderer.Draw(engine, ShakeOf(engine));
+        if (screenshotPath is not null) Capture(screenshotPath);
+        // Swaps and polls events once.
+        RL.EndDrawing();
+        Input.Accumulate();
+        FramesRun++;
+        WaitForNextFrame();
+    }
+
+    static System.Numerics.Vector3 ShakeOf(Engine engine) => engine.Haptics is CameraShakeHaptics shake ? shake.Offset : default;
+
+    void HandleShortcuts()
+    {
+        var keys = Input.PeekKeysDown;
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        // Borderless rather than exclusive fullscreen: a portrait window would otherwise switch
+        // the monitor to a portrait video mode.
+        if (keys.Contains(Key.F11) || alt && keys.Contains(Key.Enter)) RL.ToggleBorderlessWindowed();
+    }
+
+    void WaitForNextFrame()
+    {
+        if (options.TargetFps <= 0) return;
+        double frameEnd = frameStart + 1.0 / options.TargetFps;
+        while (true)
+        {
+            double left = frameEnd - clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            RL.WaitTime(Math.Min(PollInterval, left));
+            RL.PollInputEvents();
+            Input.Accumulate();
+        }
+    }
+
+    static unsafe void Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Reads the frame just drawn, before the swap.
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) throw new IOException($"Could not write the screenshot '{full}'.");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer?.Dispose();
+        Audio.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text;
+using Raylib_cs;
+
+namespace QuarterTurn.Platform.Raylib;
+
+/// <summary>A text split into lines as NUL-terminated UTF-8, with each line's width per pixel of font size, per atlas.</summary>
+internal sealed class TextLayout
+{
+    public required byte[][] Lines { get; init; }
+    /// <summary>[tier * lines + line]: width of the line drawn at size 1 from that atlas.</summary>
+    public required float[] UnitWidths { get; init; }
+
+    public float Width(int tier, int line) => UnitWidths[tier * Lines.Length + line];
+
+    public float MaxWidth(int tier)
+    {
+        float max = 0f;
+        for (int i = 0; i < Lines.Length; i++) max = MathF.Max(max, Width(tier, i));
+        return max;
+    }
+}
+
+/// <summary>
+/// Layouts by text, made the first time a text is drawn, so a frame draws its strings without
+/// encoding or measuring them again.
+/// </summary>
+internal sealed class TextLayoutCache(FontSet fonts)
+{
+    // Texts that change every few frames (a counter) would otherwise pile up.
+    const int MaxEntries = 512;
+
+    readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
+
+    public int Count => layouts.Count;
+
+    public TextLayout Get(string text)
+    {
+        if (layouts.TryGetValue(text, out var layout)) return layout;
+        if (layouts.Count >= MaxEntries) layouts.Clear();
+        layout = Make(text);
+        layouts[text] = layout;
+        return layout;
+    }
+
+    unsafe TextLayout Make(string text)
+    {
+        var parts = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        var lines = new byte[parts.Length][];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            int count = Encoding.UTF8.GetByteCount(parts[i]);
+            lines[i] = new byte[count + 1];
+            Encoding.UTF8.GetBytes(parts[i], lines[i]);
+        }
+        var widths = new float[fonts.Count * lines.Length];
+        for (int tier = 0; tier < fonts.Count; tier++)
+        {
+            var font = fonts[tier];
+            for (int i = 0; i < lines.Length; i++)
+            {
+                fixed (byte* p = lines[i])
+                    widths[tier * lines.Length + i] = RL.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f).X / font.BaseSize;
+            }
+        }
+        return new TextLayout { Lines = lines, UnitWidths = widths };
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuarterTurn.Platform.Raylib;
+
+/// <summary>
+/// Draws the canvases over the 3D scene, by sort order then creation, each in hierarchy order
+/// (a parent under its children, earlier siblings under later ones): images as rounded
+/// vertical gradients, texts in the game's font, buttons tinted by their visual state. Sizes in
+/// reference pixels scale with the window's height.
+/// </summary>
+internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
+{
+    const int CornerSegments = 6;
+
+    Canvas[] ordered = new Canvas[8];
+    float scale;
+    int screenHeight;
+
+    public void Draw(Engine engine)
+    {
+        var canvases = engine.Renderables.Canvases;
+        if (canvases.Count == 0) return;
+        if (ordered.Length < canvases.Count) ordered = new Canvas[canvases.Count * 2];
+        int count = 0;
+        for (int i = 0; i < canvases.Count; i++) Insert(canvases[i], ref count);
+
+        screenHeight = engine.Screen.Height;
+        scale = screenHeight / Canvas.ReferenceHeight;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < count; i++)
+        {
+            DrawNode(ordered[i].Transform);
+            ordered[i] = null!;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Insertion sort: a handful of canvases, and no comparer or closure per frame.
+    void Insert(Canvas canvas, ref int count)
+    {
+        int at = count;
+        while (at > 0 && Before(canvas, ordered[at - 1]))
+        {
+            ordered[at] = ordered[at - 1];
+            at--;
+        }
+        ordered[at] = canvas;
+        count++;
+    }
+
+    static bool Before(Canvas a, Canvas b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.GameObject.InstanceId < b.GameObject.InstanceId;
+
+    void DrawNode(Transform node)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var rect = go.GetComponent<UIRect>();
+        if (rect is not null && rect.Enabled)
+        {
+            var area = rect.GetScreenRect();
+            // Raylib's 2D origin is the top left.
+            float top = screenHeight - (area.Y + area.Height);
+            var image = go.GetComponent<UIImage>();
+            if (image is not null && image.Enabled) DrawImage(image, go.GetComponent<UIButton>(), area.X, top, area.Width, area.Height);
+            var text = go.GetComponent<UIText>();
+            if (text is not null && text.Enabled) DrawText(text, area.X, top, area.Width, area.Height);
+        }
+        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i));
+    }
+
+    void DrawImage(UIImage image, UIButton? button, float x, float y, float w, float h)
+    {
+        if (w <= 0f || h <= 0f) return;
+        var tint = image.color;
+        if (button is not null && button.Enabled) tint *= button.VisualTint;
+        var sprite = image.sprite;
+        var top = sprite is null ? tint : sprite.Top * tint;
+        var bottom = sprite is null ? tint : sprite.Bottom * tint;
+        if (top.A <= 0f && bottom.A <= 0f) return;
+        float radius = sprite is null ? 0f : sprite.CornerRadius * scale;
+        FillRounded(x, y, w, h, radius, Convert.ToRaylib(top), Convert.ToRaylib(bottom));
+    }
+
+    /// <summary>A convex rounded rectangle as a triangle fan from its centre, coloured top to bottom.</summary>
+    static void FillRounded(float x, float y, float w, float h, float radius, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        radius = MathF.Max(0f, MathF.Min(radius, MathF.Min(w, h) / 2f));
+        var centre = new Vector2(x + w / 2f, y + h / 2f);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        int segments = radius < 0.5f ? 0 : CornerSegments;
+        var first = Vector2.Zero;
+        var previous = Vector2.Zero;
+        bool hasPrevious = false;
+        // Corners clockwise on screen from the top left; angles measured y-down.
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var c = corner switch
+            {
+                0 => new Vector2(x + radius, y + radius),
+                1 => new Vector2(x + w - radius, y + radius),
+                2 => new Vector2(x + w - radius, y + h - radius),
+                _ => new Vector2(x + radius, y + h - radius),
+            };
+            float start = MathF.PI + corner * MathF.PI / 2f;
+            for (int s = 0; s <= segments; s++)
+            {
+                float a = start + (segments == 0 ? 0f : MathF.PI / 2f * s / segments);
+                var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                if (hasPrevious) Fan(centre, previous, p, y, h, top, bottom);
+                else first = p;
+                previous = p;
+                hasPrevious = true;
+            }
+        }
+        Fan(centre, previous, first, y, h, top, bottom);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Fan(Vector2 centre, Vector2 a, Vector2 b, float y, float h, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        Vertex(centre, y, h, top, bottom);
+        Vertex(b, y, h, top, bottom);
+        Vertex(a, y, h, top, bottom);
+    }
+
+    static void Vertex(Vector2 p, float y, float h, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        float t = h <= 0f ? 0f : Math.Clamp((p.Y - y) / h, 0f, 1f);
+        Rlgl.Color4ub(Lerp(top.R, bottom.R, t), Lerp(top.G, bottom.G, t), Lerp(top.B, bottom.B, t), Lerp(top.A, bottom.A, t));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static byte Lerp(byte a, byte b, float t) => (byte)(a + (b - a) * t + 0.5f);
+
+    unsafe void DrawText(UIText text, float x, float y, float w, float h)
+    {
+        if (text.text.Length == 0 || text.color.A <= 0f || text.fontSize <= 0f) return;
+        float size = text.fontSize * scale;
+        int tier = fonts.TierFor(size);
+        var font = fonts[tier];
+        var layout = layouts.Get(text.text);
+        var tint = Convert.ToRaylib(text.color);
+        float blockTop = y + (h - layout.Lines.Length * size) / 2f;
+        for (int line = 0; line < layout.Lines.Length; line++)
+        {
+            float width = layout.Width(tier, line) * size;
+            float left = text.alignment switch
+            {
+                TextAlignment.Left => x,
+                TextAlignment.Right => x + w - width,
+                _ => x + (w - width) / 2f,
+            };
+            // Whole pixels keep the glyphs sharp.
+            var at = new Vector2(MathF.Round(left), MathF.Round(blockTop + line * size));
+            fixed (byte* p = layout.Lines[line])
+                RL.DrawTextEx(font, (sbyte*)p, at, size, 0f, tint);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+namespace QuarterTurn.EndToEnd;
+
+/// <summary>The real program: in a window (under the current X display), headless, and its flags.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("quarter-turn-e2e-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    string DataDir => Path.Combine(temp.FullName, "data");
+
+    [Fact]
+    public void A_window_run_draws_the_scene_and_writes_its_last_frame()
+    {
+        Assert.False(
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "No display to open the window on: run the tests under a virtual display, e.g. xvfb-run -a dotnet test.");
+        var shot = Path.Combine(temp.FullName, "shots", "last.png");
+
+        var run = ProgramRun.Start(["--frames", "90", "--screenshot", shot, "--data-dir", DataDir, "--seed", "7"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run}");
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var counts = new Dictionary<uint, int>();
+        foreach (var p in image.Pixels) counts[p] = counts.GetValueOrDefault(p) + 1;
+        // A blank or one-colour window (nothing drawn, or drawn off screen) fails both.
+        Assert.True(counts.Count > 200, $"Only {counts.Count} distinct colours in the frame.");
+        Assert.True(counts.Values.Max() < image.Pixels.Length * 0.8, "One colour covers more than 80% of the frame.");
+        Assert.True(File.Exists(Path.Combine(DataDir, "log.txt")), "The run left no log in its data folder.");
+    }
+
+    [Fact]
+    public void A_headless_run_of_a_few_frames_exits_cleanly()
+    {
+        var run = ProgramRun.Start(["--headless", "--frames", "120", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(DataDir, "log.txt")), run.ToString());
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_opened_and_the_way_out_is_named()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir], noDisplay);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("--headless", run.Errors);
+        Assert.Contains("xvfb-run", run.Errors);
+    }
+
+    [Fact]
+    public void Reset_profile_deletes_the_stored_profile_before_the_start()
+    {
+        Directory.CreateDirectory(DataDir);
+        var profile = Path.Combine(DataDir, "profile.json");
+        File.WriteAllText(profile, """{"saveKey":"from an earlier run"}""");
+
+        var run = ProgramRun.Start(["--headless", "--frames", "3", "--reset-profile", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.False(File.Exists(profile) && File.ReadAllText(profile).Contains("from an earlier run", StringComparison.Ordinal), "The old profile survived --reset-profile.");
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_cleanly()
+    {
+        var run = ProgramRun.Start(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Usage:", run.Output);
+        Assert.Contains("--headless", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]                                 // unknown flag
+    [InlineData("--seed")]                                  // missing value
+    [InlineData("--frames", "0")]                           // out of range
+    [InlineData("--frames", "ten")]                         // not a number
+    [InlineData("--frames", "99999999999")]                 // does not fit
+    [InlineData("--scene", "99")]                           // no such scene
+    [InlineData("--data-dir", "--headless")]                // a flag where the path belongs
+    [InlineData("--headless", "--screenshot", "x.png")]     // nothing to capture without a window
+    public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
+    {
+        var run = ProgramRun.Start(args);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("Usage:", run.Errors);
+        Assert.DoesNotContain("Usage:", run.Output);
+    }
+}
