@@ -1,0 +1,36 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>Plays the game's four sound effects through one source, only while the player's sound setting is on.</summary>
+public sealed class AudioSystem : GameSystem
+{
+    /// <summary>The shared instance: the newest scene's, once the previous scene's is gone.</summary>
+    public static AudioSystem? audioSystem { get; internal set; }
+
+    public AudioClip? rotateCubeClip;
+    public AudioClip? loseLevelClip;
+    public AudioClip? winLevelClip;
+    public AudioClip? startGameClip;
+    public AudioSource? myAudioSource;
+
+    protected override void Awake()
+    {
+        myAudioSource = GetComponent<AudioSource>();
+        if (!LiveInstance.Of(audioSystem, Engine)) audioSystem = this;
+    }
+
+    public void PlayRotateCubeClip() => Play(rotateCubeClip);
+
+    public void PlayLoseLevelClip() => Play(loseLevelClip);
+
+    public void PlayWinLevelClip() => Play(winLevelClip);
+
+    public void PlayStartGameClip() => Play(startGameClip);
+
+    void Play(AudioClip? clip)
+    {
+        if (!player.useAudio) return;
+        myAudioSource!.clip = clip;
+        myAudioSource.Play();
+    }
+}

@@ -1,0 +1,61 @@
+using Valdane;
+
+/// <summary>Lets characters on a forbidden way drop, counts the fallen bots and decides the level.</summary>
+public sealed class CheckProgressSystem : GameSystem, IIniting
+{
+    public int fallenBots;
+
+    void IIniting.OnInit()
+    {
+        EventManagerComponent.Instance.OnEndRotating += CheckProgress;
+        EventManagerComponent.Instance.OnFall += PlayerFall;
+    }
+
+    void PlayerFall(bool isPlayer, int i)
+    {
+        if (isPlayer)
+        {
+            Drop(game.playerMover!);
+            CheckProgress();
+            return;
+        }
+        var bot = game.botsMover[i];
+        if (bot.fallen) return;
+        HapticSystem.hapticSystem?.VibrateShort();
+        fallenBots++;
+        Drop(bot);
+        CheckProgress();
+    }
+
+    static void Drop(MoverComponent mover)
+    {
+        // A root node keeps its place in the world but no longer turns with the cube.
+        mover.Transform.SetParent(null, keepWorld: true);
+        mover.myRigidbody!.useGravity = true;
+        mover.myRigidbody.isKinematic = false;
+        mover.fallen = true;
+    }
+
+    void CheckProgress()
+    {
+        var allowed = game.accessCubeRotatingSides;
+        bool survived = false;
+        for (int i = 0; i < allowed.Count; i++)
+        {
+            if (allowed[i] != game.playerRotatingWay) continue;
+            survived = true;
+            break;
+        }
+        if (survived)
+        {
+            if (fallenBots != game.bots.Length) return;
+            player.isWin = true;
+        }
+        else
+        {
+            player.isWin = false;
+        }
+        player.wasFinished = true;
+        Bootstrap.ChangeGameState(EGamestate.Result);
+    }
+}

@@ -1,0 +1,94 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// Opens and closes the choice window of every cycle: fades the instruction in and out, shows the
+/// text over the player and the countdown bar, and starts the cube's turn when the player swipes
+/// or the time runs out.
+/// </summary>
+public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
+{
+    public float timeForWait;
+    public float timeSwitchingText = 0.3f;
+    public bool activatedRotating;
+
+    const string FadeInLine = "<color=yellow>StartSwitchingColor On</color>";
+    const string FadeOutLine = "<color=yellow>StartSwitchingColor Off</color>";
+
+    internal void SetTimerTime(float timerWaitingTime) => timeForWait = timerWaitingTime;
+
+    void IIniting.OnInit()
+    {
+        game.timer!.timeForWait = timeForWait;
+        game.timer.SetTime(0f);
+        EventManagerComponent.Instance.OnEndRotating += StartLoadingTime;
+        EventManagerComponent.Instance.OnPlayerChooseWay += ActivateRotation;
+        StartLoadingTime();
+    }
+
+    void IUpdating.OnUpdate()
+    {
+        var timer = game.timer!;
+        if (timer.IsTimeNotPassed())
+        {
+            timer.UpdateTimer();
+            timer.AddTime(Engine.Time.DeltaTime);
+        }
+        else if (!activatedRotating)
+        {
+            ActivateRotation();
+        }
+    }
+
+    void StartLoadingTime()
+    {
+        game.textOverPlayer!.GameObject.SetActive(true);
+        game.timer!.SetTime(0f);
+        activatedRotating = false;
+        if (!player.wasFinished)
+        {
+            HapticSystem.hapticSystem?.VibrateShort();
+            game.timer.GameObject.SetActive(true);
+        }
+        game.timer.SetStartTimer();
+        StartFade(0f, 1f, FadeInLine);
+    }
+
+    /// <summary>Closes the window and starts the turn; also the answer to the player's choice.</summary>
+    public void ActivateRotation()
+    {
+        bool firstClose = !activatedRotating;
+        game.textOverPlayer!.GameObject.SetActive(false);
+        activatedRotating = true;
+        game.timer!.GameObject.SetActive(false);
+        StartFade(1f, 0f, FadeOutLine);
+        var sides = game.cube!.sideColorComponents;
+        for (int i = 0; i < sides.Length; i++) sides[i].Enable(false);
+        // One whoosh per turn, and none for a "Nothing" cycle, in which the cube stays where it is.
+        var allowed = game.accessCubeRotatingSides;
+        if (firstClose && allowed.Count > 0 && allowed[0] != ERotatingWay.None) AudioSystem.audioSystem?.PlayRotateCubeClip();
+        EventManagerComponent.Instance.StartRotate();
+    }
+
+    void StartFade(float from, float to, string startLine)
+    {
+        var text = game.textOnCube!;
+        var fade = new Fade(text, from);
+        Engine.Tweens.To(fade.Get, fade.Set, to, timeSwitchingText)
+            .OnStart(() => Engine.Log.Info(startLine, this));
+    }
+
+    /// <summary>One fade's own opacity and the text colour it started from.</summary>
+    sealed class Fade(TextMesh3D text, float t)
+    {
+        readonly Color startColor = text.color;
+
+        public float Get() => t;
+
+        public void Set(float value)
+        {
+            t = value;
+            text.color = startColor.WithAlpha(t);
+        }
+    }
+}

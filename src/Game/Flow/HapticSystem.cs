@@ -1,0 +1,27 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>Plays vibration patterns, only while the player's vibration setting is on (read at every call).</summary>
+public sealed class HapticSystem : GameSystem
+{
+    /// <summary>The shared instance: the newest scene's, once the previous scene's is gone.</summary>
+    public static HapticSystem? hapticSystem { get; internal set; }
+
+    protected override void Awake()
+    {
+        if (!LiveInstance.Of(hapticSystem, Engine)) hapticSystem = this;
+    }
+
+    public void Vibrate() => Play(HapticPattern.Plain);
+
+    public void VibrateShort() => Play(HapticPattern.Selection);
+
+    public void VibrateSuccess() => Play(HapticPattern.Success);
+
+    public void VibrationFail() => Play(HapticPattern.Failure);
+
+    void Play(HapticPattern pattern)
+    {
+        if (player.useHaptic) Engine.Haptics.Play(pattern);
+    }
+}

@@ -1,0 +1,92 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// The main menu: the level label, the start button, the settings panel with the sound and
+/// vibration switches, and the buttons of the other screens that lead back here.
+/// </summary>
+public sealed class MenuManagerSystem : GameSystem, IIniting
+{
+    public UIButton? openMenuFromGameButton;
+    public UIButton? openMenuFromTutorial;
+    public UIButton? openMenuFromResult;
+    public UIButton? startGameButton;
+    public UIButton? openSettingsButton;
+    public UIButton? closeSettingsButton;
+    public UIButton? switchSoundSettingsButton;
+    public UIButton? switchHapticSettingsButton;
+    public GameObject? settingPanel;
+    public UIText? levelNumText;
+    public Color activeQualityColor = new(0.3f, 0.75f, 0.45f);
+    public Color deactiveQualityColor = new(0.45f, 0.45f, 0.5f);
+
+    void IIniting.OnInit()
+    {
+        settingPanel!.SetActive(false);
+        startGameButton!.onClick.AddListener(StartGame);
+        openMenuFromGameButton!.onClick.AddListener(BackToMenu);
+        openMenuFromTutorial!.onClick.AddListener(BackToMenu);
+        openMenuFromResult!.onClick.AddListener(BackToMenu);
+        openSettingsButton!.onClick.AddListener(OpenSettings);
+        closeSettingsButton!.onClick.AddListener(CloseSettings);
+        switchHapticSettingsButton!.onClick.AddListener(ChangeStateOfHaptic);
+        switchSoundSettingsButton!.onClick.AddListener(ChangeStateOfSound);
+        levelNumText!.text = LevelLabel(player.currentLevel);
+        ShowSwitches();
+
+        if (player.startNewGameImmediately)
+        {
+            player.startNewGameImmediately = false;
+            Bootstrap.ChangeGameState(EGamestate.Loading);
+            Bootstrap.SaveGame();
+        }
+    }
+
+    /// <summary>The menu's label for a zero-based level counter.</summary>
+    public static string LevelLabel(int currentLevel) =>
+        currentLevel == 0 ? "Level 1" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0}", currentLevel + 1);
+
+    void StartGame() => Bootstrap.ChangeGameState(player.isTutorialComplete ? EGamestate.Loading : EGamestate.Tutorial);
+
+    static void BackToMenu() => Bootstrap.GameRestart(0);
+
+    void OpenSettings()
+    {
+        settingPanel!.SetActive(true);
+        openSettingsButton!.GameObject.SetActive(false);
+    }
+
+    void CloseSettings()
+    {
+        settingPanel!.SetActive(false);
+        openSettingsButton!.GameObject.SetActive(true);
+    }
+
+    void ChangeStateOfSound()
+    {
+        player.useAudio = !player.useAudio;
+        Bootstrap.SaveGame();
+        ShowSwitches();
+    }
+
+    void ChangeStateOfHaptic()
+    {
+        player.useHaptic = !player.useHaptic;
+        Bootstrap.SaveGame();
+        ShowSwitches();
+    }
+
+    void ShowSwitches()
+    {
+        Show(switchSoundSettingsButton!, "Sound", player.useAudio);
+        Show(switchHapticSettingsButton!, "Vibration", player.useHaptic);
+    }
+
+    void Show(UIButton button, string name, bool on)
+    {
+        var image = button.GameObject.GetComponent<UIImage>();
+        if (image is not null) image.color = on ? activeQualityColor : deactiveQualityColor;
+        var label = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
+        if (label is not null) label.text = on ? name + ": On" : name + ": Off";
+    }
+}

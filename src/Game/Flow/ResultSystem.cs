@@ -1,0 +1,71 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>Shows the outcome of the level, advances the profile, reports it and offers the next attempt.</summary>
+public sealed class ResultSystem : GameSystem, IIniting
+{
+    public float changeColorTime = 0.3f;
+    public UIButton? restartLevelButton;
+    public UIButton? nextLevelButton;
+    public UIText? resultText;
+
+    void IIniting.OnInit()
+    {
+        restartLevelButton!.GameObject.SetActive(false);
+        nextLevelButton!.GameObject.SetActive(false);
+        game.textOnCube!.GameObject.SetActive(false);
+        game.timer!.GameObject.SetActive(false);
+        var sides = game.cube!.sideColorComponents;
+        for (int i = 0; i < sides.Length; i++) sides[i].GameObject.SetActive(false);
+
+        if (player.isWin)
+        {
+            resultText!.text = "Level Complete";
+            HapticSystem.hapticSystem?.VibrateSuccess();
+            AudioSystem.audioSystem?.PlayWinLevelClip();
+            nextLevelButton.GameObject.SetActive(true);
+            game.playerMover!.myAnimator!.SetTrigger("Dance");
+            Engine.Tweens.CameraBackground(game.mainCamera!, game.winColor, changeColorTime);
+            UpdateWinProgress();
+            GAManager.Instance.LevelFinishWin(player);
+        }
+        else
+        {
+            resultText!.text = "Level Lose";
+            HapticSystem.hapticSystem?.VibrationFail();
+            AudioSystem.audioSystem?.PlayLoseLevelClip();
+            restartLevelButton.GameObject.SetActive(true);
+            var bots = game.botsMover;
+            for (int i = 0; i < bots.Length; i++) bots[i].myAnimator!.SetTrigger("Dance");
+            UpdateLoseProgress();
+            Engine.Tweens.CameraBackground(game.mainCamera!, game.loseColor, changeColorTime);
+            GAManager.Instance.LevelFinishLose(player);
+        }
+        restartLevelButton.onClick.AddListener(RestartButton);
+        nextLevelButton.onClick.AddListener(NextLevelButton);
+    }
+
+    void UpdateWinProgress()
+    {
+        player.currentLevel++;
+        player.playerSessionsCount++;
+        Bootstrap.SaveGame();
+    }
+
+    void UpdateLoseProgress()
+    {
+        player.playerSessionsCount++;
+        Bootstrap.SaveGame();
+    }
+
+    void NextLevelButton() => StartNextAttempt();
+
+    void RestartButton() => StartNextAttempt();
+
+    void StartNextAttempt()
+    {
+        player.startNewGameImmediately = true;
+        Bootstrap.SaveGame();
+        Bootstrap.GameRestart(0);
+    }
+}

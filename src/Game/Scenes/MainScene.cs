@@ -1,0 +1,401 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// The game's one scene, laid out as an editor would: the cube with its four coloured sides, the
+/// player and the bot template, the camera, the texts and the countdown bar, the UI screens,
+/// then the framework and the state descriptions with their systems in the order their
+/// initialisation needs.
+/// </summary>
+public static class MainScene
+{
+    public static SceneDefinition Definition { get; } = new("Main", Build);
+
+    /// <summary>Where the level table is read from when the scene loads.</summary>
+    public static string LevelsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+
+    // The cube's centre is the origin; the top face is at this height, which is also the
+    // characters' local height on the turning node (the walk points rely on it).
+    const float HalfSize = 1f;
+    const float CharacterScale = 0.32f;
+
+    static readonly Color CubeColor = new(0.2f, 0.22f, 0.33f);
+    static readonly Color TopColor = new(0.27f, 0.3f, 0.43f);
+    static readonly Color Green = new(0.3f, 0.82f, 0.42f);
+    static readonly Color Yellow = new(1f, 0.84f, 0.2f);
+    static readonly Color Blue = new(0.25f, 0.55f, 1f);
+    static readonly Color Pink = new(1f, 0.45f, 0.76f);
+    static readonly Color PlayerColor = new(1f, 0.56f, 0.16f);
+    static readonly Color[] BotColors =
+    [
+        new(0.55f, 0.4f, 0.9f), new(0.2f, 0.75f, 0.78f), new(0.9f, 0.3f, 0.3f),
+        new(0.6f, 0.85f, 0.3f), new(0.9f, 0.9f, 0.95f), new(0.45f, 0.6f, 0.95f),
+    ];
+    static readonly Color PlayBackground = new(0.12f, 0.15f, 0.24f);
+    static readonly Color WinBackground = new(0.16f, 0.5f, 0.32f);
+    static readonly Color LoseBackground = new(0.55f, 0.15f, 0.2f);
+    static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
+    static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
+
+    static readonly Sprite RoundedSprite = Sprite.Solid("Rounded", 18f);
+    static readonly Sprite BackgroundSprite = new("Menu Background", new Color(0.2f, 0.24f, 0.4f), new Color(0.06f, 0.07f, 0.12f));
+    static readonly Lazy<Sounds> SoundClips = new(Sounds.Make);
+
+    static void Build(Engine engine)
+    {
+        // The level table first: a bad file stops the start before anything is built.
+        var levels = LevelTable.Load(LevelsPath, BotColors.Length);
+
+        // The cube: a body that turns, the top plate, and the four coloured sides in the order
+        // Up, Left, Right, Down. Each side is a band along an edge of the top face with a strip
+        // down the upright face, so the camera sees every colour.
+        var cubeRoot = engine.CreateObject("Cube");
+        var cube = cubeRoot.AddComponent<CubeComponent>();
+        var turning = engine.CreateObject("Cube Body", cubeRoot.Transform);
+        cube.cube = turning.Transform;
+        Box(engine, "Block", turning.Transform, Vector3.Zero, new Vector3(2f * HalfSize), CubeColor);
+        Box(engine, "Top", turning.Transform, new Vector3(0f, HalfSize + 0.002f, 0f), new Vector3(1.96f * HalfSize, 0.01f, 1.96f * HalfSize), TopColor);
+        cube.sideColorComponents =
+        [
+            Side(engine, turning.Transform, ESideType.Up, ERotatingWay.Up, new Vector3(0f, 0f, 1f)),
+            Side(engine, turning.Transform, ESideType.Left, ERotatingWay.Left, new Vector3(-1f, 0f, 0f)),
+            Side(engine, turning.Transform, ESideType.Right, ERotatingWay.Right, new Vector3(1f, 0f, 0f)),
+            Side(engine, turning.Transform, ESideType.Down, ERotatingWay.Down, new Vector3(0f, 0f, -1f)),
+        ];
+
+        // The instruction, on the face towards the camera, below its coloured strip.
+        var instruction = engine.CreateObject("Text On Cube", turning.Transform);
+        instruction.Transform.LocalPosition = new Vector3(0f, -0.12f, -HalfSize - 0.02f);
+        var textOnCube = instruction.AddComponent<TextMesh3D>();
+        textOnCube.size = 0.34f;
+        textOnCube.color = Color.White;
+
+        // The countdown bar, under the instruction; its front shrinks from the right towards its
+        // left end, where its pivot is.
+        var timerObject = engine.CreateObject("Timer", cubeRoot.Transform);
+        timerObject.Transform.LocalPosition = new Vector3(0f, -0.74f, -HalfSize - 0.03f);
+        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.5f, 0.1f, 0.02f), new Color(0.08f, 0.09f, 0.14f));
+        var front = engine.CreateObject("Timer Front", timerObject.Transform);
+        front.Transform.LocalPosition = new Vector3(-0.72f, 0f, -0.015f);
+        front.Transform.LocalScale = new Vector3(1.44f, 1f, 1f);
+        Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.06f, 0.02f), new Color(1f, 0.78f, 0.25f));
+        var timer = timerObject.AddComponent<TimerComponent>();
+        timer.sliderFrontTransform = front.Transform;
+
+        // The player stands on the middle of the top face, a child of the turning body; hidden
+        // until the level is set up.
+        var playerMover = Character(engine, "Player", turning.Transform, PlayerColor);
+        var playerObject = playerMover.GameObject;
+        playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
+        var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
+        overPlayer.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        overPlayer.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        var textOverPlayer = overPlayer.AddComponent<TextMesh3D>();
+        textOverPlayer.text = "You";
+        textOverPlayer.size = 0.55f;
+        textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
+        overPlayer.SetActive(false);
+        playerObject.SetActive(false);
+
+        // The bot: a template, copied once per bot of the level and tinted by the spawner.
+        var botTemplate = engine.CreateTemplate("Enemie");
+        Character(engine, botTemplate, new Color(0.7f, 0.7f, 0.7f));
+
+        // The camera in front of and above the cube: a swipe up walks away from it (+z).
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 3.7f, -4.4f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 50f;
+        camera.backgroundColor = PlayBackground;
+
+        // The UI: the shared background image first, so every screen draws over it.
+        var canvasObject = engine.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<UIRect>().Fill();
+        var canvas = canvasObject.Transform;
+        var background = engine.CreateObject("Background", canvas);
+        background.AddComponent<UIRect>().Fill();
+        var backgroundImage = background.AddComponent<UIImage>();
+        backgroundImage.raycastTarget = false;
+
+        // Menu: the title, the level, start and settings; the settings panel covers the menu
+        // (and swallows presses) while it is open.
+        var menuPanel = Screen(engine, canvas, EGamestate.Menu, out var menuScreen);
+        menuScreen.useBackground = true;
+        menuScreen.backgroundSprite = BackgroundSprite;
+        menuScreen.backgroundColor = new Color(1f, 1f, 1f, 0.82f);
+        menuScreen.elementsToHideOnOpen = [timerObject];
+        Label(engine, menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
+        Label(engine, menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
+        var levelNumText = Label(engine, menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
+        var startButton = Button(engine, menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
+        var openSettingsButton = Button(engine, menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
+        var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
+        settingPanel.AddComponent<UIRect>().Fill();
+        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.88f);
+        settingPanel.AddComponent<UIButton>();
+        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.7f), new Vector2(400f, 70f), Color.White);
+        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.56f), new Vector2(300f, 80f), QuietButtonColor, 32f);
+        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.45f), new Vector2(300f, 80f), QuietButtonColor, 32f);
+        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.3f), new Vector2(220f, 72f), ButtonColor, 32f);
+
+        // Game: only the way back.
+        var gamePanel = Screen(engine, canvas, EGamestate.Game, out _);
+        var menuFromGame = Button(engine, gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+
+        // Result: the outcome, the next attempt (next level or restart) and the way back.
+        var resultPanel = Screen(engine, canvas, EGamestate.Result, out _);
+        var resultText = Label(engine, resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
+        var nextLevelButton = Button(engine, resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
+        var restartButton = Button(engine, resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
+        var menuFromResult = Button(engine, resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+
+        // Tutorial: a hint line and the way back.
+        var tutorialPanel = Screen(engine, canvas, EGamestate.Tutorial, out _);
+        var tutorialHint = Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
+        var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+
+        // Esc presses the way back of whatever is open, the settings panel first.
+        engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
+            [closeSettingsButton, menuFromGame, menuFromTutorial, menuFromResult];
+
+        // The framework: the entry point, the installers, the screen registry, the event hub
+        // and the analytics that outlives the scene.
+        var framework = engine.CreateObject("Framework");
+        framework.AddComponent<Bootstrap>().config = new GameConfig();
+        framework.AddComponent<InjectionsInstaller>();
+        framework.AddComponent<PlayerDataInstaller>();
+        framework.AddComponent<UIManager>().backgroundScreen = backgroundImage;
+        framework.AddComponent<EventManagerComponent>();
+        engine.CreateObject("GA Manager").AddComponent<GAManager>();
+
+        // The states. Menu first: it waits for the player, holds the menu and the shared sound
+        // and vibration systems.
+        var states = engine.CreateObject("States");
+        var menu = State(engine, states.Transform, EGamestate.Menu, EGamestate.Loading, EGamestate.Tutorial);
+        var menuManager = System<MenuManagerSystem>(engine, menu);
+        menuManager.openMenuFromGameButton = menuFromGame;
+        menuManager.openMenuFromTutorial = menuFromTutorial;
+        menuManager.openMenuFromResult = menuFromResult;
+        menuManager.startGameButton = startButton;
+        menuManager.openSettingsButton = openSettingsButton;
+        menuManager.closeSettingsButton = closeSettingsButton;
+        menuManager.switchSoundSettingsButton = soundButton;
+        menuManager.switchHapticSettingsButton = hapticButton;
+        menuManager.settingPanel = settingPanel;
+        menuManager.levelNumText = levelNumText;
+        var audio = System<AudioSystem>(engine, menu);
+        audio.GameObject.AddComponent<AudioSource>();
+        var sounds = SoundClips.Value;
+        audio.startGameClip = sounds.Start;
+        audio.rotateCubeClip = sounds.Turn;
+        audio.winLevelClip = sounds.Win;
+        audio.loseLevelClip = sounds.Lose;
+        System<HapticSystem>(engine, menu);
+
+        var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
+        System<LoadGameStateSystem>(engine, loading);
+
+        // Game. The order is the order of initialisation and of the end-of-turn handlers:
+        // the data and the level's values before everything that reads them; the bots before
+        // the systems that size their arrays; the progress check before the new instruction,
+        // its allowed ways and the reset of the player's way; the window last, once the first
+        // instruction is on the cube.
+        // The scene's data is prepared in a state of its own, which the game and the tutorial
+        // both run before their own systems.
+        var shared = State(engine, states.Transform, EGamestate.CurrencyShared);
+        var prepare = System<PrepareDataSystem>(engine, shared);
+        prepare.playerTransform = playerObject.Transform;
+        prepare.cube = cube;
+        prepare.mainCamera = camera;
+        prepare.mainGroundColor = PlayBackground;
+        prepare.loseGroundColor = LoseBackground;
+        prepare.winGroundColor = WinBackground;
+        prepare.timer = timer;
+        prepare.textOnCube = textOnCube;
+        prepare.textOverPlayer = textOverPlayer;
+        var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
+        gameState.useAdditionalStates = true;
+        gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
+        var spawner = System<CreateElementsSystem>(engine, gameState);
+        spawner.enemiePrefabs = botTemplate;
+        spawner.distnaceFromPlayer = 0.5f;
+        spawner.colors = BotColors;
+        System<CountTimeSystem>(engine, gameState);
+        System<CheckProgressSystem>(engine, gameState);
+        System<CreateNextWaySystem>(engine, gameState);
+        System<CheckAccessRotationSystem>(engine, gameState);
+        System<PlayerInputSystem>(engine, gameState);
+        System<BotInputSystem>(engine, gameState);
+        System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
+        System<AnimationSystem>(engine, gameState);
+        System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+
+        // Result: it lists itself, so the repeated requests of the deciding turn re-open the
+        // same screen without showing the result again (the state does not re-initialise).
+        var result = State(engine, states.Transform, EGamestate.Result, EGamestate.Result);
+        var resultSystem = System<ResultSystem>(engine, result);
+        resultSystem.resultText = resultText;
+        resultSystem.nextLevelButton = nextLevelButton;
+        resultSystem.restartLevelButton = restartButton;
+
+        // Tutorial: the scene's data first, then the tutorial's own systems (the game's
+        // RotatingSystem, registered above, serves its turn with the shared path functions).
+        var tutorial = State(engine, states.Transform, EGamestate.Tutorial, EGamestate.Loading);
+        tutorial.useAdditionalStates = true;
+        tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        TutorialStateDescription.Fill(engine, tutorial, TutorialStateDescription.LoadScript(cube), tutorialHint);
+
+        var installer = framework.AddComponent<GameStateInstaller>();
+        installer.getFromScene = false;
+        installer.firstGameState = EGamestate.Menu;
+        installer.gameStateSetupers = [menu, loading, shared, gameState, result, tutorial];
+    }
+
+    static GameObject Box(Engine engine, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = engine.CreateObject(name, parent, parent.GameObject.IsTemplate);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.material = new Material(color);
+        return go;
+    }
+
+    /// <summary>
+    /// One coloured side towards <paramref name="outward"/>: the component sits on its own node,
+    /// so hiding that node (the result screen) hides the side whatever the face's own state.
+    /// </summary>
+    static SideColorComponent Side(Engine engine, Transform turning, ESideType sideType, ERotatingWay way, Vector3 outward)
+    {
+        const float band = 0.26f;
+        const float length = 2f * HalfSize - 2f * band - 0.02f;
+        const float strip = 0.3f;
+        var node = engine.CreateObject($"Side {sideType}", turning);
+        var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
+        var bandCentre = outward * (HalfSize - band / 2f) + new Vector3(0f, HalfSize + 0.012f, 0f);
+        var bandSize = along * length + new Vector3(0f, 0.02f, 0f) + (Vector3.One - along - Vector3.UnitY) * band;
+        var face = Box(engine, "Face", node.Transform, bandCentre, bandSize, Green);
+        // The strip shares the band's material, so painting the face paints both.
+        var stripCentre = outward * (HalfSize + 0.012f) + new Vector3(0f, HalfSize - strip / 2f, 0f);
+        var stripSize = along * length + new Vector3(0f, strip, 0f) + (Vector3.One - along - Vector3.UnitY) * 0.02f;
+        var stripObject = engine.CreateObject("Strip", face.Transform);
+        stripObject.Transform.LocalPosition = (stripCentre - bandCentre) / bandSize;
+        stripObject.Transform.LocalScale = stripSize / bandSize;
+        var renderer = face.GetComponent<MeshRenderer>()!;
+        stripObject.AddComponent<MeshRenderer>().material = renderer.material;
+
+        var side = node.AddComponent<SideColorComponent>();
+        side.Configure(renderer, Green, Yellow, Blue, Pink);
+        side.sideType = sideType;
+        side.rotatingWay = way;
+        return side;
+    }
+
+    static MoverComponent Character(Engine engine, string name, Transform parent, Color color)
+    {
+        var go = engine.CreateObject(name, parent);
+        return Character(engine, go, color);
+    }
+
+    /// <summary>
+    /// A character: the mover with its animator and a kinematic body without gravity (until it
+    /// falls), and the body that turns to face the way, holding the rig. The rig faces the camera
+    /// (-z) when the body's world orientation is zero.
+    /// </summary>
+    static MoverComponent Character(Engine engine, GameObject go, Color color)
+    {
+        bool template = go.IsTemplate;
+        go.Transform.LocalScale = new Vector3(CharacterScale);
+        var animator = go.AddComponent<Animator>();
+        var rigidbody = go.AddComponent<Rigidbody>();
+        rigidbody.useGravity = false;
+        rigidbody.isKinematic = true;
+        var body = engine.CreateObject("Body", go.Transform, template);
+        var rigObject = engine.CreateObject("Rig", body.Transform, template);
+        rigObject.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        var rig = CharacterRig.Build(rigObject, animator, color);
+        var mover = go.AddComponent<MoverComponent>();
+        mover.skinnedMeshRenderer = rig;
+        mover.myAnimator = animator;
+        mover.myRigidbody = rigidbody;
+        mover.body = body;
+        return mover;
+    }
+
+    static Transform Screen(Engine engine, Transform canvas, EGamestate type, out UIScreen screen)
+    {
+        var go = engine.CreateObject($"{type} Screen", canvas);
+        go.AddComponent<UIRect>().Fill();
+        var panel = engine.CreateObject($"{type} Panel", go.Transform);
+        panel.AddComponent<UIRect>().Fill();
+        screen = go.AddComponent<UIScreen>();
+        screen.type = type;
+        return panel.Transform;
+    }
+
+    static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
+    {
+        var go = engine.CreateObject(name, parent);
+        go.AddComponent<UIRect>().At(anchor, box);
+        var label = go.AddComponent<UIText>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        return label;
+    }
+
+    static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
+    {
+        var go = engine.CreateObject(name, parent);
+        go.AddComponent<UIRect>().At(anchor, size, offset);
+        var image = go.AddComponent<UIImage>();
+        image.sprite = RoundedSprite;
+        image.color = color;
+        var button = go.AddComponent<UIButton>();
+        var label = engine.CreateObject("Label", go.Transform);
+        label.AddComponent<UIRect>().Fill();
+        var uiText = label.AddComponent<UIText>();
+        uiText.text = text;
+        uiText.fontSize = fontSize;
+        uiText.color = Color.White;
+        return button;
+    }
+
+    static GameStateSetuper State(Engine engine, Transform parent, EGamestate type, params EGamestate[] allowed)
+    {
+        var go = engine.CreateObject($"{type} State", parent);
+        var setuper = go.AddComponent<GameStateSetuper>();
+        setuper.type = type;
+        setuper.allowedTransitions = allowed;
+        return setuper;
+    }
+
+    static T System<T>(Engine engine, GameStateSetuper state) where T : GameSystem, new() =>
+        engine.CreateObject(typeof(T).Name, state.Transform).AddComponent<T>();
+
+    /// <summary>The four effects, synthesised once per run.</summary>
+    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose)
+    {
+        public static Sounds Make() => new(
+            ToneSynth.Make("Start Game",
+                new Tone(523f, 523f, 0.09f, 0.35f, ToneShape.Triangle),
+                new Tone(659f, 659f, 0.09f, 0.35f, ToneShape.Triangle),
+                new Tone(784f, 784f, 0.16f, 0.35f, ToneShape.Triangle)),
+            ToneSynth.Make("Rotate Cube",
+                new Tone(220f, 440f, 0.16f, 0.22f, ToneShape.Triangle),
+                new Tone(440f, 330f, 0.1f, 0.12f, ToneShape.Sine)),
+            ToneSynth.Make("Win Level",
+                new Tone(523f, 523f, 0.1f, 0.25f, ToneShape.Square),
+                new Tone(659f, 659f, 0.1f, 0.25f, ToneShape.Square),
+                new Tone(784f, 784f, 0.1f, 0.25f, ToneShape.Square),
+                new Tone(1047f, 1047f, 0.3f, 0.25f, ToneShape.Square)),
+            ToneSynth.Make("Lose Level",
+                new Tone(392f, 370f, 0.18f, 0.3f, ToneShape.Triangle),
+                new Tone(330f, 311f, 0.18f, 0.3f, ToneShape.Triangle),
+                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)));
+    }
+}

@@ -1,0 +1,47 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// The Tutorial state's part of the main scene: its systems, in the order their initialisation
+/// and their handlers need, with the values of the tutorial script.
+/// </summary>
+public static class TutorialStateDescription
+{
+    /// <summary>Where the tutorial script is read from when the scene loads.</summary>
+    public static string ScriptPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
+
+    /// <summary>
+    /// Reads and checks the script against <paramref name="cube"/>'s sides (a bad file stops the
+    /// start with one message), before anything of the tutorial is built.
+    /// </summary>
+    public static TutorialScript LoadScript(CubeComponent cube)
+    {
+        var sides = cube.sideColorComponents;
+        var sideWays = new ERotatingWay[sides.Length];
+        for (int i = 0; i < sides.Length; i++) sideWays[i] = sides[i].rotatingWay;
+        return TutorialScriptLoader.Load(ScriptPath, sideWays);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="tutorial"/>'s description. The shared game data must be prepared by a
+    /// state that runs before it; the game's <see cref="RotatingSystem"/> must be registered
+    /// elsewhere in the scene, since the tutorial's turn looks it up.
+    /// </summary>
+    public static void Fill(Engine engine, GameStateSetuper tutorial, TutorialScript script, UIText hintText)
+    {
+        System<TutorialStageSystem>(engine, tutorial);
+        // The swipe input first: its own handlers close the choice on a swipe and reopen it at
+        // the end of the turn, before anyone else hears of either.
+        System<PlayerTutorialInputSystem>(engine, tutorial);
+        var tutorialSystem = System<TutorialSystem>(engine, tutorial);
+        tutorialSystem.hintText = hintText;
+        tutorialSystem.timeForWait = script.timeForWait;
+        tutorialSystem.timeSwitchingText = script.timeSwitchingText;
+        tutorialSystem.tutorialPartsOrder = script.CopyParts();
+        System<TutorialRotatingSystem>(engine, tutorial).timeOnRotate = script.timeOnRotate;
+        System<TutorialAnimationSystem>(engine, tutorial);
+    }
+
+    static T System<T>(Engine engine, GameStateSetuper state) where T : GameSystem, new() =>
+        engine.CreateObject(typeof(T).Name, state.Transform).AddComponent<T>();
+}

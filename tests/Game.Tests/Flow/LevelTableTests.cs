@@ -1,0 +1,84 @@
+using QuarterTurn.Game.Tests.Scenes;
+
+namespace QuarterTurn.Game.Tests.Flow;
+
+/// <summary>The level table: the shipped file, and every kind of row the game refuses.</summary>
+public sealed class LevelTableTests
+{
+    const string Good = "\"botsNum\": 2, \"totalBotsLifeTime\": 8, \"timerWaitingTime\": 4, \"canUseNot\": false, \"canUseColors\": false, \"canUseOr\": false, \"canUseAnd\": false, \"canUseNothing\": false";
+
+    static string Table(string secondRow) => $"[{{ {Good} }}, {{ {secondRow} }}]";
+
+    [Fact]
+    public void The_shipped_table_teaches_one_feature_at_a_time_and_gets_harder()
+    {
+        var rows = LevelTable.Load(MainSceneHost.DefaultLevelsPath, botColorCount: 6);
+
+        Assert.True(rows.Length >= 15);
+        // Each feature is switched on at its own level, in the order sides, Not, colours, Or, And, Nothing.
+        int FirstWith(Func<LevelSetting, bool> feature) => Array.FindIndex(rows, r => feature(r));
+        int[] firsts = [FirstWith(r => r.canUseNot), FirstWith(r => r.canUseColors), FirstWith(r => r.canUseOr), FirstWith(r => r.canUseAnd), FirstWith(r => r.canUseNothing)];
+        Assert.True(firsts[0] > 0, "level 1 uses sides alone");
+        for (int i = 1; i < firsts.Length; i++) Assert.True(firsts[i] > firsts[i - 1], $"feature {i} comes after feature {i - 1}");
+        for (int i = 1; i < rows.Length; i++)
+        {
+            Assert.True(rows[i].botsNum >= rows[i - 1].botsNum, $"row {i + 1} has no fewer bots");
+            Assert.True(rows[i].timerWaitingTime <= rows[i - 1].timerWaitingTime, $"row {i + 1} has no longer window");
+            Assert.True(rows[i].totalBotsLifeTime / rows[i].botsNum <= rows[i - 1].totalBotsLifeTime / rows[i - 1].botsNum, $"row {i + 1} has no longer bot life");
+        }
+        Assert.True(rows[14].botsNum >= 3 * rows[0].botsNum && rows[14].timerWaitingTime <= rows[0].timerWaitingTime / 2f, "level 15 is a real test");
+    }
+
+    public static TheoryData<string, string, string> RefusedRows => new()
+    {
+        { Good.Replace("\"canUseAnd\": false", "\"canUseAnd\": true"), "row 2", "canUseAnd" },
+        { Good.Replace("\"canUseOr\": false", "\"canUseOr\": true"), "row 2", "canUseOr" },
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": -1"), "row 2", "totalBotsLifeTime" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum" },
+        { Good.Replace("\"canUseNot\": false, ", ""), "row 2", "canUseNot" },
+        { Good + ", \"canUseXor\": true", "row 2", "canUseXor" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRows))]
+    public void A_refused_row_is_named_with_its_file_and_field(string row, string where, string field)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(row), "levels.json", botColorCount: 3));
+
+        Assert.StartsWith("levels.json: " + where + ", field '" + field + "'", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("[]", "empty")]
+    [InlineData("{}", "array")]
+    [InlineData("[{ \"botsNum\": 2,", "not valid JSON")]
+    public void A_table_that_is_not_a_list_of_rows_is_refused(string json, string problem)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(json, "levels.json", botColorCount: 3));
+
+        Assert.StartsWith("levels.json: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Bots_without_colours_are_refused_but_a_level_without_bots_needs_none()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(Good), "levels.json", botColorCount: 0));
+        Assert.StartsWith("levels.json: row 1, field 'botsNum'", e.Message);
+
+        var rows = LevelTable.Parse($"[{{ {Good.Replace("\"botsNum\": 2", "\"botsNum\": 0")} }}]", "levels.json", botColorCount: 0);
+        Assert.Equal(0, rows[0].botsNum);
+    }
+
+    [Fact]
+    public void The_scene_refuses_to_start_on_a_bad_table()
+    {
+        var e = Assert.Throws<InvalidDataException>(() => MainSceneHost.Start(levelsJson: "[]"));
+
+        Assert.Contains("levels", e.Message);
+        Assert.Contains("empty", e.Message);
+    }
+}

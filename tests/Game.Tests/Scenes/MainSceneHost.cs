@@ -1,0 +1,119 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Scenes;
+
+/// <summary>
+/// The real main scene in a headless host, with helpers to read its pieces and play it: wait for
+/// the choice window, swipe a way, wait for the turn's end.
+/// </summary>
+sealed class MainSceneHost
+{
+    MainSceneHost(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public IKeyValueStore Store => Host.Store;
+
+    /// <summary>Loads the scene on a store that holds <paramref name="profile"/> (none: a new player).</summary>
+    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null)
+    {
+        Bootstrap.ResetStatics();
+        store ??= new InMemoryKeyValueStore();
+        if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
+        MainScene.LevelsPath = levelsJson is null ? DefaultLevelsPath : WriteTable(levelsJson);
+        var host = new HeadlessHost([MainScene.Definition], seed, store: store);
+        host.Load(0);
+        return new MainSceneHost(host);
+    }
+
+    public static string DefaultLevelsPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+
+    static string WriteTable(string json)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-levels-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    public static PlayerData Profile(int level = 0, bool tutorialDone = true, bool startNow = false) =>
+        new() { currentLevel = level, isTutorialComplete = tutorialDone, startNewGameImmediately = startNow };
+
+    public EGamestate State => Bootstrap.GetCurrentGamestate();
+
+    /// <summary>The scene's shared game data (the newest one handed to the systems).</summary>
+    public GameData Game
+    {
+        get
+        {
+            for (int i = Bootstrap.itemsToInject.Count - 1; i >= 0; i--)
+                if (Bootstrap.itemsToInject[i] is GameData data) return data;
+            throw new InvalidOperationException("No game data was injected.");
+        }
+    }
+
+    public PlayerData StoredProfile
+    {
+        get
+        {
+            var profile = new PlayerData();
+            SaveExtension.Override(Store, "saveKey", profile);
+            return profile;
+        }
+    }
+
+    public MenuManagerSystem Menu => Bootstrap.GetSystem<MenuManagerSystem>();
+    public ResultSystem Result => Bootstrap.GetSystem<ResultSystem>();
+    public GameManagerSystem Window => Bootstrap.GetSystem<GameManagerSystem>();
+    public RotatingSystem Rotating => Bootstrap.GetSystem<RotatingSystem>();
+
+    public IEnumerable<LogEntry> Errors => Host.LogSink.Errors;
+
+    /// <summary>Runs frames until the choice window is open and the player's input is being read.</summary>
+    public void WaitForWindow() =>
+        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Rotating.IsRotating, 2000, "the choice window");
+
+    /// <summary>Runs frames until the turn has ended (the next window opened) or the level is decided.</summary>
+    public void WaitForTurnEnd() =>
+        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Rotating.IsRotating, 2000, "the end of the turn");
+
+    public void Swipe(ERotatingWay way) => Host.Swipe(way switch
+    {
+        ERotatingWay.Up => Vector2.UnitY,
+        ERotatingWay.Down => -Vector2.UnitY,
+        ERotatingWay.Left => -Vector2.UnitX,
+        ERotatingWay.Right => Vector2.UnitX,
+        _ => throw new ArgumentOutOfRangeException(nameof(way), way, "A swipe needs a real way."),
+    });
+
+    /// <summary>A real way the current instruction forbids.</summary>
+    public ERotatingWay ForbiddenWay()
+    {
+        foreach (var way in new[] { ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right })
+            if (!Game.accessCubeRotatingSides.Contains(way)) return way;
+        throw new InvalidOperationException("Every way is allowed.");
+    }
+
+    /// <summary>Clicks the start button and runs until the level's first window is open.</summary>
+    public void StartFromMenu()
+    {
+        Host.Click(Menu.startGameButton!);
+        WaitForWindow();
+    }
+
+    /// <summary>Plays every cycle the safe way (an allowed swipe, or none for "Nothing") until the level is decided.</summary>
+    public int PlayToWin(int maxCycles = 200)
+    {
+        for (int cycle = 1; cycle <= maxCycles; cycle++)
+        {
+            WaitForWindow();
+            if (State != EGamestate.Game) return cycle;
+            var first = Game.accessCubeRotatingSides[0];
+            if (first == ERotatingWay.None) Host.RunUntil(() => Window.activatedRotating, 2000, "the window to run out");
+            else Swipe(first);
+            WaitForTurnEnd();
+        }
+        throw new InvalidOperationException($"The level was not decided in {maxCycles} cycles.");
+    }
+}

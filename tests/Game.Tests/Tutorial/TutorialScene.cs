@@ -1,0 +1,70 @@
+using QuarterTurn.Game.Tests.Scenes;
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Tutorial;
+
+/// <summary>The real main scene with a new player who has pressed Start: the tutorial, and helpers to play it.</summary>
+sealed class TutorialScene
+{
+    TutorialScene(MainSceneHost scene) => Scene = scene;
+
+    public MainSceneHost Scene { get; }
+    public HeadlessHost Host => Scene.Host;
+    public GameData Game => Scene.Game;
+    public TutorialSystem Tutorial => Bootstrap.GetSystem<TutorialSystem>();
+    public TutorialRotatingSystem Rotation => Bootstrap.GetSystem<TutorialRotatingSystem>();
+    public TutorialPart[] Parts => Tutorial.tutorialPartsOrder;
+    public string Hint => Tutorial.hintText!.text;
+    public string CubeText => Game.textOnCube!.text;
+    public Color Background => Game.mainCamera!.backgroundColor;
+
+    /// <summary>A new profile presses Start and lands in the tutorial; its systems run from the next frame.</summary>
+    public static TutorialScene Start()
+    {
+        var scene = MainSceneHost.Start();
+        scene.Host.Step();
+        scene.Host.Click(scene.Menu.startGameButton!);
+        Assert.Equal(EGamestate.Tutorial, scene.State);
+        return new TutorialScene(scene);
+    }
+
+    /// <summary>Passes the current part the right way: its first way swiped, or the countdown waited out for None.</summary>
+    public void PassCurrent()
+    {
+        int index = Tutorial.currentPartIndex;
+        var way = Parts[index].needRotating[0];
+        if (way != ERotatingWay.None) Scene.Swipe(way);
+        WaitForCheck(index + 1);
+    }
+
+    public void PassUntil(int index)
+    {
+        while (Tutorial.currentPartIndex < index) PassCurrent();
+    }
+
+    /// <summary>Runs until the part index reaches <paramref name="index"/> and the turn is over, so the next swipe counts.</summary>
+    public void WaitForCheck(int index)
+    {
+        Host.RunUntil(() => Tutorial.currentPartIndex >= index, 1200, $"part {index}");
+        Host.RunUntil(() => !Rotation.Rotating, 120, "the end of the turn");
+    }
+
+    public static bool Near(Color a, Color b) =>
+        MathF.Abs(a.R - b.R) < 0.005f && MathF.Abs(a.G - b.G) < 0.005f && MathF.Abs(a.B - b.B) < 0.005f;
+
+    /// <summary>Runs <paramref name="frames"/> frames and counts how often the background reaches <paramref name="colour"/>.</summary>
+    public int CountFlashes(Color colour, int frames)
+    {
+        int flashes = 0;
+        bool at = false;
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            bool now = Near(Background, colour);
+            if (now && !at) flashes++;
+            at = now;
+        }
+        return flashes;
+    }
+}
