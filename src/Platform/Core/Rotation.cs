@@ -21,25 +21,33 @@ public static class Rotation
         return Quaternion.Normalize(qy * qx * qz);
     }
 
-    /// <summary>Euler angles of a rotation, each in 0..360.</summary>
+    /// <summary>
+    /// Euler angles of a rotation, each in 0..360, with the pitch in -90..90 (so 270..360 for a
+    /// negative one): <c>ToEuler(FromEuler(a))</c> gives back a for such angles. At a straight up
+    /// or down pitch the roll is folded into the yaw.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix elements of the y-x-z composition.
+        // Elements of the rotation matrix Ry * Rx * Rz (column vectors), rows then columns:
+        // r12 = -sin x, r10 = cos x sin z, r11 = cos x cos z, r02 = sin y cos x, r22 = cos y cos x.
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
+        float r10 = 2f * (q.X * q.Y + q.W * q.Z);
+        float r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        float cosX = MathF.Sqrt(r10 * r10 + r11 * r11);
         float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        // Pitch from atan2 rather than asin: asin loses a tenth of a degree near 90 in float.
+        x = MathF.Atan2(sinX, cosX);
+        if (cosX < 1e-5f)
         {
-            // Gimbal lock: fold the roll into the yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            // Gimbal lock: only yaw minus (or plus) roll is defined; the roll is folded into the yaw.
             y = 2f * MathF.Atan2(q.Y, q.W);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
             y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            z = MathF.Atan2(r10, r11);
         }
         return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
     }

@@ -46,18 +46,11 @@ public sealed partial class Engine
     static Engine? lastMade;
 
     /// <summary>
-    /// The engine running frames on this thread (else the one made last), for static helpers of
-    /// the game. Per thread, so headless tests that run side by side each see their own.
+    /// For static helpers of the game: inside a frame or <see cref="Invoke"/>, the engine running
+    /// it on this thread (so headless tests that run side by side each see their own); elsewhere
+    /// the engine most recently made or run.
     /// </summary>
-    public static Engine Current
-    {
-        get => runningOnThisThread ?? lastMade!;
-        private set
-        {
-            runningOnThisThread = value;
-            lastMade = value;
-        }
-    }
+    public static Engine Current => runningOnThisThread ?? lastMade!;
 
     public Engine(EngineServices services)
     {
@@ -76,7 +69,7 @@ public sealed partial class Engine
         Tweens = new TweenRunner(Time, Log);
         uiPointer = new UIPointer(this);
         Log.FrameSource = () => Time.FrameCount;
-        Current = this;
+        lastMade = this;
     }
 
     public Log Log { get; }
@@ -161,7 +154,9 @@ public sealed partial class Engine
     /// </remarks>
     public void RunFrame(float deltaTime)
     {
-        Current = this;
+        lastMade = this;
+        var outerEngine = runningOnThisThread;
+        runningOnThisThread = this;
         MainThread.BindToCurrentThread();
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         var previous = SynchronizationContext.Current;
@@ -227,6 +222,7 @@ public sealed partial class Engine
         {
             MainThread.CurrentContext = null;
             SynchronizationContext.SetSynchronizationContext(previous);
+            runningOnThisThread = outerEngine;
         }
     }
 
@@ -239,6 +235,8 @@ public sealed partial class Engine
     public void Invoke(Action action)
     {
         var previous = SynchronizationContext.Current;
+        var outerEngine = runningOnThisThread;
+        runningOnThisThread = this;
         SynchronizationContext.SetSynchronizationContext(syncContext);
         try
         {
@@ -247,6 +245,7 @@ public sealed partial class Engine
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+            runningOnThisThread = outerEngine;
         }
     }
 
@@ -301,6 +300,7 @@ public sealed partial class Engine
             }
             MainThread.CurrentContext = null;
             Physics.Step(GameTime.FixedDeltaTime);
+            Contacts.Step();
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
         }

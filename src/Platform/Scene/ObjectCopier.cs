@@ -91,9 +91,21 @@ internal static class ObjectCopier
                 var newList = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
                 foreach (var item in list) newList.Add(remap ? Remap(item, objects, components, materials) : item);
                 return newList;
+            // Other collections of the standard library are copied too (their items as they are),
+            // for the same reason.
+            case IEnumerable when IsCopyableCollection(value.GetType()):
+                return Activator.CreateInstance(value.GetType(), value);
             default:
                 return value;
         }
+    }
+
+    static bool IsCopyableCollection(Type type)
+    {
+        if (!type.IsGenericType) return false;
+        var definition = type.GetGenericTypeDefinition();
+        return definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>)
+               || definition == typeof(SortedDictionary<,>) || definition == typeof(LinkedList<>);
     }
 
     static bool IsRemappable(Type type) =>

@@ -3,23 +3,28 @@ using System.Text.Json;
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// The store as one JSON file of string pairs in the data folder. Every write goes to a uniquely
-/// named temporary file in the same folder, is flushed to disk, then renamed over the real file,
-/// so a crash or a full disk leaves either the old file or the new one, never half of one.
+/// The store as one JSON file of string pairs in the data folder, written atomically on every
+/// save (see <see cref="AtomicFile"/>). The last file that loaded cleanly is kept beside it as a
+/// backup. An unreadable file never silently becomes an empty store over a good backup: it is kept
+/// aside, one error is logged, the backup is used when it reads, and <see cref="LoadNotice"/> tells
+/// the player. A failed write keeps the old file, logs one error, and the next save tries again.
 /// </summary>
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     readonly Dictionary<string, string> values;
     readonly Log log;
+    bool lastSaveFailed;
 
-    public FileKeyValueStore(string path, Log log)
+    public FileKeyValueStore(string path, Log log, TimeProvider? clock = null)
     {
-        Path = path;
+        Path = System.IO.Path.GetFullPath(path);
         this.log = log;
-        values = Load(path, log);
+        values = Load(clock ?? TimeProvider.System);
     }
 
     public string Path { get; }
+    public string BackupPath => Path + ".bak";
+    public string? LoadNotice { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -33,112 +38,108 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         try
         {
+            // A profile the player made read-only is left as it is, even though a rename could replace it.
+            if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
             AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(values));
+            AtomicFile.RemoveLeftovers(Path);
+            if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
+            lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The profile stays in memory and the next save tries again.
-            log.Error($"Could not save the profile to {Path}: {e.Message}");
+            // The profile stays in memory and the next save tries again; one line per failure streak.
+            if (!lastSaveFailed) log.Error($"Could not save the profile to {Path}: {e.Message} The game goes on and will try again at the next save.");
+            lastSaveFailed = true;
         }
     }
 
-    static Dictionary<string, string> Load(string path, Log log)
+    static bool IsReadOnlyFile(string path)
     {
-        if (!File.Exists(path)) return [];
+        if (!File.Exists(path)) return false;
+        if (File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly)) return true;
+        return !OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+    }
+
+    Dictionary<string, string> Load(TimeProvider clock)
+    {
+        var main = TryRead(Path, out var mainProblem);
+        if (main is not null)
+        {
+            KeepBackup();
+            return main;
+        }
+        var backup = TryRead(BackupPath, out _);
+        if (mainProblem is null)
+        {
+            // No profile at all: a new player, unless a backup says otherwise.
+            if (backup is null) return [];
+            log.Error($"The profile {Path} is missing; the backup {BackupPath} was used.");
+            LoadNotice = "Your progress was restored from a backup.";
+            return backup;
+        }
+
+        string aside;
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path)) ?? [];
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            if (AtomicFile.TryKeepAside(path, out var aside))
-                log.Error($"The stored data in {path} could not be read ({e.Message}); it was kept as {aside} and the game starts afresh.");
-            else
-                log.Error($"The stored data in {path} could not be read ({e.Message}) nor moved aside; the game starts afresh and its next save replaces it.");
-            return [];
-        }
-    }
-}
-
-/// <summary>Durable whole-file writes: temporary file, flush to disk, rename over, flush the folder.</summary>
-public static class AtomicFile
-{
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
-    {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        FlushFolder(folder);
-    }
-
-    /// <summary>Moves an unreadable file aside under a time-stamped name and returns that name.</summary>
-    /// <exception cref="IOException">The file could not be moved.</exception>
-    public static string KeepAside(string path) =>
-        TryKeepAside(path, out var aside) ? aside : throw new IOException($"{path} could not be moved aside.");
-
-    /// <summary>
-    /// Moves an unreadable file aside under a new time-stamped name, never over another file;
-    /// false when it could not be moved (it is then where it was).
-    /// </summary>
-    public static bool TryKeepAside(string path, out string aside)
-    {
-        var stamp = Environment.TickCount64;
-        for (int attempt = 0; attempt < 100; attempt++)
-        {
-            aside = attempt == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(path, aside, overwrite: false);
-                return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (!File.Exists(path)) break;
-                if (File.Exists(aside)) continue;
-                break;
-            }
-        }
-        aside = "";
-        return false;
-    }
-
-    static void FlushFolder(string folder)
-    {
-        // Makes the rename itself durable; folders cannot be opened for flushing on Windows.
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            using var handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read);
-            RandomAccess.FlushToDisk(handle);
+            // A folder in the profile's place is the player's own; it is reported, not moved.
+            aside = Directory.Exists(Path) ? "(a folder, left in place)" : AtomicFile.KeepAside(Path, clock.GetUtcNow());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            aside = $"(could not be moved: {e.Message})";
         }
+        if (backup is not null)
+        {
+            log.Error($"The profile {Path} could not be read ({mainProblem}); it was kept as {aside} and the backup {BackupPath} was used.");
+            LoadNotice = "Your saved progress was damaged and has been restored from a backup.";
+            return backup;
+        }
+        log.Error($"The profile {Path} could not be read ({mainProblem}) and there is no usable backup; it was kept as {aside} and the game starts from a new profile.");
+        LoadNotice = "Your saved progress could not be read; a new profile was started. The old file was kept.";
+        return [];
     }
 
-    static void TryDelete(string path)
+    /// <summary>The pairs in <paramref name="path"/>; null when it is missing (problem null) or unreadable (problem set).</summary>
+    static Dictionary<string, string>? TryRead(string path, out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(path))
+        {
+            if (Directory.Exists(path)) problem = "the path is a folder";
+            return null;
+        }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length == 0)
+            {
+                problem = "the file is empty";
+                return null;
+            }
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
+            if (read is null) problem = "the file holds no data";
+            return read;
+        }
+        catch (JsonException e)
+        {
+            problem = $"not valid data: {e.Message}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+        }
+        return null;
+    }
+
+    void KeepBackup()
     {
         try
         {
-            File.Delete(path);
+            AtomicFile.Write(BackupPath, File.ReadAllBytes(Path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            log.Error($"Could not keep a backup of the profile at {BackupPath}: {e.Message}");
         }
     }
 }

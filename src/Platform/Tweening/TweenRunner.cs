@@ -3,8 +3,9 @@ using System.Numerics;
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// Creates tweens and runs them in the tween step of every frame, after the update step.
-/// Tweens created during the tween step begin at the next frame's tween step.
+/// Creates tweens and runs them in the tween step of every frame (step 6, after the update step),
+/// in the order they were made, with the frame's scaled time. Tweens created during the tween
+/// step begin at the next frame's tween step. Node tweens target their node's object.
 /// </summary>
 public sealed class TweenRunner
 {

@@ -1,6 +1,9 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The listeners of a button's click, called in the order they were added.</summary>
+/// <summary>
+/// The listeners of a button's click, called in the order they were added, on the main thread:
+/// for a player's click, at the start of the update step of the frame the pointer is released.
+/// </summary>
 public sealed class ClickEvent
 {
     readonly List<Action> listeners = [];

@@ -25,6 +25,8 @@ public class RotationTests
     [InlineData(-45f, 200f, 350f)]
     [InlineData(10f, -30f, 0f)]
     [InlineData(89f, 10f, 20f)]
+    [InlineData(89.9f, 10f, 20f)]
+    [InlineData(-89.95f, 250f, 5f)]
     [InlineData(-89.5f, 300f, 170f)]
     [InlineData(0f, 359.5f, 0f)]
     [InlineData(0f, 180f, 180f)]

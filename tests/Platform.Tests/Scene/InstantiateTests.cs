@@ -33,6 +33,7 @@ public class InstantiateTests
         linker.recorders = [childRecorder];
         linker.numbers = [1, 2];
         linker.array = [3, 4];
+        linker.scores["a"] = 1;
         linker.material = shared;
         linker.journal = journal;
         return (root, linker, childRecorder);
@@ -69,8 +70,11 @@ public class InstantiateTests
         // Collections are the copy's own, so changing them leaves the source alone.
         linker.numbers.Add(3);
         linker.array[0] = 99;
+        linker.scores["b"] = 2;
         Assert.Equal([1, 2], sourceLinker.numbers);
         Assert.Equal([3, 4], sourceLinker.array);
+        Assert.Equal(["a"], sourceLinker.scores.Keys);
+        Assert.Equal(1, linker.scores["a"]);
         Assert.Same(body.GetComponent<Recorder>()!.journal, sourceRecorder.journal);
 
         // Renderers get their own material; ones that shared a material share its clone.

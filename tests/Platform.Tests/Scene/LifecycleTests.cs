@@ -94,6 +94,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Moving_a_sleeping_object_out_from_under_an_inactive_parent_wakes_it()
+    {
+        var journal = new Journal();
+        var host = TestHost.Empty();
+        var hidden = host.Engine.CreateObject("hidden");
+        hidden.SetActive(false);
+        var r = host.Engine.Add<Recorder>("r", journal, hidden.Transform);
+        r.recordFixed = false;
+        host.Step();
+        Assert.Empty(journal.Lines);
+
+        r.Transform.SetParent(null);
+        Assert.Equal(["r.Awake", "r.Enable"], journal.Take());
+        host.Step();
+        Assert.Equal(["r.Start", "r.Update"], journal.Take());
+
+        r.Transform.SetParent(hidden.Transform);
+        r.Transform.SetParent(null);
+        Assert.Equal(["r.Disable", "r.Enable"], journal.Take());
+    }
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_destroy_now_stops_the_rest_of_the_pass()
     {
         var journal = new Journal();

@@ -15,6 +15,7 @@ public sealed class Linker : Component
     public List<Recorder> recorders = [];
     public List<int> numbers = [];
     public int[] array = [];
+    public Dictionary<string, int> scores = [];
     public Material? material;
     public Journal? journal;
     /// <summary>What the links pointed at when this component woke: names of their objects, or "-".</summary>

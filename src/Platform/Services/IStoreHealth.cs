@@ -1,0 +1,8 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>What a store found wrong when it loaded, for the game to tell the player.</summary>
+public interface IStoreHealth
+{
+    /// <summary>A sentence for the player when the saved data had to be recovered or reset; null when all was well.</summary>
+    string? LoadNotice { get; }
+}

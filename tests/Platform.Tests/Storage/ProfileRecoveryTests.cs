@@ -1,0 +1,68 @@
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.Platform.Tests.Storage;
+
+public class ProfileRecoveryTests
+{
+    const string Good = """{"saveKey":"{\"currentLevel\":7}"}""";
+    const string Older = """{"saveKey":"{\"currentLevel\":6}"}""";
+
+    public static TheoryData<string, string?, string?, string, int, bool> Cases => new()
+    {
+        // name, main file, backup file, expected saveKey text, error lines, main kept aside
+        { "a good profile", Good, null, "{\"currentLevel\":7}", 0, false },
+        { "a new player", null, null, "", 0, false },
+        { "missing over a good backup", null, Older, "{\"currentLevel\":6}", 1, false },
+        { "empty over a good backup", "", Older, "{\"currentLevel\":6}", 1, true },
+        { "truncated over a good backup", Good[..20], Older, "{\"currentLevel\":6}", 1, true },
+        { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true },
+        { "unreadable and no backup", "{oops", null, "", 1, true },
+        { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Loading_never_turns_a_damaged_profile_into_defaults_over_a_good_backup(
+        string name, string? main, string? backup, string expected, int errors, bool keptAside)
+    {
+        using var folder = new StoreFolder();
+        if (main is not null) File.WriteAllText(folder.Profile, main);
+        if (backup is not null) File.WriteAllText(folder.Backup, backup);
+
+        var store = folder.Open();
+
+        Assert.True(expected == store.GetString("saveKey"), name);
+        Assert.Equal(errors, folder.Lines.Errors.Count());
+        Assert.Equal(keptAside, folder.KeptAside().Any());
+        if (keptAside) Assert.Equal(main, File.ReadAllText(folder.KeptAside().Single()));
+        Assert.Equal(errors > 0, store.LoadNotice is not null);
+    }
+
+    [Fact]
+    public void A_clean_load_becomes_the_backup_and_a_later_save_keeps_it()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.Profile, Good);
+
+        var store = folder.Open();
+        store.SetString("saveKey", "{\"currentLevel\":8}");
+        store.Save();
+
+        Assert.Equal(Good, File.ReadAllText(folder.Backup));
+        Assert.Equal("{\"currentLevel\":8}", folder.Open().GetString("saveKey"));
+        Assert.Empty(folder.Leftovers());
+    }
+
+    [Fact]
+    public void A_second_copy_cannot_take_the_data_folder_until_the_first_lets_go()
+    {
+        using var folder = new StoreFolder();
+        using (var first = DataFolderLock.TryAcquire(folder.Folder))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(folder.Folder));
+        }
+        using var again = DataFolderLock.TryAcquire(folder.Folder);
+        Assert.NotNull(again);
+    }
+}

@@ -1,0 +1,104 @@
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.Platform.Tests.Storage;
+
+/// <summary>
+/// Writes that the file system refuses. Each row breaks the folder in one way, saves, and checks
+/// that the old bytes are intact, one error was logged, the profile in memory holds the new value,
+/// and that once the fault is gone the next save succeeds and leaves no temporary file.
+/// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public class SaveFaultTests
+{
+    const string Old = """{"saveKey":"old"}""";
+
+    // Root ignores permission bits, so as root the rows use immutable and append-only flags instead.
+    static readonly bool Root = Environment.IsPrivilegedProcess;
+
+    public static TheoryData<string> Faults => new()
+    {
+        "disk full",
+        "read-only folder",
+        "permission denied",
+        "path is a folder",
+        "read-only profile file",
+        "second running copy",
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Faults))]
+    public void A_refused_write_keeps_the_old_file_reports_once_and_retries_later(string fault)
+    {
+        using var folder = new StoreFolder();
+        var target = fault == "disk full" ? Path.Combine(folder.Folder, "small") : folder.Folder;
+        Directory.CreateDirectory(target);
+        var profile = Path.Combine(target, "profile.json");
+        if (fault == "disk full")
+        {
+            Skip.IfNot(Root && Shell.Run($"mount -t tmpfs -o size=16k tmpfs '{target}'") == 0, "filling a disk needs a small file system mounted as root");
+        }
+        try
+        {
+            if (fault == "path is a folder") Directory.CreateDirectory(profile);
+            else File.WriteAllText(profile, Old);
+            var log = new Log();
+            log.AddSink(folder.Lines);
+            var store = new FileKeyValueStore(profile, log);
+            folder.Lines.Clear();
+            DataFolderLock? held = null;
+
+            Action undo = Break(fault, target, profile, ref held);
+            store.SetString("saveKey", fault == "disk full" ? new string('n', 64 * 1024) : "new");
+            if (fault == "second running copy")
+            {
+                // The second copy is refused the folder before it can write anything.
+                Assert.Null(DataFolderLock.TryAcquire(target));
+            }
+            else
+            {
+                store.Save();
+                store.Save();
+            }
+
+            if (fault == "path is a folder") Assert.True(Directory.Exists(profile));
+            else Assert.Equal(Old, File.ReadAllText(profile));
+            Assert.Equal(fault == "second running copy" ? 0 : 1, folder.Lines.Errors.Count());
+            Assert.NotEqual("old", store.GetString("saveKey"));
+
+            undo();
+            held?.Dispose();
+            if (fault == "path is a folder") Directory.Delete(profile);
+            if (fault == "disk full") store.SetString("saveKey", "new");
+            store.Save();
+            Assert.Contains("new", File.ReadAllText(profile));
+            Assert.Empty(Directory.EnumerateFiles(target, "*.tmp"));
+        }
+        finally
+        {
+            if (fault == "disk full") Shell.Run($"umount '{target}'");
+        }
+    }
+
+    static Action Break(string fault, string folder, string profile, ref DataFolderLock? held)
+    {
+        switch (fault)
+        {
+            case "read-only folder":
+                Shell.Run(Root ? $"chattr +i '{folder}'" : $"chmod 555 '{folder}'");
+                return () => Shell.Run(Root ? $"chattr -i '{folder}'" : $"chmod 755 '{folder}'");
+            case "permission denied":
+                // New files may appear but nothing may be renamed or removed: the rename over the profile is refused.
+                Shell.Run(Root ? $"chattr +a '{folder}'" : $"chmod 333 '{folder}'");
+                return () => Shell.Run(Root ? $"chattr -a '{folder}'" : $"chmod 755 '{folder}'");
+            case "read-only profile file":
+                File.SetUnixFileMode(profile, UnixFileMode.UserRead | UnixFileMode.GroupRead);
+                return () => File.SetUnixFileMode(profile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            case "second running copy":
+                held = DataFolderLock.TryAcquire(folder);
+                Assert.NotNull(held);
+                return () => { };
+            default:
+                return () => { };
+        }
+    }
+}
