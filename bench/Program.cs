@@ -97,8 +97,9 @@ static int Flag(string[] args, string name, int fallback)
 }
 
 /// <summary>
-/// The same scene without the engine: raylib's own meshes, default material and camera, drawn
-/// from a snapshot of the engine's renderers (world matrices and colours) taken once.
+/// The same scene without the engine: raylib's own meshes, unlit default material and camera
+/// (whose right-handed view shows the scene mirrored, at the same cost), drawn from a snapshot
+/// of the engine's renderers (world matrices and colours) taken once.
 /// </summary>
 sealed unsafe class BareLoop : IDisposable
 {
@@ -162,7 +163,7 @@ sealed unsafe class BareLoop : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(texts[i].Transform);
             float k = texts[i].Size / 128f;
-            Rlgl.Scalef(k, -k, 1f);
+            Rlgl.Scalef(k, -k, 0f);
             fixed (byte* p = texts[i].Text) RL.DrawTextEx(font, (sbyte*)p, new Vector2(-200f, -64f), 128f, 0f, texts[i].Color);
             Rlgl.PopMatrix();
         }

@@ -31,8 +31,18 @@ internal static class Program
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        Directory.CreateDirectory(dataDir);
-        using var logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+        StreamWriter logFile;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+        using var _ = logFile;
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Out));
         log.AddSink(new TextWriterLogSink(logFile));

@@ -156,7 +156,9 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(t.Transform.LocalToWorld));
             // Glyphs are laid out y-down in font pixels; this turns them into local units, y up.
-            Rlgl.Scalef(k, -k, 1f);
+            // rlgl gives 2D vertices a depth of -1: scaling z as well keeps the text on its node
+            // (a hair in front of it) instead of one whole unit towards the viewer.
+            Rlgl.Scalef(k, -k, k);
             for (int line = 0; line < layout.Lines.Length; line++)
             {
                 float width = layout.Width(tier, line) * size;

@@ -66,6 +66,18 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void An_unusable_data_folder_stops_the_start_with_a_message()
+    {
+        var file = Path.Combine(temp.FullName, "a-file");
+        File.WriteAllText(file, "");
+
+        var run = ProgramRun.Start(["--headless", "--frames", "3", "--data-dir", Path.Combine(file, "data")]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("data folder", run.Errors);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_cleanly()
     {
         var run = ProgramRun.Start(["--help"]);

@@ -8,6 +8,15 @@ public sealed class DemoController : Component, IUpdatable
 {
     const float FadePeriod = 2.4f;
 
+    /// <summary>The background colours the button steps through.</summary>
+    public static readonly Color[] Backgrounds =
+    [
+        new(0.55f, 0.78f, 0.93f),
+        new(0.62f, 0.88f, 0.72f),
+        new(0.96f, 0.78f, 0.62f),
+        new(0.80f, 0.72f, 0.95f),
+    ];
+
     public Camera? camera;
     public Animator? animator;
     public TextMesh3D? instruction;
@@ -41,7 +50,7 @@ public sealed class DemoController : Component, IUpdatable
     void NextBackground()
     {
         if (camera is null) return;
-        background = (background + 1) % DemoBackgrounds.Colors.Length;
-        Engine.Tweens.CameraBackground(camera, DemoBackgrounds.Colors[background], 0.3f);
+        background = (background + 1) % Backgrounds.Length;
+        Engine.Tweens.CameraBackground(camera, Backgrounds[background], 0.3f);
     }
 }

@@ -35,7 +35,7 @@ public static class DemoScene
 
         // The instruction, on the front face (seen from the camera side, -z), fading in and out.
         var label = engine.CreateObject("Instruction");
-        label.Transform.LocalPosition = new Vector3(0f, 0.2f, -CubeSize / 2f - 0.02f);
+        label.Transform.LocalPosition = new Vector3(0f, 0.7f, -CubeSize / 2f - 0.02f);
         var text = label.AddComponent<TextMesh3D>();
         text.text = "Yellow\nOr Up";
         text.size = 0.9f;
@@ -43,11 +43,11 @@ public static class DemoScene
 
         // In front of and above the cube, looking down at its top face.
         var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 8.6f, -9f);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 11f, -8f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 52f;
-        camera.backgroundColor = DemoBackgrounds.Colors[0];
+        camera.backgroundColor = DemoController.Backgrounds[0];
 
         var canvasObject = engine.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
