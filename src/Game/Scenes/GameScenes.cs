@@ -5,6 +5,6 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
-        new SceneDefinition("Demo", DemoScene.Build),
+        MainScene.Definition,
     ];
 }

@@ -18,7 +18,8 @@ public static class MainScene
     // The cube's centre is the origin; the top face is at this height, which is also the
     // characters' local height on the turning node (the walk points rely on it).
     const float HalfSize = 1f;
-    const float CharacterScale = 0.32f;
+    const float PlayerScale = 0.36f;
+    const float BotScale = 0.3f;
 
     static readonly Color CubeColor = new(0.2f, 0.22f, 0.33f);
     static readonly Color TopColor = new(0.27f, 0.3f, 0.43f);
@@ -85,11 +86,11 @@ public static class MainScene
 
         // The player stands on the middle of the top face, a child of the turning body; hidden
         // until the level is set up.
-        var playerMover = Character(engine, "Player", turning.Transform, PlayerColor);
+        var playerMover = Character(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
         var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
-        overPlayer.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        overPlayer.Transform.LocalPosition = new Vector3(0f, 2.45f, 0f);
         overPlayer.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
         var textOverPlayer = overPlayer.AddComponent<TextMesh3D>();
         textOverPlayer.text = "You";
@@ -100,12 +101,12 @@ public static class MainScene
 
         // The bot: a template, copied once per bot of the level and tinted by the spawner.
         var botTemplate = engine.CreateTemplate("Enemie");
-        Character(engine, botTemplate, new Color(0.7f, 0.7f, 0.7f));
+        Character(engine, botTemplate, new Color(0.7f, 0.7f, 0.7f), BotScale);
 
         // The camera in front of and above the cube: a swipe up walks away from it (+z).
         var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 3.7f, -4.4f);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 4.4f, -3.6f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = PlayBackground;
@@ -288,6 +289,8 @@ public static class MainScene
         var renderer = face.GetComponent<MeshRenderer>()!;
         stripObject.AddComponent<MeshRenderer>().material = renderer.material;
 
+        // Hidden until an instruction shows it: the menu shows a plain cube.
+        face.SetActive(false);
         var side = node.AddComponent<SideColorComponent>();
         side.Configure(renderer, Green, Yellow, Blue, Pink);
         side.sideType = sideType;
@@ -295,21 +298,15 @@ public static class MainScene
         return side;
     }
 
-    static MoverComponent Character(Engine engine, string name, Transform parent, Color color)
-    {
-        var go = engine.CreateObject(name, parent);
-        return Character(engine, go, color);
-    }
-
     /// <summary>
     /// A character: the mover with its animator and a kinematic body without gravity (until it
     /// falls), and the body that turns to face the way, holding the rig. The rig faces the camera
     /// (-z) when the body's world orientation is zero.
     /// </summary>
-    static MoverComponent Character(Engine engine, GameObject go, Color color)
+    static MoverComponent Character(Engine engine, GameObject go, Color color, float scale)
     {
         bool template = go.IsTemplate;
-        go.Transform.LocalScale = new Vector3(CharacterScale);
+        go.Transform.LocalScale = new Vector3(scale);
         var animator = go.AddComponent<Animator>();
         var rigidbody = go.AddComponent<Rigidbody>();
         rigidbody.useGravity = false;
