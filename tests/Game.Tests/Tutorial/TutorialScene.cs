@@ -4,7 +4,7 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Tutorial;
 
-/// <summary>The real main scene with a new player who has pressed Start: the tutorial, and helpers to play it.</summary>
+/// <summary>The real main scene with a new player who has pressed Start: the tutorial, and the steps to play it.</summary>
 sealed class TutorialScene
 {
     TutorialScene(MainSceneHost scene) => Scene = scene;

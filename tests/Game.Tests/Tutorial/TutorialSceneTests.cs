@@ -65,11 +65,30 @@ public sealed class TutorialSceneTests
         Assert.Empty(t.Scene.Errors);
     }
 
+    [Fact]
+    public void A_tutorial_without_parts_is_complete_as_soon_as_it_starts()
+    {
+        var scene = QuarterTurn.Game.Tests.Scenes.MainSceneHost.Start();
+        scene.Host.Step();
+        Bootstrap.GetSystem<TutorialSystem>().tutorialPartsOrder = [];
+
+        scene.Host.Click(scene.Menu.startGameButton!);
+
+        Assert.Equal(EGamestate.Tutorial, scene.State);
+        Assert.Equal("Tutorial Complete", Bootstrap.GetSystem<TutorialSystem>().hintText!.text);
+        Assert.True(scene.StoredProfile.isTutorialComplete);
+        scene.Host.RunFor(3.1f);
+        Assert.Equal(EGamestate.Game, scene.State);
+        Assert.Empty(scene.Errors);
+    }
+
     [Theory]
     [InlineData(ETutorialPart.RotatingLeft, ERotatingWay.Right)]
     [InlineData(ETutorialPart.RotatingNotDown, ERotatingWay.Down)]
     [InlineData(ETutorialPart.RotatingYellowLeft, ERotatingWay.Left)]
     [InlineData(ETutorialPart.RotatingNotBlueUp, ERotatingWay.Left)]
+    // Standing still passes "Nothing"; any swipe fails it.
+    [InlineData(ETutorialPart.DoNothing, ERotatingWay.Up)]
     public void A_wrong_swipe_flashes_red_and_plays_the_same_part_again_with_its_texts(ETutorialPart type, ERotatingWay wrong)
     {
         var t = TutorialScene.Start();
