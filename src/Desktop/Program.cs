@@ -80,7 +80,7 @@ internal static class Program
 
         if (options.Headless)
         {
-            var engine = Start(new Engine(services), options);
+            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), options);
             for (int frame = 0; options.Frames is not int max || frame < max; frame++)
             {
                 engine.RunFrame(HeadlessFrame);
@@ -92,7 +92,7 @@ internal static class Program
 
         var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
         using var host = new RaylibWindowHost(window, log);
-        var windowed = Start(new Engine(services with { Input = host.Input, Audio = host.Audio }), options);
+        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
         host.Run(windowed, options.Frames, options.Screenshot);
         windowed.Quit();
     }
