@@ -61,6 +61,13 @@ static class StartupBench
     /// <summary>The child's side: start, present one frame, say so, close.</summary>
     public static int RunChild(string which)
     {
+        // QT_BENCH_PHASES=1 prints when each phase of the start ended, counted from the process start.
+        var phases = Environment.GetEnvironmentVariable("QT_BENCH_PHASES") is not null;
+        void Phase(string what)
+        {
+            if (phases) Console.Error.WriteLine($"{what}: {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds:F0} ms");
+        }
+        Phase("main");
         if (which == "game")
         {
             var data = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-startup-{Environment.ProcessId}");
@@ -69,6 +76,7 @@ static class StartupBench
             var window = new WindowOptions { FontPath = Tables.FontPath };
             using (var host = new RaylibWindowHost(window, log))
             {
+                Phase("window");
                 var engine = new Engine(new EngineServices
                 {
                     Log = log,
@@ -82,7 +90,17 @@ static class StartupBench
                 });
                 engine.BuildList.AddRange(GameScenes.All);
                 engine.LoadScene(0);
+                Phase("engine");
+                if (phases)
+                {
+                    // Split apart only when asked: the timed start is the program's own.
+                    engine.RunFrame(0f);
+                    Phase("first update");
+                    _ = host.Renderer;
+                    Phase("renderer");
+                }
                 host.Frame(engine);
+                Phase("presented");
                 Console.Out.WriteLine(Presented);
                 Console.Out.Flush();
                 engine.Quit();
@@ -94,20 +112,26 @@ static class StartupBench
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(540, 960, "Quarter Turn");
         RL.InitAudioDevice();
+        Phase("window");
+        // What the bare frame loop draws with: one font, the same unit meshes and lit shader.
         var font = RL.LoadFontEx(Tables.FontPath, 128, null!, 0);
-        var mesh = RL.GenMeshCube(1f, 1f, 1f);
-        var material = RL.LoadMaterialDefault();
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var meshes = new PrimitiveMeshes();
+        var shader = new LitShader();
         var camera = new Camera3D(new Vector3(0f, 3.7f, -4.4f), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.DarkBlue);
         RL.BeginMode3D(camera);
-        RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+        for (int i = 0; i < 5; i++)
+            RL.DrawMesh(meshes[(PrimitiveMesh)i], shader.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
         RL.EndMode3D();
         RL.DrawTextEx(font, "Quarter Turn", new Vector2(40f, 100f), 64f, 0f, Raylib_cs.Color.White);
         RL.EndDrawing();
+        Phase("presented");
         Console.Out.WriteLine(Presented);
         Console.Out.Flush();
-        RL.UnloadMesh(mesh);
+        meshes.Dispose();
+        shader.Dispose();
         RL.UnloadFont(font);
         RL.CloseAudioDevice();
         RL.CloseWindow();

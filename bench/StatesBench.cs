@@ -51,13 +51,17 @@ static class StatesBench
     {
         if (rig.State != expected) throw new InvalidOperationException($"Expected the {expected} state, found {rig.State}.");
         var times = new Samples(frames);
+        // Bytes are summed frame by frame, so only what the frames allocate is counted.
+        long bytes = 0;
         var gc = GcCounts.Start();
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var (u, r) = rig.Frame();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add(u + r);
         }
-        var result = new StateResult(expected, frames, gc.Since(), times);
+        var result = new StateResult(expected, frames, gc.Since() with { Bytes = bytes }, times);
         if (rig.State != expected) throw new InvalidOperationException($"The {expected} state ended during its measurement.");
         Console.WriteLine(result.Line());
         return result;

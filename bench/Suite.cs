@@ -47,7 +47,7 @@ public static class Suite
                 report.Memory = MemoryBench.Run(Marks(Flag(args, "--levels", 1000)));
                 return 0;
             case "startup":
-                report.Startup = StartupBench.Run(5);
+                report.Startup = StartupBench.Run(7);
                 return 0;
         }
 
@@ -63,7 +63,7 @@ public static class Suite
         }
         if (command != "all") return 0;
 
-        report.Startup = StartupBench.Run(5);
+        report.Startup = StartupBench.Run(7);
         report.Simulation = SimulationBench.Run(36000);
         report.Memory = MemoryBench.Run(Marks(1000));
 
