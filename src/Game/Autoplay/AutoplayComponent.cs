@@ -123,7 +123,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
     {
         if (state != EGamestate.Game) return;
         inLevel = true;
-        levelNumber = Newest<PlayerData>().currentLevel + 1;
+        levelNumber = LoadedScene.Profile.currentLevel + 1;
         levelStart = Engine.Time.Time;
         cycles = 0;
         windowOpen = false;
@@ -136,7 +136,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
         inLevel = false;
         // Leaving a level by the menu decides nothing.
         if (to != EGamestate.Result) return;
-        var summary = new LevelSummary(levelNumber, Newest<PlayerData>().isWin, cycles, Engine.Time.Time - levelStart);
+        var summary = new LevelSummary(levelNumber, LoadedScene.Profile.isWin, cycles, Engine.Time.Time - levelStart);
         levels.Add(summary);
         Engine.Log.Info(summary.Line());
         if (LevelLimit > 0 && levels.Count >= LevelLimit)
@@ -153,7 +153,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
         if (open && !windowOpen)
         {
             cycles++;
-            plan = brain.Decide(CollectionsMarshal.AsSpan(Newest<GameData>().accessCubeRotatingSides));
+            plan = brain.Decide(CollectionsMarshal.AsSpan(LoadedScene.Game.accessCubeRotatingSides));
             waited = 0f;
             acted = false;
         }
@@ -232,14 +232,5 @@ public sealed class AutoplayComponent : Component, IUpdatable
         input.Press(centre);
         input.Hold((centre + end) / 2f);
         input.Release(end);
-    }
-
-    /// <summary>The newest injected object of type <typeparamref name="T"/>: the loaded scene's own.</summary>
-    static T Newest<T>() where T : class
-    {
-        var items = Bootstrap.itemsToInject;
-        for (int i = items.Count - 1; i >= 0; i--)
-            if (items[i] is T found) return found;
-        throw new InvalidOperationException($"No {typeof(T).Name} has been injected yet.");
     }
 }
