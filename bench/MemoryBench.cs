@@ -50,13 +50,17 @@ static class MemoryBench
             points.Add(point);
             if (oldScene is null)
             {
-                oldScene = new WeakReference(LoadedScene.Game.cube);
+                oldScene = WeakToLoadedScene();
                 loadsAtMark = run.Engine.SceneLoadCount;
             }
             next++;
         }
         return new MemoryResult(points, released ?? false, GameRig.Ms(start, System.Diagnostics.Stopwatch.GetTimestamp()) / 1000.0);
     }
+
+    // Apart, so no stack slot of the loop keeps the object.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference WeakToLoadedScene() => new(LoadedScene.Game.cube);
 
     /// <summary>The resident set of this process in bytes (VmRSS), or the working set where /proc is missing.</summary>
     public static long Rss()

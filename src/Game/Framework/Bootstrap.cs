@@ -56,6 +56,9 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     protected override void Start()
     {
         if (config is null) throw new InvalidOperationException("Bootstrap has no GameConfig assigned.");
+        // The list keeps the old scenes' entries; their game data must not keep those scenes alive.
+        for (int i = 0; i < itemsToInject.Count; i++)
+            if (itemsToInject[i] is GameData old) old.ReleaseScene();
         itemsToInject.Add(config);
         itemsToInject.Add(new GameData());
         OnGamePreStartEvent?.Invoke();
