@@ -10,9 +10,12 @@ using RL = Raylib_cs.Raylib;
 // Frame cost of scene 0 through the engine and the window host, against a bare Raylib-cs loop
 // drawing the same meshes and texts, in one process and one window.
 //   dotnet run -c Release --project bench -- frame [--frames N] [--warmup N]
-if (args.Length == 0 || args[0] != "frame")
+// The other measurements (bots, simulation, start-up, reload, memory, states, all) are the suite's.
+if (args.Length > 0 && args[0] != "frame") return Suite.Run(args);
+if (args.Length == 0)
 {
     Console.Error.WriteLine("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]");
+    Console.Error.Write(Suite.Usage);
     return 2;
 }
 int frames = Flag(args, "--frames", 600);
@@ -111,8 +114,10 @@ static int Flag(string[] args, string name, int fallback)
 /// </summary>
 sealed unsafe class BareLoop : IDisposable
 {
-    readonly Mesh[] meshes = new Mesh[5];
-    readonly Raylib_cs.Material material = RL.LoadMaterialDefault();
+    // The renderer's own unit meshes and lit shader: the same triangles and the same pixels'
+    // work, so the difference between the two loops is the engine's.
+    readonly PrimitiveMeshes meshes = new();
+    readonly LitShader shader = new();
     readonly (int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)[] draws;
     readonly (byte[] Text, Matrix4x4 Transform, float Size, Raylib_cs.Color Color)[] texts;
     readonly (Rectangle Rect, Raylib_cs.Color Color)[] panels;
@@ -123,11 +128,6 @@ sealed unsafe class BareLoop : IDisposable
 
     public BareLoop(Engine engine)
     {
-        meshes[(int)PrimitiveMesh.Box] = RL.GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 6, 10);
-        meshes[(int)PrimitiveMesh.Cylinder] = RL.GenMeshCylinder(0.5f, 1f, 12);
-        meshes[(int)PrimitiveMesh.Capsule] = RL.GenMeshSphere(0.5f, 6, 8);
-        meshes[(int)PrimitiveMesh.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
         font = RL.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"), 128, null!, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
@@ -150,7 +150,7 @@ sealed unsafe class BareLoop : IDisposable
         camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up, cam.fieldOfView, CameraProjection.Perspective);
         background = Rgba(cam.backgroundColor);
         Triangles = 0;
-        foreach (var d in draws) Triangles += meshes[d.Mesh].TriangleCount;
+        foreach (var d in draws) Triangles += meshes.Triangles((PrimitiveMesh)d.Mesh);
     }
 
     public int Triangles { get; }
@@ -162,8 +162,8 @@ sealed unsafe class BareLoop : IDisposable
         RL.BeginMode3D(camera);
         for (int i = 0; i < draws.Length; i++)
         {
-            material.Maps[0].Color = draws[i].Color;
-            RL.DrawMesh(meshes[draws[i].Mesh], material, draws[i].Transform);
+            shader.Material.Maps[0].Color = draws[i].Color;
+            RL.DrawMesh(meshes[(PrimitiveMesh)draws[i].Mesh], shader.Material, draws[i].Transform);
         }
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < texts.Length; i++)
@@ -204,7 +204,8 @@ sealed unsafe class BareLoop : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes) RL.UnloadMesh(m);
+        meshes.Dispose();
+        shader.Dispose();
         RL.UnloadFont(font);
     }
 }

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public int Scene { get; init; }
+    public EAutoplayMode? Autoplay { get; init; }
+    public int? Levels { get; init; }
 }
 
 /// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
@@ -30,6 +32,8 @@ public static class CommandLine
           --screenshot PATH  write the last frame as a PNG to PATH (needs a window)
           --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits)
           --scene N          start with scene N of the build list (default 0)
+          --autoplay MODE    the game plays itself: perfect, random or human
+          --levels N         with --autoplay, quit after N decided levels (N >= 1)
 
         Controls: drag the mouse to swipe; arrow keys or WASD swipe too; Esc goes back to the menu;
         F11 or Alt+Enter toggles fullscreen.
@@ -71,6 +75,12 @@ public static class CommandLine
                     if (sceneCount < 1) error = "There are no scenes to start.";
                     else if (Number(args, ref i, flag, 0, sceneCount - 1, out int scene, ref error)) options = options with { Scene = scene };
                     break;
+                case "--autoplay":
+                    if (AutoplayFlags.Mode(args, ref i, out var mode, ref error)) options = options with { Autoplay = mode };
+                    break;
+                case "--levels":
+                    if (Number(args, ref i, flag, 1, int.MaxValue, out int levels, ref error)) options = options with { Levels = levels };
+                    break;
                 default:
                     error = $"Unknown option '{flag}'.";
                     break;
@@ -79,6 +89,8 @@ public static class CommandLine
         }
         if (options.Headless && options.Screenshot is not null && !options.Help)
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
+        if (options.Levels is not null && options.Autoplay is null && !options.Help)
+            return (null, "--levels counts the levels the autoplayer decides; it needs --autoplay.");
         return (options, null);
     }
 

@@ -6,6 +6,7 @@ namespace QuarterTurn;
 internal static class Program
 {
     const float HeadlessFrame = 1f / 60f;
+    const int SecondCopyExitCode = 3;
 
     static int Main(string[] args)
     {
@@ -32,9 +33,18 @@ internal static class Program
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         StreamWriter logFile;
+        DataFolderLock? folderLock;
         try
         {
             Directory.CreateDirectory(dataDir);
+            // One running copy per data folder: a second one stops here, before it writes anything.
+            folderLock = DataFolderLock.TryAcquire(dataDir);
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"QuarterTurn: another copy of the game is already running on the data folder {dataDir}.");
+                Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
+                return SecondCopyExitCode;
+            }
             logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,6 +52,7 @@ internal static class Program
             Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}");
             return 1;
         }
+        using var held = folderLock;
         using var _ = logFile;
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Out));
@@ -62,10 +73,15 @@ internal static class Program
     static void Run(LaunchOptions options, string dataDir, Log log)
     {
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
-        if (options.ResetProfile && File.Exists(profile))
+        if (options.ResetProfile)
         {
-            File.Delete(profile);
-            log.Info($"Profile reset: deleted {profile}");
+            // The store's backup goes too, or the next load would restore the progress from it.
+            foreach (var file in new[] { profile, profile + ".bak" })
+            {
+                if (!File.Exists(file)) continue;
+                File.Delete(file);
+                log.Info($"Profile reset: deleted {file}");
+            }
         }
         TimeProvider clock = options.Headless ? new ManualTimeProvider() : TimeProvider.System;
         var services = new EngineServices
@@ -80,7 +96,7 @@ internal static class Program
 
         if (options.Headless)
         {
-            var engine = Start(new Engine(services), options);
+            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), options);
             for (int frame = 0; options.Frames is not int max || frame < max; frame++)
             {
                 engine.RunFrame(HeadlessFrame);
@@ -92,7 +108,7 @@ internal static class Program
 
         var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
         using var host = new RaylibWindowHost(window, log);
-        var windowed = Start(new Engine(services with { Input = host.Input, Audio = host.Audio }), options);
+        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
         host.Run(windowed, options.Frames, options.Screenshot);
         windowed.Quit();
     }

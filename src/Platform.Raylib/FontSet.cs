@@ -26,11 +26,39 @@ internal sealed class FontSet : IDisposable
         for (int i = 0; i < Sizes.Length; i++)
         {
             // No code-point list: raylib's default is printable ASCII, all the game prints.
-            var font = RL.LoadFontEx(path, Sizes[i], null!, 0);
-            RL.GenTextureMipmaps(ref font.Texture);
+            var font = LoadWithMipmaps(path, Sizes[i]);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             fonts[i] = font;
         }
+    }
+
+    /// <summary>
+    /// What LoadFontEx does, with the atlas's mipmaps made on the CPU before the upload: the
+    /// GPU's mipmap generation costs over a tenth of a second on its first use under a software
+    /// renderer, a third of the game's start-up beyond a bare window.
+    /// </summary>
+    static unsafe Font LoadWithMipmaps(string path, int size)
+    {
+        const int padding = 4;
+        const int asciiGlyphs = 95;
+        var bytes = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes) glyphs = RL.LoadFontData(data, bytes.Length, size, null, 0, FontType.Default);
+        if (glyphs is null) return RL.LoadFontEx(path, size, null!, 0);
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, asciiGlyphs, size, padding, 0);
+        RL.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = asciiGlyphs,
+            GlyphPadding = padding,
+            Texture = RL.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        RL.UnloadImage(atlas);
+        return font;
     }
 
     public int Count => fonts.Length;

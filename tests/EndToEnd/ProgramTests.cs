@@ -96,6 +96,19 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene", "99")]                           // no such scene
     [InlineData("--data-dir", "--headless")]                // a flag where the path belongs
     [InlineData("--headless", "--screenshot", "x.png")]     // nothing to capture without a window
+    [InlineData("--seed", "99999999999")]                   // a seed that does not fit
+    [InlineData("--seed", "--headless")]                    // a flag where the number belongs
+    [InlineData("--frames", "-1")]                          // negative
+    [InlineData("--frames")]                                // missing value at the end
+    [InlineData("--scene", "-1")]                           // below the first scene
+    [InlineData("--screenshot")]                            // missing path
+    [InlineData("--data-dir", "")]                          // empty path
+    [InlineData("--autoplay")]                              // missing mode
+    [InlineData("--autoplay", "fast")]                      // no such mode
+    [InlineData("--autoplay", "random", "--levels", "0")]   // out of range
+    [InlineData("--levels", "5")]                           // counts nothing without --autoplay
+    [InlineData("--headless", "stray")]                     // a bare word is not a flag
+    [InlineData("-x")]                                      // unknown short flag
     public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
     {
         var run = ProgramRun.Start(args);

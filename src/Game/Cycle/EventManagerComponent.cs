@@ -8,7 +8,8 @@ using QuarterTurn.Platform;
 /// The events are plain multicast delegates, which give exactly the rules the cycle relies on:
 /// a raise calls the handlers subscribed when it began (a subscribe or unsubscribe during it counts
 /// from the next raise), a handler subscribed twice runs twice, an unsubscribe removes the most
-/// recent matching entry, and a handler may raise another event, which completes first.
+/// recent matching entry, and a handler may raise another event, which completes first. A handler
+/// that throws is logged and the others still run.
 /// </remarks>
 public sealed class EventManagerComponent : Component
 {
@@ -39,13 +40,58 @@ public sealed class EventManagerComponent : Component
         instance = this;
     }
 
-    public void StartRotate() => OnStartRotate?.Invoke();
+    public void StartRotate() => Raise(OnStartRotate);
 
-    public void EndRotating() => OnEndRotating?.Invoke();
+    public void EndRotating() => Raise(OnEndRotating);
 
-    internal void Fall(bool isPlayer, int botIndex) => OnFall?.Invoke(isPlayer, botIndex);
+    internal void Fall(bool isPlayer, int botIndex)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(OnFall))
+        {
+            try
+            {
+                handler(isPlayer, botIndex);
+            }
+            catch (Exception e)
+            {
+                Fault(e, handler);
+            }
+        }
+    }
 
-    public void PlayerChooseWay() => OnPlayerChooseWay?.Invoke();
+    public void PlayerChooseWay() => Raise(OnPlayerChooseWay);
 
-    public void TurotialRotateComplete(ERotatingWay way) => OnTurotialRotateComplete?.Invoke(way);
+    public void TurotialRotateComplete(ERotatingWay way)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(OnTurotialRotateComplete))
+        {
+            try
+            {
+                handler(way);
+            }
+            catch (Exception e)
+            {
+                Fault(e, handler);
+            }
+        }
+    }
+
+    // Each handler is called on its own (without allocating): one that throws is logged, naming its
+    // system, and the handlers after it still run, so one fault does not break the whole cycle.
+    void Raise(Action? handlers)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Fault(e, handler);
+            }
+        }
+    }
+
+    void Fault(Exception e, Delegate handler) => Engine.Log.Exception(e, handler.Target ?? this);
 }

@@ -27,4 +27,22 @@ public sealed class GameData
     public Direction? firstDirection { get; set; }
     public Direction? secondDirection { get; set; }
     public TextMesh3D? textOverPlayer { get; set; }
+
+    /// <summary>
+    /// Lets go of every object of the scene this record served. The entry point's list of
+    /// injected objects keeps old scenes' records; emptied, they no longer hold a whole unloaded
+    /// scene in memory.
+    /// </summary>
+    internal void ReleaseScene()
+    {
+        player = null;
+        mainCamera = null;
+        playerMover = null;
+        cube = null;
+        bots = [];
+        botsMover = [];
+        textOnCube = null;
+        timer = null;
+        textOverPlayer = null;
+    }
 }

@@ -6,6 +6,9 @@ using System.Text.Json;
 /// </summary>
 public static class LevelTable
 {
+    /// <summary>The most bots a row may ask for: the ring spaces them by whole degrees, so more would stand on each other.</summary>
+    public const int MaxBots = 360;
+
     static readonly string[] Fields =
     [
         nameof(LevelSetting.botsNum), nameof(LevelSetting.totalBotsLifeTime), nameof(LevelSetting.timerWaitingTime),
@@ -39,6 +42,11 @@ public static class LevelTable
         catch (JsonException e)
         {
             throw Refuse(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+        catch (ArgumentException e)
+        {
+            // Text with a lone surrogate cannot even be turned into JSON bytes.
+            throw Refuse(fileName, $"not valid text: {e.Message}");
         }
         using (document)
         {
@@ -76,6 +84,7 @@ public static class LevelTable
         };
 
         if (setting.botsNum < 0) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level cannot have fewer than 0 bots");
+        if (setting.botsNum > MaxBots) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level can have at most {MaxBots} bots");
         if (setting.totalBotsLifeTime < 0f) throw Refuse(fileName, row, nameof(LevelSetting.totalBotsLifeTime), $"is {setting.totalBotsLifeTime}; a time cannot be negative");
         if (setting.timerWaitingTime < 0f) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; a time cannot be negative");
         // "And" and "Or" join a colour with a side: without colours there is no second half to paint, print or judge.

@@ -77,14 +77,14 @@ public sealed class GameState
     {
         if (ignoreCheck)
         {
-            for (int i = 0; i < DisposingSystem.Length; i++) DisposingSystem[i].OnDispose();
+            for (int i = 0; i < DisposingSystem.Length; i++) Dispose(DisposingSystem[i]);
             return;
         }
         for (int i = 0; i < StatesIncludingSubstates.Length; i++)
         {
             var s = StatesIncludingSubstates[i];
             if (!s.isRestarting || !s.isInited) continue;
-            for (int j = 0; j < s.DisposingSystem.Length; j++) s.DisposingSystem[j].OnDispose();
+            for (int j = 0; j < s.DisposingSystem.Length; j++) Dispose(s.DisposingSystem[j]);
             s.isInited = false;
         }
     }
@@ -95,7 +95,18 @@ public sealed class GameState
         for (int i = 0; i < StatesIncludingSubstates.Length; i++)
         {
             var s = StatesIncludingSubstates[i];
-            for (int j = 0; j < s.UpdateSystems.Length; j++) s.UpdateSystems[j].OnUpdate();
+            for (int j = 0; j < s.UpdateSystems.Length; j++)
+            {
+                var system = s.UpdateSystems[j];
+                try
+                {
+                    system.OnUpdate();
+                }
+                catch (Exception e)
+                {
+                    Fault(e, system);
+                }
+            }
         }
     }
 
@@ -104,7 +115,18 @@ public sealed class GameState
         for (int i = 0; i < StatesIncludingSubstates.Length; i++)
         {
             var s = StatesIncludingSubstates[i];
-            for (int j = 0; j < s.FixedUpdateSystems.Length; j++) s.FixedUpdateSystems[j].OnFixedUpdate();
+            for (int j = 0; j < s.FixedUpdateSystems.Length; j++)
+            {
+                var system = s.FixedUpdateSystems[j];
+                try
+                {
+                    system.OnFixedUpdate();
+                }
+                catch (Exception e)
+                {
+                    Fault(e, system);
+                }
+            }
         }
     }
 
@@ -132,9 +154,36 @@ public sealed class GameState
     static void HandleInit(GameState s)
     {
         if (!s.isRestarting && s.isInited) return;
-        for (int i = 0; i < s.InitingSystem.Length; i++) s.InitingSystem[i].OnInit();
+        for (int i = 0; i < s.InitingSystem.Length; i++)
+        {
+            var system = s.InitingSystem[i];
+            try
+            {
+                system.OnInit();
+            }
+            catch (Exception e)
+            {
+                Fault(e, system);
+            }
+        }
         s.isInited = true;
     }
+
+    static void Dispose(IDisposing system)
+    {
+        try
+        {
+            system.OnDispose();
+        }
+        catch (Exception e)
+        {
+            Fault(e, system);
+        }
+    }
+
+    // A faulting system is logged by name and the others still run: one bad system must not stall
+    // the whole state's frame, nor leave the systems after it uninitialised or undisposed.
+    static void Fault(Exception e, object system) => Bootstrap.SceneEngine.Log.Exception(e, system);
 
     static T[] Collect<T>(IGameSystem?[] systems) where T : class, IGameSystem
     {

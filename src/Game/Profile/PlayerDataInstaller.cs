@@ -21,28 +21,50 @@ public sealed class PlayerDataInstaller : Component
     /// <summary>The profile of this scene, shared by reference with every system.</summary>
     public PlayerData Data => data;
 
+    /// <summary>A sentence for the player when the stored profile was refused this load; null when it read.</summary>
+    public string? LoadNotice { get; private set; }
+
     protected override void Start()
     {
-        data = Load(Engine.Store, Engine.Log);
+        data = Load(Engine.Store, Engine.Log, out bool refused);
+        if (refused) LoadNotice = "Your saved progress could not be read; a new profile was started. The old record was kept.";
         Bootstrap.itemsToInject.Add(data);
         Bootstrap.OnSaveEvent += Save;
     }
 
-    internal static PlayerData Load(IKeyValueStore store, Log log)
+    internal static PlayerData Load(IKeyValueStore store, Log log) => Load(store, log, out _);
+
+    internal static PlayerData Load(IKeyValueStore store, Log log, out bool refused)
     {
         var profile = new PlayerData();
+        refused = false;
+        string? problem = null;
         try
         {
             SaveExtension.Override(store, saveKey, profile);
+            problem = Invalid(profile);
         }
-        catch (JsonException e)
+        // ArgumentException: a text with a lone surrogate (an escape cut in half) cannot be read as JSON.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            store.SetString(CorruptKey, store.GetString(saveKey));
-            store.Save();
-            log.Error($"The stored profile could not be read ({e.Message}); starting with a new profile. The unreadable text is kept under \"{CorruptKey}\".");
-            profile = new PlayerData();
+            problem = e.Message;
         }
-        return profile;
+        if (problem is null) return profile;
+
+        refused = true;
+        store.SetString(CorruptKey, store.GetString(saveKey));
+        store.Save();
+        log.Error($"The stored profile could not be read ({problem}); starting with a new profile. The unreadable text is kept under \"{CorruptKey}\".");
+        return new PlayerData();
+    }
+
+    /// <summary>Why a profile that parsed cannot be played (a counter below zero picks no level row); null when it can.</summary>
+    static string? Invalid(PlayerData profile)
+    {
+        if (profile.currentLevel < 0) return $"currentLevel is {profile.currentLevel}";
+        if (profile.playerSessionsCount < 0) return $"playerSessionsCount is {profile.playerSessionsCount}";
+        if (profile.countTime < 0) return $"countTime is {profile.countTime}";
+        return null;
     }
 
     void Save() => SaveExtension.Save(Engine.Store, data, saveKey);

@@ -140,6 +140,9 @@ public static class MainScene
         var levelNumText = Label(engine, menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
         var startButton = Button(engine, menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
         var openSettingsButton = Button(engine, menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
+        // What the store had to recover when the profile loaded; empty when all was well.
+        var profileNotice = Label(engine, menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.1f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
+        profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
         settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.88f);

@@ -49,6 +49,11 @@ public static class TutorialScriptLoader
         {
             throw Refuse(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
+        catch (ArgumentException e)
+        {
+            // Text with a lone surrogate cannot even be turned into JSON bytes.
+            throw Refuse(fileName, $"not valid text: {e.Message}");
+        }
         using (document)
         {
             var root = document.RootElement;

@@ -267,6 +267,10 @@ public sealed partial class Engine
             if (!root.SurvivesSceneLoad) DestroyImmediate(root);
         }
         pendingStart.RemoveAll(static c => c.IsDestroyed);
+        // Drop the destroyed from the pass lists now rather than at their next pass: a frame
+        // without a fixed step would otherwise keep the whole old scene reachable.
+        updates.ApplyPending();
+        fixedUpdates.ApplyPending();
         Tweens.KillSceneTweens();
         ActiveSceneIndex = index;
         SceneLoadCount++;

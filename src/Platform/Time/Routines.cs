@@ -75,6 +75,9 @@ public sealed class RoutineRunner
         for (int i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
+            // A destroyed owner's routine goes at once, not when it is next due: waiting, it
+            // would keep the owner's whole unloaded scene alive.
+            if (r.Owner is not null && r.Owner.IsDestroyed) r.IsRunning = false;
             if (r.IsRunning && IsDue(r) && !Advance(r)) continue;
             if (!r.IsRunning) continue;
             routines[kept++] = r;

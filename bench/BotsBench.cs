@@ -1,0 +1,75 @@
+using System.Globalization;
+using QuarterTurn.Platform.Raylib;
+using Valdane;
+
+namespace QuarterTurn.Bench;
+
+/// <summary>One bot count: the game's frame split into update and render, and the bare loop's frame, in the same window.</summary>
+public sealed record BotsResult(int Bots, Samples Update, Samples Render, Samples Frame, Samples Bare, GcCounts Gc, int Frames, int Triangles, int BareTriangles, int DrawCalls)
+{
+    public double Ratio => Bare.Mean <= 0 ? 0 : Frame.Mean / Bare.Mean;
+    public double BytesPerFrame => Frames == 0 ? 0 : Gc.Bytes / (double)Frames;
+
+    public string Line() => string.Create(CultureInfo.InvariantCulture,
+        $"bots n={Bots} frames={Frames} update_mean_ms={Update.Mean:F3} update_p95_ms={Update.P95:F3} render_mean_ms={Render.Mean:F3} render_p95_ms={Render.P95:F3} frame_mean_ms={Frame.Mean:F3} frame_p95_ms={Frame.P95:F3} bare_mean_ms={Bare.Mean:F3} bare_p95_ms={Bare.P95:F3} ratio={Ratio:F3} bytes_per_frame={BytesPerFrame:F1} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} triangles={Triangles} bare_triangles={BareTriangles} meshes={DrawCalls}");
+}
+
+/// <summary>
+/// Frame cost of the main scene in the Game state, its choice window open, with the bot count
+/// set through a bench-only level table; after each, the bare Raylib-cs loop draws a snapshot of
+/// the same meshes, texts and panels with no engine.
+/// </summary>
+static class BotsBench
+{
+    public static readonly int[] Counts = [0, 4, 16, 64, 256, 1024];
+
+    public static List<BotsResult> Run(RaylibWindowHost host, GameRig rig, int frames, int warmup)
+    {
+        var results = new List<BotsResult>();
+        foreach (int bots in Counts)
+        {
+            rig.Load(Tables.Profile(), Tables.Level(bots));
+            rig.RunUntil(() => rig.State == EGamestate.Game, 60, "the Game state");
+            int n = bots >= 256 ? Math.Max(60, frames / 3) : frames;
+            rig.Run(warmup);
+
+            var meshes = rig.Engine.Renderables.Meshes;
+            int triangles = 0;
+            for (int i = 0; i < meshes.Count; i++)
+                if (meshes[i].IsActiveAndEnabled) triangles += host.Renderer.TrianglesOf(meshes[i].mesh);
+            var bare = new BareLoop(rig.Engine);
+            for (int i = 0; i < warmup; i++) bare.Frame();
+
+            // Frame by frame in turn, so both loops meet the same machine at the same moment.
+            var update = new Samples(n);
+            var render = new Samples(n);
+            var frame = new Samples(n);
+            var bareTimes = new Samples(n);
+            GC.Collect();
+            var gc = GcCounts.Start();
+            long engineBytes = 0;
+            for (int i = 0; i < n; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var (u, r) = rig.Frame();
+                engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                update.Add(u);
+                render.Add(r);
+                frame.Add(u + r);
+                long a = System.Diagnostics.Stopwatch.GetTimestamp();
+                bare.Frame();
+                bareTimes.Add(GameRig.Ms(a, System.Diagnostics.Stopwatch.GetTimestamp()));
+            }
+            var spent = gc.Since() with { Bytes = engineBytes };
+            if (Bootstrap.GetSystem<GameManagerSystem>().activatedRotating)
+                throw new InvalidOperationException("The choice window closed during the measurement.");
+            int bareTriangles = bare.Triangles;
+            bare.Dispose();
+
+            var result = new BotsResult(bots, update, render, frame, bareTimes, spent, n, triangles, bareTriangles, meshes.Count);
+            Console.WriteLine(result.Line());
+            results.Add(result);
+        }
+        return results;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+using Valdane;
+using RL = Raylib_cs.Raylib;
+
+namespace QuarterTurn.Bench;
+
+/// <summary>
+/// The real game in the real window, run frame by frame by the bench with the update and the
+/// render timed apart: the engine's frame (input, scene, tweens, continuations) at a fixed 1/60 s,
+/// then the renderer's draw and the buffer swap, as the window host does it.
+/// </summary>
+sealed class GameRig
+{
+    public const float FrameTime = 1f / 60f;
+
+    GameRig(RaylibWindowHost host, Engine engine, InjectedInput input, IKeyValueStore store)
+    {
+        Host = host;
+        Engine = engine;
+        Input = input;
+        Store = store;
+    }
+
+    public RaylibWindowHost Host { get; }
+    public Engine Engine { get; }
+    public InjectedInput Input { get; }
+    public IKeyValueStore Store { get; }
+
+    public static GameRig Open(RaylibWindowHost host)
+    {
+        var input = new InjectedInput(host.Input);
+        var store = new InMemoryKeyValueStore();
+        var engine = new Engine(new EngineServices
+        {
+            Log = new Log(),
+            Clock = new ManualTimeProvider(),
+            Store = store,
+            Input = input,
+            Audio = host.Audio,
+            Haptics = new CameraShakeHaptics(),
+            Seed = 1,
+        });
+        engine.BuildList.AddRange(GameScenes.All);
+        return new GameRig(host, engine, input, store);
+    }
+
+    /// <summary>Loads scene 0 on <paramref name="profile"/> with the level table <paramref name="levelsJson"/> and runs its first frame.</summary>
+    public void Load(PlayerData profile, string levelsJson)
+    {
+        MainScene.LevelsPath = Tables.Write(levelsJson);
+        Tables.Store(Store, profile);
+        Engine.LoadScene(0);
+        Frame();
+    }
+
+    public EGamestate State => Bootstrap.GetCurrentGamestate();
+
+    public (double Update, double Render) Frame()
+    {
+        long a = Stopwatch.GetTimestamp();
+        Engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Engine.RunFrame(FrameTime);
+        long b = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        Host.Renderer.Draw(Engine, default);
+        RL.EndDrawing();
+        Host.Input.Accumulate();
+        long c = Stopwatch.GetTimestamp();
+        return (Ms(a, b), Ms(b, c));
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    public void RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Frame();
+        }
+        throw new TimeoutException($"The bench waited {maxFrames} frames for {what}; the state is {State}.");
+    }
+
+    /// <summary>A press and a release over the middle of <paramref name="button"/>, through the input path.</summary>
+    public void Click(UIButton button)
+    {
+        var at = button.GameObject.GetComponent<UIRect>()!.GetScreenRect().Center;
+        Input.Press(at);
+        Input.Release(at);
+        Run(3);
+    }
+
+    public void Swipe(ERotatingWay way)
+    {
+        var d = way switch { ERotatingWay.Up => Vector2.UnitY, ERotatingWay.Down => -Vector2.UnitY, ERotatingWay.Left => -Vector2.UnitX, _ => Vector2.UnitX };
+        var centre = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+        Input.Press(centre);
+        Input.Release(centre + d * Engine.Screen.Height / 4f);
+        Run(3);
+    }
+
+    public static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+}

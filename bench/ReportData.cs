@@ -1,0 +1,27 @@
+namespace QuarterTurn.Bench;
+
+/// <summary>Everything one run of the suite measured.</summary>
+public sealed class ReportData
+{
+    public string Window { get; set; } = "";
+    public List<BotsResult>? Bots { get; set; }
+    public List<StateResult>? States { get; set; }
+    public ReloadResult? Reload { get; set; }
+    public StartupResult? Startup { get; set; }
+    public SimulationResult? Simulation { get; set; }
+    public MemoryResult? Memory { get; set; }
+
+    public IEnumerable<string> Lines()
+    {
+        if (Bots is not null) foreach (var b in Bots) yield return b.Line();
+        if (States is not null) foreach (var s in States) yield return s.Line();
+        if (Reload is not null) yield return Reload.Line();
+        if (Startup is not null) yield return Startup.Line();
+        if (Simulation is not null) yield return Simulation.Line();
+        if (Memory is not null)
+        {
+            foreach (var p in Memory.Points) yield return p.Line();
+            yield return $"memory_reload old_scene_released={Memory.OldSceneReleased.ToString().ToLowerInvariant()}";
+        }
+    }
+}

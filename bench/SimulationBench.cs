@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Valdane;
+
+namespace QuarterTurn.Bench;
+
+/// <summary>Ten minutes of game at 60 frames a second, played perfectly, headless: speed, collections, and which frames allocate.</summary>
+public sealed record SimulationResult(int Frames, double GameSeconds, double WallSeconds, GcCounts Gc, int Levels, int Reloads,
+    long ReloadBytes, int EventFrames, long EventBytes, Dictionary<EGamestate, (int Frames, int Allocating, long Bytes)> ByState)
+{
+    public double Speed => GameSeconds / WallSeconds;
+
+    public string Line() => string.Create(CultureInfo.InvariantCulture,
+        $"sim frames={Frames} game_s={GameSeconds:F1} wall_s={WallSeconds:F3} speed_x={Speed:F0} levels={Levels} reloads={Reloads} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} bytes={Gc.Bytes} reload_bytes={ReloadBytes} event_frames={EventFrames} event_bytes={EventBytes}");
+}
+
+static class SimulationBench
+{
+    public static SimulationResult Run(int frames)
+    {
+        // A first run warms the code up (the JIT), so the timed one measures the game, not the compiler.
+        var warm = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 2);
+        for (int i = 0; i < frames; i++) warm.Frame();
+
+        var run = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 1);
+        run.Frame();
+        var byState = new Dictionary<EGamestate, (int, int, long)>();
+        GC.Collect();
+        var gc = GcCounts.Start();
+        int reloads = 0, eventFrames = 0;
+        long reloadBytes = 0, eventBytes = 0;
+        double startGame = run.Engine.Time.Time;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            int loads = run.Engine.SceneLoadCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var state = Bootstrap.GetCurrentGamestate();
+            byState.TryGetValue(state, out var s);
+            if (run.Engine.SceneLoadCount != loads)
+            {
+                reloads++;
+                reloadBytes += bytes;
+            }
+            else if (bytes > 0)
+            {
+                eventFrames++;
+                eventBytes += bytes;
+                s.Item2++;
+                s.Item3 += bytes;
+            }
+            s.Item1++;
+            byState[state] = s;
+        }
+        double wall = GameRig.Ms(start, Stopwatch.GetTimestamp()) / 1000.0;
+        var spent = gc.Since();
+        var result = new SimulationResult(frames, run.Engine.Time.Time - startGame, wall, spent, run.Autoplay.Levels.Count, reloads, reloadBytes, eventFrames, eventBytes, byState);
+        Console.WriteLine(result.Line());
+        foreach (var (state, (n, allocating, bytes)) in byState)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_state state={state} frames={n} allocating_frames={allocating} bytes={bytes}"));
+        return result;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+
+namespace QuarterTurn.Bench;
+
+/// <summary>
+/// The measurements of the game's speed: frame cost against the bot count beside a bare
+/// Raylib-cs loop, each screen's allocations, scene reload, start-up, headless simulation speed
+/// and resident memory over many levels. Each prints machine-readable lines; <c>all</c> also
+/// writes a short report with the targets and a plot.
+/// </summary>
+public static class Suite
+{
+    public const string Usage = """
+               QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md and frame-vs-bots.png in DIR (default bench/results)
+               QuarterTurn.Bench bots | states | reload | startup           one windowed measurement
+               QuarterTurn.Bench sim | memory [--levels N]                  one headless measurement
+
+        """;
+
+    public static int Run(string[] args)
+    {
+        string command = args[0];
+        if (command == "startup-child") return StartupBench.RunChild(args.Length > 1 ? args[1] : "game");
+        int frames = Flag(args, "--frames", 300);
+        int warmup = Flag(args, "--warmup", 60);
+        bool windowed = command is "all" or "bots" or "states" or "reload" or "startup";
+        if (!windowed && command is not ("sim" or "memory"))
+        {
+            Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
+            return 2;
+        }
+        if (windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("This measurement needs a window: run it on a desktop or under xvfb-run -a.");
+            return 1;
+        }
+
+        var report = new ReportData();
+        switch (command)
+        {
+            case "sim":
+                report.Simulation = SimulationBench.Run(36000);
+                return 0;
+            case "memory":
+                report.Memory = MemoryBench.Run(Marks(Flag(args, "--levels", 1000)));
+                return 0;
+            case "startup":
+                report.Startup = StartupBench.Run(7);
+                return 0;
+        }
+
+        var window = new WindowOptions { FontPath = Tables.FontPath, TargetFps = 0, VSync = false };
+        using (var host = new RaylibWindowHost(window, new Log()))
+        {
+            var rig = GameRig.Open(host);
+            if (command is "all" or "bots") report.Bots = BotsBench.Run(host, rig, frames, warmup);
+            if (command is "all" or "states") report.States = StatesBench.Run(rig, frames);
+            if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
+            report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
+            rig.Engine.Quit();
+        }
+        if (command != "all") return 0;
+
+        report.Startup = StartupBench.Run(7);
+        report.Simulation = SimulationBench.Run(36000);
+        report.Memory = MemoryBench.Run(Marks(1000));
+
+        string dir = Text(args, "--out") ?? Path.Combine("bench", "results");
+        Directory.CreateDirectory(dir);
+        FramePlot.Write(report.Bots!, Path.Combine(dir, "frame-vs-bots.png"));
+        File.WriteAllText(Path.Combine(dir, "report.md"), Report.Write(report));
+        File.WriteAllLines(Path.Combine(dir, "results.txt"), report.Lines());
+        Console.WriteLine($"Wrote {Path.Combine(dir, "report.md")}, results.txt and frame-vs-bots.png");
+        return 0;
+    }
+
+    static int[] Marks(int last) => last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
+
+    static int Flag(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+    }
+
+    static string? Text(string[] args, string name)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    }
+}
