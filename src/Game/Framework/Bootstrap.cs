@@ -27,7 +27,6 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     internal static Dictionary<Type, GameSystem> systems = [];
     /// <summary>Handed to systems by the injection installer; grows with every scene load, never cleared.</summary>
     internal static readonly List<object> itemsToInject = [];
-    static int previousLoadStart;
 
     internal static event Action? OnGamePreStartEvent;
     internal static event Action? OnGameStartEvent;
@@ -43,10 +42,6 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     protected override void Awake()
     {
         sceneEngine = Engine;
-        // Only the previous load's objects stay behind the new ones: a list that kept every load's
-        // game data (and through it every old scene) would grow with every level played.
-        itemsToInject.RemoveRange(0, previousLoadStart);
-        previousLoadStart = itemsToInject.Count;
         OnGamePreStartEvent = null;
         OnGameStartEvent = null;
         OnStateChangedEvent = null;
@@ -116,7 +111,6 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
         gameStates = [];
         systems = [];
         itemsToInject.Clear();
-        previousLoadStart = 0;
         OnGamePreStartEvent = null;
         OnGameStartEvent = null;
         OnStateChangedEvent = null;
