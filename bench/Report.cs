@@ -51,13 +51,13 @@ static class Report
             L($"| start-up within 1.5 x the bare loop's | {F(startup.Game.Median, "F0")} ms vs {F(startup.Bare.Median, "F0")} ms = {F(startup.Ratio)} x (medians of {startup.Game.Count}) | {Met(startup.Ratio <= 1.5)} |");
         if (r.Simulation is { } sim)
         {
-            L($"| headless simulation at least 1000 x real time | {F(sim.Speed, "F0")} x ({F(sim.GameSeconds, "F0")} game s in {F(sim.WallSeconds)} s) | {Met(sim.Speed >= 1000)} |");
+            L($"| headless simulation at least 1000 x real time | {F(sim.Speed, "F0")} x ({F(sim.GameSeconds, "F0")} game s in {F(sim.WallSeconds)} s), {F(sim.ColdSpeed, "F0")} x for the same ten minutes run first in the process | {Met(sim.Speed >= 1000)} |");
             L($"| 0 collections in 10 minutes of autoplay at 60 fps | {sim.Gc.Gen0} gen-0, {sim.Gc.Gen1} gen-1, {sim.Gc.Gen2} gen-2 over {sim.Frames} frames, {sim.Levels} levels, {sim.Reloads} reloads | {Met(sim.Gc.Gen0 + sim.Gc.Gen1 + sim.Gc.Gen2 == 0)} |");
         }
         if (r.Memory is { } memory && memory.Points.Count >= 3)
         {
             var p = memory.Points;
-            L($"| resident memory flat from level 100 to 1000 (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} % | {Met(memory.Growth100To1000 < 0.05)} |");
+            L($"| resident memory flat from level 100 to 1000 (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB | {Met(memory.Growth100To1000 < 0.05)} |");
             L($"| a reload releases the old scene (weak reference dead after one reload and a collection) | {(memory.OldSceneReleased ? "dead" : "still alive")} | {Met(memory.OldSceneReleased)} |");
         }
         L();
@@ -92,10 +92,10 @@ static class Report
         {
             L("## Resident memory over headless autoplay (perfect)");
             L();
-            L("| levels | resident set | managed heap | managed heap after a full collection | game time |");
-            L("|---|---|---|---|---|");
+            L("| levels | resident set | resident set after a full collection | managed heap | managed heap after a full collection | game time |");
+            L("|---|---|---|---|---|---|");
             foreach (var p in mem.Points)
-                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
+                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
             L();
             L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run.");
             L();

@@ -76,7 +76,7 @@ public static class Suite
         return 0;
     }
 
-    static int[] Marks(int last) => last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
+    static int[] Marks(int last) => last > 1000 ? [10, 100, 1000, last] : last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
 
     static int Flag(string[] args, string name, int fallback)
     {
