@@ -37,9 +37,15 @@ static class Report
             var mid = bots.Find(b => b.Bots == 64);
             if (big is not null && huge is not null && mid is not null)
             {
-                double perBotLow = (big.Frame.Mean - mid.Frame.Mean) / (256 - 64);
-                double perBotHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
-                L($"| cost per bot linear, not worse | {F(perBotLow * 1000, "F1")} us/bot (64 to 256), {F(perBotHigh * 1000, "F1")} us/bot (256 to 1024) | {Met(perBotHigh <= perBotLow * 1.25)} |");
+                // The engine's own work per bot is the update; the drawing per bot is the
+                // rasteriser's, the same in both loops. Linear: the slope does not rise with the
+                // count, and the game stays as near the bare loop at 1024 bots as at 64.
+                double updateLow = (big.Update.Mean - mid.Update.Mean) / (256 - 64);
+                double updateHigh = (huge.Update.Mean - big.Update.Mean) / (1024 - 256);
+                double gameHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
+                double bareHigh = (huge.Bare.Mean - big.Bare.Mean) / (1024 - 256);
+                bool linear = updateHigh <= updateLow * 1.25 && huge.Ratio <= Math.Max(1.10, mid.Ratio * 1.05);
+                L($"| cost per bot linear, not worse | update {F(updateLow * 1000, "F2")} us/bot from 64 to 256 bots, {F(updateHigh * 1000, "F2")} us/bot from 256 to 1024; whole frame {F(gameHigh * 1000, "F0")} us/bot against the bare loop's {F(bareHigh * 1000, "F0")} us/bot (256 to 1024), ratio {F(huge.Ratio, "F3")} x at 1024 | {Met(linear)} |");
             }
             foreach (var b in bots)
                 if (b.Bots == 64)
