@@ -18,10 +18,11 @@ public sealed record EngineServices
 /// </summary>
 /// <remarks>
 /// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
-/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies),
-/// (5) the update step (UI pointer, then components by execution order), (6) tweens,
-/// (7) the main-thread queue, routines and expired wall-clock waits, then pending destroys.
-/// Rendering is the host's, after the frame.
+/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies,
+/// contacts), (5) the update step (UI pointer, then components by execution order), (6) tweens,
+/// (7) expired wall-clock timers, the main-thread queue, routines, then pending destroys.
+/// Rendering is the host's, after the frame. All of it runs on the thread that calls
+/// <see cref="RunFrame"/>, with the engine's synchronization context current.
 /// </remarks>
 public sealed partial class Engine
 {

@@ -37,7 +37,7 @@ internal sealed class UIPointer(Engine engine)
 
     UIButton? FindButtonUnder(System.Numerics.Vector2 point)
     {
-        // Canvases draw by sort order, then creation order; the last hit is on top.
+        // Canvases draw by sort order, then by the creation of their objects; the last hit is on top.
         Canvas? topCanvas = null;
         Transform? top = null;
         var canvases = engine.Renderables.Canvases;
@@ -60,7 +60,7 @@ internal sealed class UIPointer(Engine engine)
     }
 
     static bool DrawsBefore(Canvas a, Canvas b) =>
-        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.Sequence < b.Sequence;
+        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.GameObject.InstanceId < b.GameObject.InstanceId;
 
     // Later siblings draw over earlier ones and children over their parent, so the last hit in
     // draw order is the top one.

@@ -169,6 +169,48 @@ public class LifecycleTests
         Assert.Equal(["a.Awake", "a.Enable", "a.Start", "b.Awake", "b.Enable", "b.Start", "a.Update", "b.Update"], journal.Take());
     }
 
+    [Fact]
+    public void A_component_enabled_in_a_fixed_step_starts_next_frame_before_its_first_update()
+    {
+        var journal = new Journal();
+        Recorder late = null!;
+        var host = TestHost.Start(e =>
+        {
+            late = e.Add<Recorder>("late", journal);
+            late.recordFixed = false;
+            late.Enabled = false;
+            var enabler = e.Add<Recorder>("enabler", journal);
+            enabler.recordFixed = false;
+            enabler.onFixedUpdate = _ => late.Enabled = true;
+            enabler.onUpdate = r => r.Enabled = r.updates < 1;
+        }, frameDuration: 0.02f);
+        host.Step();
+
+        // One fixed step a frame: the first one, in the load frame, enables "late" after the start step.
+        Assert.Equal(
+        [
+            "late.Awake", "enabler.Awake", "enabler.Enable", "enabler.Start",
+            "late.Enable", "enabler.Update", "enabler.Disable",
+            "late.Start", "late.Update",
+        ], journal.Lines);
+    }
+
+    [Fact]
+    public void A_copy_made_while_the_scene_is_built_wakes_with_the_scene_after_all_of_it_exists()
+    {
+        var journal = new Journal();
+        TestHost.Start(e =>
+        {
+            var template = e.CreateTemplate("template");
+            template.AddComponent(new Recorder { journal = journal, label = "copy" });
+            e.Instantiate(template);
+            journal.Add("copied");
+            e.Add<EarlyRecorder>("early", journal);
+        });
+
+        Assert.Equal(["copied", "early.Awake", "early.Enable", "copy.Awake", "copy.Enable"], journal.Lines.Take(5));
+    }
+
     public static TheoryData<string> ThrowingHooks => new() { "Awake", "Enable", "Start", "Update", "Fixed", "Disable" };
 
     [Theory]
