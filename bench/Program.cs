@@ -49,24 +49,32 @@ engine.BuildList.AddRange(GameScenes.All);
 engine.LoadScene(0);
 
 var engineStats = new FrameStats("engine", frames);
+var bareStats = new FrameStats("bare", frames);
 for (int i = 0; i < warmup; i++) host.Frame(engine);
 engineStats.Triangles = Triangles(engine, host.Renderer);
-Measure(engineStats, frames, () => host.Frame(engine));
-
 var bare = new BareLoop(engine);
-var bareStats = new FrameStats("bare", frames);
 for (int i = 0; i < warmup; i++) bare.Frame();
 bareStats.Triangles = bare.Triangles;
-Measure(bareStats, frames, bare.Frame);
+// Alternating blocks, so a change in the machine's load hits both loops alike.
+Action engineFrame = () => host.Frame(engine);
+Action bareFrame = bare.Frame;
+const int Rounds = 5;
+for (int round = 0; round < Rounds; round++)
+{
+    int block = frames / Rounds + (round < frames % Rounds ? 1 : 0);
+    Measure(engineStats, block, engineFrame);
+    Measure(bareStats, block, bareFrame);
+}
 bare.Dispose();
 
 Console.WriteLine(engineStats.Line());
 Console.WriteLine(bareStats.Line());
 Console.WriteLine();
-Console.WriteLine($"Scene 0 at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames after {warmup} of warm-up, no frame cap:");
-Console.WriteLine($"  engine + host: {engineStats.Mean:F2} ms mean, {engineStats.P95:F2} ms p95, {engineStats.BytesPerFrame:F1} bytes and {engineStats.Gen0Collections} gen-0 collections over the run");
+Console.WriteLine($"Scene 0 at {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames each (in {Rounds} alternating blocks) after {warmup} of warm-up, no frame cap:");
+Console.WriteLine($"  engine + host: {engineStats.Mean:F2} ms mean, {engineStats.P95:F2} ms p95, {engineStats.BytesPerFrame:F1} bytes per frame, {engineStats.Gen0Collections} gen-0 collections");
 Console.WriteLine($"  bare Raylib-cs: {bareStats.Mean:F2} ms mean, {bareStats.P95:F2} ms p95, {bareStats.BytesPerFrame:F1} bytes per frame");
-Console.WriteLine($"  the engine costs {engineStats.Mean - bareStats.Mean:+0.00;-0.00} ms per frame over the bare loop; {engineStats.Triangles} triangles a frame.");
+double overhead = engineStats.Mean - bareStats.Mean;
+Console.WriteLine($"  the engine costs {(overhead >= 0 ? "+" : "")}{overhead:F2} ms per frame over the bare loop; {engineStats.Triangles} triangles a frame.");
 engine.Quit();
 return engineStats.AllocatedBytes == 0 ? 0 : 3;
 
@@ -82,8 +90,8 @@ static void Measure(FrameStats stats, int frames, Action frame)
         stats.Add((now - start) * 1000.0 / Stopwatch.Frequency);
         start = now;
     }
-    stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    stats.Gen0Collections = GC.CollectionCount(0) - gen0;
+    stats.AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    stats.Gen0Collections += GC.CollectionCount(0) - gen0;
 }
 
 static int Triangles(Engine engine, SceneRenderer renderer)

@@ -52,7 +52,7 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material;
 
-    public unsafe void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(color);
+    public unsafe void SetColor(Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = Rgba.ToRaylib(color);
 
     public void Dispose()
     {

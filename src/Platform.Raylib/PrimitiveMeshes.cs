@@ -15,7 +15,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         meshes[(int)PrimitiveMesh.Box] = Upload(Box());
-        meshes[(int)PrimitiveMesh.Sphere] = Upload(Lathe(SphereProfile(6), 10));
+        meshes[(int)PrimitiveMesh.Sphere] = Upload(Lathe(SphereProfile(6), 8));
         meshes[(int)PrimitiveMesh.Cylinder] = Upload(Lathe(CylinderProfile(), 12));
         meshes[(int)PrimitiveMesh.Capsule] = Upload(Lathe(CapsuleProfile(2), 8));
         meshes[(int)PrimitiveMesh.Quad] = Upload(Quad());

@@ -43,7 +43,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Engine engine, Vector3 shake)
     {
         var camera = Camera.Main(engine);
-        RL.ClearBackground(camera is null ? Raylib_cs.Color.Black : Convert.ToRaylib(camera.backgroundColor));
+        RL.ClearBackground(camera is null ? Raylib_cs.Color.Black : Rgba.ToRaylib(camera.backgroundColor));
         if (camera is not null)
         {
             Begin3D(camera, engine.Screen, shake);
@@ -149,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
             var t = texts[i];
             if (t.text.Length == 0 || t.color.A <= 0f || t.size <= 0f) continue;
             var layout = layouts.Get(t.text);
-            var tint = Convert.ToRaylib(t.color);
+            var tint = Rgba.ToRaylib(t.color);
             float k = t.size / size;
             float height = layout.Lines.Length * size;
             float maxWidth = layout.MaxWidth(tier) * size;

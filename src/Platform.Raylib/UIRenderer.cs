@@ -82,7 +82,7 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
         var bottom = sprite is null ? tint : sprite.Bottom * tint;
         if (top.A <= 0f && bottom.A <= 0f) return;
         float radius = sprite is null ? 0f : sprite.CornerRadius * scale;
-        FillRounded(x, y, w, h, radius, Convert.ToRaylib(top), Convert.ToRaylib(bottom));
+        FillRounded(x, y, w, h, radius, Rgba.ToRaylib(top), Rgba.ToRaylib(bottom));
     }
 
     /// <summary>A convex rounded rectangle as a triangle fan from its centre, coloured top to bottom.</summary>
@@ -145,7 +145,7 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
         int tier = fonts.TierFor(size);
         var font = fonts[tier];
         var layout = layouts.Get(text.text);
-        var tint = Convert.ToRaylib(text.color);
+        var tint = Rgba.ToRaylib(text.color);
         float blockTop = y + (h - layout.Lines.Length * size) / 2f;
         for (int line = 0; line < layout.Lines.Length; line++)
         {

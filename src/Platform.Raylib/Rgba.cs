@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform.Raylib;
 
-internal static class Convert
+internal static class Rgba
 {
     public static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
