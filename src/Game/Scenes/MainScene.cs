@@ -67,9 +67,9 @@ public static class MainScene
 
         // The instruction, on the face towards the camera, below its coloured strip.
         var instruction = engine.CreateObject("Text On Cube", turning.Transform);
-        instruction.Transform.LocalPosition = new Vector3(0f, -0.12f, -HalfSize - 0.02f);
+        instruction.Transform.LocalPosition = new Vector3(0f, -0.06f, -HalfSize - 0.02f);
         var textOnCube = instruction.AddComponent<TextMesh3D>();
-        textOnCube.size = 0.34f;
+        textOnCube.size = 0.4f;
         textOnCube.color = Color.White;
 
         // The countdown bar, under the instruction; its front shrinks from the right towards its
@@ -199,11 +199,6 @@ public static class MainScene
         var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
         System<LoadGameStateSystem>(engine, loading);
 
-        // Game. The order is the order of initialisation and of the end-of-turn handlers:
-        // the data and the level's values before everything that reads them; the bots before
-        // the systems that size their arrays; the progress check before the new instruction,
-        // its allowed ways and the reset of the player's way; the window last, once the first
-        // instruction is on the cube.
         // The scene's data is prepared in a state of its own, which the game and the tutorial
         // both run before their own systems.
         var shared = State(engine, states.Transform, EGamestate.CurrencyShared);
@@ -217,9 +212,16 @@ public static class MainScene
         prepare.timer = timer;
         prepare.textOnCube = textOnCube;
         prepare.textOverPlayer = textOverPlayer;
+
+        // Game. The order is the order of initialisation and of the end-of-turn handlers: the
+        // level's values before everything that reads them; the bots before the systems that
+        // size their arrays; the progress check before the new instruction, its allowed ways
+        // and the reset of the player's way; the window last, once the first instruction is on
+        // the cube.
         var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
         gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        gameState.additionalStatesInTheEnd = [EGamestate.Pause];
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
         spawner.enemiePrefabs = botTemplate;
@@ -232,12 +234,19 @@ public static class MainScene
         System<PlayerInputSystem>(engine, gameState);
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
-        System<AnimationSystem>(engine, gameState);
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+
+        // The characters' animation, in a state of its own that runs at the end of both Game and
+        // Result: a level is usually decided half-way through a turn, and the bodies must go on
+        // facing their ways (not tilt with the cube) while that turn ends under the result.
+        var animation = State(engine, states.Transform, EGamestate.Pause);
+        System<AnimationSystem>(engine, animation);
 
         // Result: it lists itself, so the repeated requests of the deciding turn re-open the
         // same screen without showing the result again (the state does not re-initialise).
         var result = State(engine, states.Transform, EGamestate.Result, EGamestate.Result);
+        result.useAdditionalStates = true;
+        result.additionalStatesInTheEnd = [EGamestate.Pause];
         var resultSystem = System<ResultSystem>(engine, result);
         resultSystem.resultText = resultText;
         resultSystem.nextLevelButton = nextLevelButton;
@@ -253,7 +262,7 @@ public static class MainScene
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
     }
 
     static GameObject Box(Engine engine, string name, Transform parent, Vector3 position, Vector3 scale, Color color)

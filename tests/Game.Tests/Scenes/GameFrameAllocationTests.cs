@@ -17,7 +17,7 @@ public sealed class GameFrameAllocationTests
     [InlineData(64)]
     public void Frames_of_an_open_window_allocate_nothing(int bots)
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: Table(bots));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: Table(bots));
         Assert.Equal(EGamestate.Game, scene.State);
         // Warm up: a whole cycle, so every path of a frame has run once.
         scene.WaitForWindow();

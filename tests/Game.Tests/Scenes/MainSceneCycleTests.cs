@@ -10,7 +10,7 @@ public sealed class MainSceneCycleTests
     [Fact]
     public void The_window_counts_down_and_closes_by_itself()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
         var timer = scene.Game.timer!;
         var front = timer.sliderFrontTransform!;
         var full = front.LocalScale;
@@ -36,9 +36,27 @@ public sealed class MainSceneCycleTests
     }
 
     [Fact]
+    public void A_window_of_no_time_closes_in_its_first_update_without_redrawing_the_bar()
+    {
+        const string table = """
+            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+            """;
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
+        var front = scene.Game.timer!.sliderFrontTransform!;
+        var full = front.LocalScale;
+        Assert.False(scene.Window.activatedRotating);
+
+        // The level started in the loading frame; its systems are first updated in the next one.
+        scene.Host.Step();
+
+        Assert.True(scene.Window.activatedRotating);
+        Assert.Equal(full, front.LocalScale);
+    }
+
+    [Fact]
     public void Walkers_run_facing_their_way_and_stand_facing_the_camera()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
         scene.Host.Step(2);
         var player = scene.Game.playerMover!;
         Assert.Equal(Vector3.Zero, player.body!.Transform.EulerAngles);

@@ -14,7 +14,7 @@ public sealed class MainSceneFlowTests
     [InlineData(false, EGamestate.Tutorial)]
     public void A_new_player_starts_from_the_menu(bool tutorialDone, EGamestate reached)
     {
-        var scene = MainSceneHost.Start(tutorialDone ? MainSceneHost.Profile() : null);
+        using var scene = MainSceneHost.Start(tutorialDone ? MainSceneHost.Profile() : null);
         scene.Host.Step();
         Assert.Equal(EGamestate.Menu, scene.State);
         Assert.Equal("Level 1", scene.Menu.levelNumText!.text);
@@ -37,7 +37,7 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void Swiping_an_allowed_way_every_cycle_wins_level_one()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
         scene.StartFromMenu();
 
         scene.PlayToWin();
@@ -62,11 +62,15 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void A_forbidden_swipe_loses_the_level_once()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
         scene.StartFromMenu();
 
         scene.Swipe(scene.ForbiddenWay());
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        // The turn goes on under the result; the bots on it stay upright as the cube turns.
+        scene.Host.RunFor(0.2f);
+        Assert.True(scene.Rotating.IsRotating);
+        Assert.All(scene.Game.botsMover, b => Assert.True(b.body!.Transform.Up.Y > 0.999f, $"{b.Name} tilts with the cube"));
         // The end of the deciding turn asks for the result again; it must change nothing.
         scene.Host.RunUntil(() => !scene.Rotating.IsRotating, 600, "the end of the turn");
         scene.Host.Step(30);
@@ -94,7 +98,7 @@ public sealed class MainSceneFlowTests
             [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": true, "canUseColors": true,
                "canUseOr": true, "canUseAnd": true, "canUseNothing": true }]
             """;
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: table);
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: table);
         scene.StartFromMenu();
 
         for (int cycle = 0; ; cycle++)
@@ -122,7 +126,7 @@ public sealed class MainSceneFlowTests
         const string table = """
             [{ "botsNum": 0, "totalBotsLifeTime": 5, "timerWaitingTime": 2, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
             """;
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
         Assert.Empty(scene.Game.bots);
         Assert.Empty(scene.Game.botsMover);
 
@@ -138,7 +142,7 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void The_next_level_button_goes_straight_into_level_two()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
         scene.StartFromMenu();
         scene.PlayToWin();
         int loads = scene.Engine.SceneLoadCount;
@@ -157,7 +161,7 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void The_restart_button_replays_the_same_level()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
         scene.StartFromMenu();
         scene.Swipe(scene.ForbiddenWay());
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
@@ -172,7 +176,7 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void The_switches_persist_across_a_reload_and_silence_the_next_call()
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
         scene.Host.Step();
         var menu = scene.Menu;
         scene.Host.Click(menu.openSettingsButton!);
@@ -220,7 +224,7 @@ public sealed class MainSceneFlowTests
              { "botsNum": 2, "totalBotsLifeTime": 5, "timerWaitingTime": 2.5, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false },
              { "botsNum": 3, "totalBotsLifeTime": 5, "timerWaitingTime": 3.5, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
             """;
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(level, startNow: true), levelsJson: table);
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level, startNow: true), levelsJson: table);
 
         Assert.Equal(EGamestate.Game, scene.State);
         Assert.Equal(row + 1, scene.Game.bots.Length);

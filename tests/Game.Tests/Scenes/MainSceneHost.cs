@@ -5,12 +5,25 @@ using Valdane;
 namespace QuarterTurn.Game.Tests.Scenes;
 
 /// <summary>
-/// The real main scene in a headless host, with helpers to read its pieces and play it: wait for
-/// the choice window, swipe a way, wait for the turn's end.
+/// The real main scene in a headless host, with ways to read its pieces and play it: wait for
+/// the choice window, swipe a way, wait for the turn's end. Disposing it puts the shipped level
+/// table back for the tests that follow.
 /// </summary>
-sealed class MainSceneHost
+sealed class MainSceneHost : IDisposable
 {
-    MainSceneHost(HeadlessHost host) => Host = host;
+    readonly string? tablePath;
+
+    MainSceneHost(HeadlessHost host, string? tablePath)
+    {
+        Host = host;
+        this.tablePath = tablePath;
+    }
+
+    public void Dispose()
+    {
+        MainScene.LevelsPath = DefaultLevelsPath;
+        if (tablePath is not null) File.Delete(tablePath);
+    }
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
@@ -22,10 +35,20 @@ sealed class MainSceneHost
         Bootstrap.ResetStatics();
         store ??= new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
-        MainScene.LevelsPath = levelsJson is null ? DefaultLevelsPath : WriteTable(levelsJson);
+        var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
+        MainScene.LevelsPath = tablePath ?? DefaultLevelsPath;
         var host = new HeadlessHost([MainScene.Definition], seed, store: store);
-        host.Load(0);
-        return new MainSceneHost(host);
+        var scene = new MainSceneHost(host, tablePath);
+        try
+        {
+            host.Load(0);
+        }
+        catch
+        {
+            scene.Dispose();
+            throw;
+        }
+        return scene;
     }
 
     public static string DefaultLevelsPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
