@@ -103,7 +103,7 @@ static class Report
             foreach (var p in mem.Points)
                 L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
             L();
-            L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run.");
+            L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run, start-up included: {F(mem.Points[^1].GameSeconds / mem.WallSeconds, "F0")} x real time over {mem.Points[^1].Levels} levels.");
             L();
         }
         return s.ToString();

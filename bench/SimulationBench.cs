@@ -4,7 +4,7 @@ using Valdane;
 
 namespace QuarterTurn.Bench;
 
-/// <summary>Ten minutes of game at 60 frames a second, played perfectly, headless: speed, collections, and which frames allocate.</summary>
+/// <summary>Ten minutes of game at 60 frames a second, played perfectly, headless: speed (cold, as the first thing a process does, and warmed up), collections, and which frames allocate.</summary>
 public sealed record SimulationResult(int Frames, double GameSeconds, double WallSeconds, double ColdWallSeconds, GcCounts Gc, int Levels, int Reloads,
     long ReloadBytes, int EventFrames, long EventBytes, Dictionary<EGamestate, (int Frames, int Allocating, long Bytes)> ByState)
 {
@@ -25,6 +25,8 @@ static class SimulationBench
         var warm = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 1);
         for (int i = 0; i < frames + 1; i++) warm.Frame();
         double cold = GameRig.Ms(coldStart, Stopwatch.GetTimestamp()) / 1000.0;
+        // Twice as long again, so the tiered JIT has promoted the frame's code before the timed run.
+        for (int i = 0; i < 2 * frames; i++) warm.Frame();
 
         var run = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 1);
         run.Frame();
