@@ -74,7 +74,7 @@ static class Report
         {
             L("## Frame cost against bot count");
             L();
-            L("The main scene in the Game state with its choice window open; the bot count comes from a bench-only level table. The bare loop draws a snapshot of the same meshes, 3D texts, panels and labels straight through Raylib-cs, in the same window right after. Times in ms.");
+            L("The main scene in the Game state with its choice window open; the bot count comes from a bench-only level table. The bare loop draws a snapshot of the same meshes, 3D texts, panels and labels straight through Raylib-cs, in the same window, its frames taking turns with the game's. Times in ms.");
             L();
             L("![frame time against bot count](frame-vs-bots.png)");
             L();
