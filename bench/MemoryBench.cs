@@ -3,15 +3,18 @@ using System.Globalization;
 namespace QuarterTurn.Bench;
 
 /// <summary>Resident memory after a number of headless autoplayed levels.</summary>
-public sealed record MemoryPoint(int Levels, long RssBytes, long HeapBytes, long HeapAfterCollectBytes, double GameSeconds)
+public sealed record MemoryPoint(int Levels, long RssBytes, long HeapBytes, long HeapAfterCollectBytes, long RssAfterCollectBytes, double GameSeconds)
 {
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"memory levels={Levels} rss_mb={RssBytes / 1048576.0:F1} heap_mb={HeapBytes / 1048576.0:F2} heap_after_gc_mb={HeapAfterCollectBytes / 1048576.0:F2} game_s={GameSeconds:F0}");
+        $"memory levels={Levels} rss_mb={RssBytes / 1048576.0:F1} rss_after_gc_mb={RssAfterCollectBytes / 1048576.0:F1} heap_mb={HeapBytes / 1048576.0:F2} heap_after_gc_mb={HeapAfterCollectBytes / 1048576.0:F2} game_s={GameSeconds:F0}");
 }
 
 public sealed record MemoryResult(List<MemoryPoint> Points, bool OldSceneReleased, double WallSeconds)
 {
     public double Growth100To1000 => Points.Count < 3 ? 0 : (Points[2].RssBytes - Points[1].RssBytes) / (double)Points[1].RssBytes;
+
+    /// <summary>The same, read right after a full collection that returns free memory, so both readings stand at the same point of the collector's cycle.</summary>
+    public double SettledGrowth100To1000 => Points.Count < 3 ? 0 : (Points[2].RssAfterCollectBytes - Points[1].RssAfterCollectBytes) / (double)Points[1].RssAfterCollectBytes;
 }
 
 /// <summary>
@@ -44,8 +47,10 @@ static class MemoryBench
             if (run.Autoplay.Levels.Count < marks[next]) continue;
             long heap = GC.GetTotalMemory(false);
             long rss = Rss();
-            long after = GC.GetTotalMemory(true);
-            var point = new MemoryPoint(marks[next], rss, heap, after, run.Engine.Time.Time);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            long after = GC.GetTotalMemory(false);
+            long rssAfter = Rss();
+            var point = new MemoryPoint(marks[next], rss, heap, after, rssAfter, run.Engine.Time.Time);
             Console.WriteLine(point.Line());
             points.Add(point);
             if (oldScene is null)

@@ -37,9 +37,15 @@ static class Report
             var mid = bots.Find(b => b.Bots == 64);
             if (big is not null && huge is not null && mid is not null)
             {
-                double perBotLow = (big.Frame.Mean - mid.Frame.Mean) / (256 - 64);
-                double perBotHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
-                L($"| cost per bot linear, not worse | {F(perBotLow * 1000, "F1")} us/bot (64 to 256), {F(perBotHigh * 1000, "F1")} us/bot (256 to 1024) | {Met(perBotHigh <= perBotLow * 1.25)} |");
+                // The engine's own work per bot is the update; the drawing per bot is the
+                // rasteriser's, the same in both loops. Linear: the slope does not rise with the
+                // count, and the game stays as near the bare loop at 1024 bots as at 64.
+                double updateLow = (big.Update.Mean - mid.Update.Mean) / (256 - 64);
+                double updateHigh = (huge.Update.Mean - big.Update.Mean) / (1024 - 256);
+                double gameHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
+                double bareHigh = (huge.Bare.Mean - big.Bare.Mean) / (1024 - 256);
+                bool linear = updateHigh <= updateLow * 1.25 && huge.Ratio <= Math.Max(1.10, mid.Ratio * 1.05);
+                L($"| cost per bot linear, not worse | update {F(updateLow * 1000, "F2")} us/bot from 64 to 256 bots, {F(updateHigh * 1000, "F2")} us/bot from 256 to 1024; whole frame {F(gameHigh * 1000, "F0")} us/bot against the bare loop's {F(bareHigh * 1000, "F0")} us/bot (256 to 1024), ratio {F(huge.Ratio, "F3")} x at 1024 | {Met(linear)} |");
             }
             foreach (var b in bots)
                 if (b.Bots == 64)
@@ -51,22 +57,24 @@ static class Report
             L($"| start-up within 1.5 x the bare loop's | {F(startup.Game.Median, "F0")} ms vs {F(startup.Bare.Median, "F0")} ms = {F(startup.Ratio)} x (medians of {startup.Game.Count}) | {Met(startup.Ratio <= 1.5)} |");
         if (r.Simulation is { } sim)
         {
-            L($"| headless simulation at least 1000 x real time | {F(sim.Speed, "F0")} x ({F(sim.GameSeconds, "F0")} game s in {F(sim.WallSeconds)} s) | {Met(sim.Speed >= 1000)} |");
+            L($"| headless simulation at least 1000 x real time | {F(sim.Speed, "F0")} x ({F(sim.GameSeconds, "F0")} game s in {F(sim.WallSeconds)} s), {F(sim.ColdSpeed, "F0")} x for the same ten minutes run first in the process | {Met(sim.Speed >= 1000)} |");
             L($"| 0 collections in 10 minutes of autoplay at 60 fps | {sim.Gc.Gen0} gen-0, {sim.Gc.Gen1} gen-1, {sim.Gc.Gen2} gen-2 over {sim.Frames} frames, {sim.Levels} levels, {sim.Reloads} reloads | {Met(sim.Gc.Gen0 + sim.Gc.Gen1 + sim.Gc.Gen2 == 0)} |");
         }
         if (r.Memory is { } memory && memory.Points.Count >= 3)
         {
             var p = memory.Points;
-            L($"| resident memory flat from level 100 to 1000 (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} % | {Met(memory.Growth100To1000 < 0.05)} |");
+            L($"| resident memory flat from level 100 to 1000 (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB | {Met(memory.Growth100To1000 < 0.05)} |");
             L($"| a reload releases the old scene (weak reference dead after one reload and a collection) | {(memory.OldSceneReleased ? "dead" : "still alive")} | {Met(memory.OldSceneReleased)} |");
         }
+        L();
+        L("What holds back a missed target, with the measurements behind it, is told in the README's notes on the figures.");
         L();
 
         if (r.Bots is { } rows)
         {
             L("## Frame cost against bot count");
             L();
-            L("The main scene in the Game state with its choice window open; the bot count comes from a bench-only level table. The bare loop draws a snapshot of the same meshes, 3D texts, panels and labels straight through Raylib-cs, in the same window right after. Times in ms.");
+            L("The main scene in the Game state with its choice window open; the bot count comes from a bench-only level table. The bare loop draws a snapshot of the same meshes, 3D texts, panels and labels straight through Raylib-cs, in the same window, its frames taking turns with the game's. Times in ms.");
             L();
             L("![frame time against bot count](frame-vs-bots.png)");
             L();
@@ -92,12 +100,12 @@ static class Report
         {
             L("## Resident memory over headless autoplay (perfect)");
             L();
-            L("| levels | resident set | managed heap | managed heap after a full collection | game time |");
-            L("|---|---|---|---|---|");
+            L("| levels | resident set | resident set after a full collection | managed heap | managed heap after a full collection | game time |");
+            L("|---|---|---|---|---|---|");
             foreach (var p in mem.Points)
-                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
+                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
             L();
-            L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run.");
+            L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run, start-up included: {F(mem.Points[^1].GameSeconds / mem.WallSeconds, "F0")} x real time over {mem.Points[^1].Levels} levels.");
             L();
         }
         return s.ToString();

@@ -4,14 +4,16 @@ using Valdane;
 
 namespace QuarterTurn.Bench;
 
-/// <summary>Ten minutes of game at 60 frames a second, played perfectly, headless: speed, collections, and which frames allocate.</summary>
-public sealed record SimulationResult(int Frames, double GameSeconds, double WallSeconds, GcCounts Gc, int Levels, int Reloads,
+/// <summary>Ten minutes of game at 60 frames a second, played perfectly, headless: speed (cold, as the first thing a process does, and warmed up), collections, and which frames allocate.</summary>
+public sealed record SimulationResult(int Frames, double GameSeconds, double WallSeconds, double ColdWallSeconds, GcCounts Gc, int Levels, int Reloads,
     long ReloadBytes, int EventFrames, long EventBytes, Dictionary<EGamestate, (int Frames, int Allocating, long Bytes)> ByState)
 {
     public double Speed => GameSeconds / WallSeconds;
+    /// <summary>The same ten minutes as the first thing the process runs, while the JIT still compiles.</summary>
+    public double ColdSpeed => GameSeconds / ColdWallSeconds;
 
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"sim frames={Frames} game_s={GameSeconds:F1} wall_s={WallSeconds:F3} speed_x={Speed:F0} levels={Levels} reloads={Reloads} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} bytes={Gc.Bytes} reload_bytes={ReloadBytes} event_frames={EventFrames} event_bytes={EventBytes}");
+        $"sim frames={Frames} game_s={GameSeconds:F1} wall_s={WallSeconds:F3} speed_x={Speed:F0} cold_speed_x={ColdSpeed:F0} levels={Levels} reloads={Reloads} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} bytes={Gc.Bytes} reload_bytes={ReloadBytes} event_frames={EventFrames} event_bytes={EventBytes}");
 }
 
 static class SimulationBench
@@ -19,8 +21,12 @@ static class SimulationBench
     public static SimulationResult Run(int frames)
     {
         // A first run warms the code up (the JIT), so the timed one measures the game, not the compiler.
-        var warm = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 2);
-        for (int i = 0; i < frames; i++) warm.Frame();
+        long coldStart = Stopwatch.GetTimestamp();
+        var warm = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 1);
+        for (int i = 0; i < frames + 1; i++) warm.Frame();
+        double cold = GameRig.Ms(coldStart, Stopwatch.GetTimestamp()) / 1000.0;
+        // Twice as long again, so the tiered JIT has promoted the frame's code before the timed run.
+        for (int i = 0; i < 2 * frames; i++) warm.Frame();
 
         var run = HeadlessRun.Start(EAutoplayMode.Perfect, seed: 1);
         run.Frame();
@@ -56,7 +62,7 @@ static class SimulationBench
         }
         double wall = GameRig.Ms(start, Stopwatch.GetTimestamp()) / 1000.0;
         var spent = gc.Since();
-        var result = new SimulationResult(frames, run.Engine.Time.Time - startGame, wall, spent, run.Autoplay.Levels.Count, reloads, reloadBytes, eventFrames, eventBytes, byState);
+        var result = new SimulationResult(frames, run.Engine.Time.Time - startGame, wall, cold, spent, run.Autoplay.Levels.Count, reloads, reloadBytes, eventFrames, eventBytes, byState);
         Console.WriteLine(result.Line());
         foreach (var (state, (n, allocating, bytes)) in byState)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_state state={state} frames={n} allocating_frames={allocating} bytes={bytes}"));

@@ -13,7 +13,7 @@ namespace QuarterTurn.Bench;
 public static class Suite
 {
     public const string Usage = """
-               QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md and frame-vs-bots.png in DIR (default bench/results)
+               QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
                QuarterTurn.Bench bots | states | reload | startup           one windowed measurement
                QuarterTurn.Bench sim | memory [--levels N]                  one headless measurement
 
@@ -64,10 +64,10 @@ public static class Suite
         if (command != "all") return 0;
 
         report.Startup = StartupBench.Run(7);
-        report.Simulation = SimulationBench.Run(36000);
-        report.Memory = MemoryBench.Run(Marks(1000));
+        report.Simulation = ChildRun.Simulation();
+        report.Memory = ChildRun.Memory();
 
-        string dir = Text(args, "--out") ?? Path.Combine("bench", "results");
+        string dir = Text(args, "--out") ?? Path.Combine("docs", "bench");
         Directory.CreateDirectory(dir);
         FramePlot.Write(report.Bots!, Path.Combine(dir, "frame-vs-bots.png"));
         File.WriteAllText(Path.Combine(dir, "report.md"), Report.Write(report));
@@ -76,7 +76,7 @@ public static class Suite
         return 0;
     }
 
-    static int[] Marks(int last) => last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
+    static int[] Marks(int last) => last > 1000 ? [10, 100, 1000, last] : last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
 
     static int Flag(string[] args, string name, int fallback)
     {

@@ -1,0 +1,27 @@
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Autoplay;
+
+/// <summary>The autoplayer adds nothing to a frame's garbage: it reads the game and writes input without allocating.</summary>
+public sealed class AutoplayAllocationTests
+{
+    [Fact]
+    public void Frames_in_which_the_autoplayer_waits_out_its_reaction_allocate_nothing()
+    {
+        var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: new PlayerData { isTutorialComplete = true });
+        // Warm up with a whole level, then take the next level's first window.
+        while (run.Autoplay.Levels.Count < 1) run.Engine.RunFrame(AutoplayRun.Frame);
+        bool WindowOpen() => Bootstrap.GetCurrentGamestate() == EGamestate.Game
+            && !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
+        for (int i = 0; i < 600 && !WindowOpen(); i++) run.Engine.RunFrame(AutoplayRun.Frame);
+        Assert.True(WindowOpen(), "no choice window opened");
+        for (int i = 0; i < 3; i++) run.Engine.RunFrame(AutoplayRun.Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) run.Engine.RunFrame(AutoplayRun.Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(WindowOpen(), "the autoplayer swiped before its reaction time");
+        Assert.Equal(0, bytes);
+    }
+}
