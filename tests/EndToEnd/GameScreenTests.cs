@@ -1,9 +1,10 @@
 namespace QuarterTurn.EndToEnd;
 
 /// <summary>
-/// What a player sees in the real window: a level with bots and a result screen, reached through
-/// a stored profile (a player who finished the tutorial and pressed "Next level"). Each frame is
-/// kept in the test's output folder for a person to look at.
+/// What a player sees in the real window: the tutorial of a new player, a level with bots and a
+/// result screen (the last two reached through a stored profile: a player who finished the
+/// tutorial and pressed "Next level"). Each frame is kept in the test's output folder for a person
+/// to look at.
 /// </summary>
 public sealed class GameScreenTests : IDisposable
 {
@@ -35,20 +36,34 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(Red(background) > 110 && Green(background) < 70 && Blue(background) < 80, $"corner colour {background:X8} is not the loss red");
     }
 
-    PngImage Shot(string name, int frames, int level)
+    [Fact]
+    public void A_new_player_pressing_start_sees_the_tutorial_with_the_player_on_the_cube()
+    {
+        // The autoplayer presses Start through the pointer, as a player would.
+        var image = Shot("tutorial", frames: 60, level: null, extra: ["--autoplay", "perfect"], expectInLog: "State changed to Tutorial!");
+
+        int orange = Count(image, p => p.R > 200 && p.G is > 100 and < 180 && p.B < 80);
+        Assert.True(orange is > 300 and < 12000, $"{orange} orange pixels: the player should stand on the cube and the menu's Start button be gone");
+    }
+
+    PngImage Shot(string name, int frames, int? level, string[]? extra = null, string? expectInLog = null)
     {
         Assert.False(
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
             "No display to open the window on: run the tests under a virtual display, e.g. xvfb-run -a dotnet test.");
         var data = Path.Combine(temp.FullName, name);
         Directory.CreateDirectory(data);
-        var profile = $$"""{"isWin":false,"useAudio":true,"useHaptic":true,"startNewGameImmediately":true,"currentLevel":{{level}},"playerSessionsCount":0,"wasFinished":false,"isTutorialComplete":true,"countTime":0}""";
-        File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
+        if (level is int stored)
+        {
+            var profile = $$"""{"isWin":false,"useAudio":true,"useHaptic":true,"startNewGameImmediately":true,"currentLevel":{{stored}},"playerSessionsCount":0,"wasFinished":false,"isTutorialComplete":true,"countTime":0}""";
+            File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
+        }
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
 
-        var run = ProgramRun.Start(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5"]);
+        var run = ProgramRun.Start(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", .. extra ?? []]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        if (expectInLog is not null) Assert.Contains(expectInLog, run.Output);
         return PngImage.Read(shot);
     }
 
