@@ -11,6 +11,9 @@ namespace QuarterTurn.Platform;
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
+    /// <summary>The reserved pair that carries the check of the others in the file.</summary>
+    public const string CheckKey = "#sha256";
+
     readonly Dictionary<string, string> values;
     readonly Log log;
     bool lastSaveFailed;
@@ -30,7 +33,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => values[key] = value;
+    public void SetString(string key, string value)
+    {
+        if (key == CheckKey) throw new ArgumentException($"'{CheckKey}' is the store's own key.", nameof(key));
+        values[key] = value;
+    }
 
     public void DeleteKey(string key) => values.Remove(key);
 
@@ -40,7 +47,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         {
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(values));
+            AtomicFile.Write(Path, Sealed(values));
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
             lastSaveFailed = false;
@@ -117,7 +124,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
                 return null;
             }
             var read = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
-            if (read is null) problem = "the file holds no data";
+            if (read is null)
+            {
+                problem = "the file holds no data";
+                return null;
+            }
+            if (read.Remove(CheckKey, out var check) && check != Checksum(read))
+            {
+                // Still valid JSON, but not what was written: a damaged key or value would
+                // otherwise pass for a different, equally valid store.
+                problem = "its content does not match the check written with it";
+                return null;
+            }
             return read;
         }
         catch (JsonException e)
@@ -130,6 +148,19 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         }
         return null;
     }
+
+    /// <summary>
+    /// The pairs as written to disk, with a check of their content. Files without the check (older
+    /// or hand-made ones) are read as they are.
+    /// </summary>
+    static byte[] Sealed(Dictionary<string, string> pairs)
+    {
+        var withCheck = new Dictionary<string, string>(pairs) { [CheckKey] = Checksum(pairs) };
+        return JsonSerializer.SerializeToUtf8Bytes(withCheck);
+    }
+
+    static string Checksum(Dictionary<string, string> pairs) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(pairs)));
 
     void KeepBackup()
     {

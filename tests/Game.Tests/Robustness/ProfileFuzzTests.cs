@@ -116,9 +116,9 @@ public sealed class ProfileFuzzTests : IDisposable
 
     /// <summary>
     /// The data file: every cut, every position changed to a few telling bytes, and generated
-    /// changes, with the previous save as its backup. Either the file reads (a playable profile,
-    /// or the profile refused and kept under its own key), or the backup is used and the unreadable
-    /// file is kept aside byte for byte; never more than one error, never a crash.
+    /// changes, with the previous save as its backup. Either the file reads as the very profile
+    /// saved, or the backup is used and the unreadable file is kept aside byte for byte; never more
+    /// than one error, never a crash.
     /// </summary>
     [Fact]
     public void Every_cut_of_the_data_file_and_changed_bytes_load_the_profile_the_backup_or_a_kept_refusal()
@@ -158,7 +158,7 @@ public sealed class ProfileFuzzTests : IDisposable
         var what = Encoding.UTF8.GetString(bytes);
 
         var store = new FileKeyValueStore(MainFile, log);
-        var profile = PlayerDataInstaller.Load(store, log, out bool refused);
+        var profile = PlayerDataInstaller.Load(store, log, out _);
 
         var errors = sink.Errors.Count();
         Assert.True(errors <= 1, $"{errors} errors for {what}");
@@ -170,16 +170,12 @@ public sealed class ProfileFuzzTests : IDisposable
             var aside = Assert.Single(Directory.GetFiles(folder.FullName, "profile.json.corrupt-*"));
             Assert.Equal(bytes, File.ReadAllBytes(aside));
         }
-        else if (refused)
-        {
-            Assert.Equal(1, errors);
-            Assert.Equal(Defaults, SaveExtension.ToJson(profile));
-            Assert.Equal(store.GetString("saveKey"), store.GetString(PlayerDataInstaller.CorruptKey));
-        }
         else
         {
+            // The file carries a check of its content, so a change that still reads is one that
+            // changed nothing the store holds (a space between tokens): the very profile saved.
             Assert.True(errors == 0, what);
-            AssertPlayable(profile, what);
+            Assert.Equal(SaveExtension.ToJson(Played), SaveExtension.ToJson(profile));
         }
     }
 

@@ -53,6 +53,30 @@ public class ProfileRecoveryTests
         Assert.Empty(folder.Leftovers());
     }
 
+    [Theory]
+    [InlineData("saveKey", "saveKez")]              // a key that would pass for a new player's store
+    [InlineData("currentLevel", "currentLevem")]    // inside a value: still a valid-looking profile
+    [InlineData("7", "9")]                          // a number that would pass for more progress
+    public void A_saved_file_changed_into_other_valid_data_is_caught_and_the_backup_used(string from, string to)
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetString("saveKey", "{\"currentLevel\":6}");
+        store.Save();
+        folder.Open();                                  // a clean load keeps this file as the backup
+        store.SetString("saveKey", "{\"currentLevel\":7}");
+        store.Save();
+        File.WriteAllText(folder.Profile, File.ReadAllText(folder.Profile).Replace(from, to, StringComparison.Ordinal));
+        folder.Lines.Clear();
+
+        var reopened = folder.Open();
+
+        Assert.Equal("{\"currentLevel\":6}", reopened.GetString("saveKey"));
+        Assert.Single(folder.Lines.Errors);
+        Assert.NotNull(reopened.LoadNotice);
+        Assert.False(reopened.HasKey(FileKeyValueStore.CheckKey));
+    }
+
     [Fact]
     public void A_second_copy_cannot_take_the_data_folder_until_the_first_lets_go()
     {
