@@ -19,36 +19,14 @@ public static class LevelTable
     /// <summary>Loads and checks the file; <paramref name="botColorCount"/> is how many bot colours the scene has.</summary>
     public static LevelSetting[] Load(string path, int botColorCount)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the level table cannot be read: {e.Message}", e);
-        }
+        string text = TuningFile.Read(path, "the level table");
         return Parse(text, path, botColorCount);
     }
 
     /// <summary>Parses and checks a table; <paramref name="fileName"/> is only used in messages.</summary>
     public static LevelSetting[] Parse(string json, string fileName, int botColorCount)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw Refuse(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-        }
-        catch (ArgumentException e)
-        {
-            // Text with a lone surrogate cannot even be turned into JSON bytes.
-            throw Refuse(fileName, $"not valid text: {e.Message}");
-        }
-        using (document)
+        using (var document = TuningFile.Parse(json, fileName))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Array) throw Refuse(fileName, "the table must be a JSON array of rows");
@@ -124,7 +102,7 @@ public static class LevelTable
         };
     }
 
-    static InvalidDataException Refuse(string fileName, string problem) => new($"{fileName}: {problem}.");
+    static InvalidDataException Refuse(string fileName, string problem) => TuningFile.Refuse(fileName, problem);
 
     static InvalidDataException Refuse(string fileName, int row, string? field, string problem) =>
         new(field is null ? $"{fileName}: row {row}: {problem}." : $"{fileName}: row {row}, field '{field}' {problem}.");

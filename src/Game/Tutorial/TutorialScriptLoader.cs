@@ -21,15 +21,7 @@ public static class TutorialScriptLoader
     /// <summary>Loads and checks the file; see <see cref="Parse"/>.</summary>
     public static TutorialScript Load(string path, IReadOnlyList<ERotatingWay>? sideWays = null)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the tutorial script cannot be read: {e.Message}", e);
-        }
+        string text = TuningFile.Read(path, "the tutorial script");
         return Parse(text, path, sideWays);
     }
 
@@ -40,21 +32,7 @@ public static class TutorialScriptLoader
     /// </summary>
     public static TutorialScript Parse(string json, string fileName, IReadOnlyList<ERotatingWay>? sideWays = null)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw Refuse(fileName, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-        }
-        catch (ArgumentException e)
-        {
-            // Text with a lone surrogate cannot even be turned into JSON bytes.
-            throw Refuse(fileName, $"not valid text: {e.Message}");
-        }
-        using (document)
+        using (var document = TuningFile.Parse(json, fileName))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Refuse(fileName, "the script must be a JSON object");
@@ -143,7 +121,7 @@ public static class TutorialScriptLoader
         throw Refuse(fileName, part, field, $"holds {value.GetRawText()}, which is not one of {string.Join(", ", Enum.GetNames<T>())}");
     }
 
-    static InvalidDataException Refuse(string fileName, string problem) => new($"{fileName}: {problem}.");
+    static InvalidDataException Refuse(string fileName, string problem) => TuningFile.Refuse(fileName, problem);
 
     static InvalidDataException Refuse(string fileName, string? part, string? field, string problem) => new(
         (part, field) switch
