@@ -145,7 +145,7 @@ public static class MainScene
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
-        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.88f);
+        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.96f);
         settingPanel.AddComponent<UIButton>();
         Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.7f), new Vector2(400f, 70f), Color.White);
         var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.56f), new Vector2(300f, 80f), QuietButtonColor, 32f);
