@@ -6,8 +6,11 @@ using System.Text.Json;
 /// </summary>
 public static class LevelTable
 {
-    /// <summary>The most bots a row may ask for: the ring spaces them by whole degrees, so more would stand on each other.</summary>
-    public const int MaxBots = 360;
+    /// <summary>
+    /// The most bots a row may ask for: a bound on what one level builds (the benchmark's largest
+    /// ring). Past 360 the ring's whole-degree spacing puts several bots on one spot.
+    /// </summary>
+    public const int MaxBots = 1024;
 
     static readonly string[] Fields =
     [

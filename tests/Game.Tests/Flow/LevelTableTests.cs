@@ -37,6 +37,7 @@ public sealed class LevelTableTests
         { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": 1025"), "row 2", "botsNum" },
         { Good.Replace("\"canUseNot\": false, ", ""), "row 2", "canUseNot" },
         { Good + ", \"canUseXor\": true", "row 2", "canUseXor" },
     };
