@@ -21,18 +21,7 @@ public abstract class Collider : Component
     internal int ContactId;
 
     /// <summary>The rigid body on this object or the nearest ancestor, if any: the body a collision is reported for.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var body = t.GameObject.GetComponent<Rigidbody>();
-                if (body is not null) return body;
-            }
-            return null;
-        }
-    }
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
     public Vector3 WorldCenter => Vector3.Transform(center, Transform.LocalToWorld);
 

@@ -16,18 +16,7 @@ public abstract class Collider2D : Component
     internal int ContactId;
 
     /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
-    public Rigidbody? AttachedRigidbody
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var body = t.GameObject.GetComponent<Rigidbody>();
-                if (body is not null) return body;
-            }
-            return null;
-        }
-    }
+    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
     public Vector2 WorldCenter
     {
