@@ -6,6 +6,7 @@ public static class DataFolder
     public const string ProfileFile = "profile.json";
     public const string AnalyticsFile = "analytics.jsonl";
     public const string LogFile = "log.txt";
+    public const string SettingsFile = "settings.json";
 
     /// <summary>
     /// The user's data folder for the game: $XDG_DATA_HOME/quarter-turn (~/.local/share/quarter-turn)

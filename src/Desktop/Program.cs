@@ -89,6 +89,7 @@ internal static class Program
             Log = log,
             Clock = clock,
             Store = new FileKeyValueStore(profile, log),
+            Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
             Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log),
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,

@@ -15,6 +15,7 @@ public enum Key
     A,
     S,
     D,
+    P,
     R,
     F11,
     LeftAlt,

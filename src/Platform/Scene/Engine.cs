@@ -11,6 +11,8 @@ public sealed record EngineServices
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     public IInputSource? Input { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>The player's settings; in memory only when not given.</summary>
+    public SettingsFile? Settings { get; init; }
 }
 
 /// <summary>
@@ -58,6 +60,7 @@ public sealed partial class Engine
         Log = services.Log;
         Clock = services.Clock;
         Store = services.Store;
+        Settings = services.Settings ?? SettingsFile.InMemory(services.Log);
         Audio = services.Audio;
         Haptics = services.Haptics;
         Analytics = services.Analytics;
@@ -76,6 +79,9 @@ public sealed partial class Engine
     public Log Log { get; }
     public TimeProvider Clock { get; }
     public IKeyValueStore Store { get; }
+
+    /// <summary>The player's settings (palette, window, keys, multisampling), apart from the profile.</summary>
+    public SettingsFile Settings { get; }
     public IAudioDevice Audio { get; }
     public IHaptics Haptics { get; }
     public IAnalytics Analytics { get; }

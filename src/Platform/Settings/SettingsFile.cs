@@ -1,0 +1,114 @@
+using System.Text.Json;
+
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// The settings file in the data folder: read and validated once at start, written whole and
+/// atomically on every change. A file that cannot be used gives the defaults (per section where
+/// only one section is wrong) and one log line; the bad file is kept aside, never overwritten.
+/// </summary>
+public sealed class SettingsFile
+{
+    const int MaxBytes = 1 << 20;
+
+    readonly Log log;
+    bool lastSaveFailed;
+
+    SettingsFile(string? path, Log log, GameSettings current)
+    {
+        Path = path;
+        this.log = log;
+        Current = current;
+    }
+
+    /// <summary>The file, or null for settings that live only in memory (tests, benchmarks).</summary>
+    public string? Path { get; }
+
+    public GameSettings Current { get; private set; }
+
+    /// <summary>Settings that are never written anywhere.</summary>
+    public static SettingsFile InMemory(Log log, GameSettings? settings = null) => new(null, log, settings ?? new GameSettings());
+
+    /// <summary>Reads <paramref name="path"/>; a missing file gives the defaults silently.</summary>
+    public static SettingsFile Load(string path, Log log, TimeProvider? clock = null)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var settings = Read(full, log, clock ?? TimeProvider.System);
+        return new SettingsFile(full, log, settings);
+    }
+
+    /// <summary>Replaces the settings and writes them; a failed write is logged once per streak and play goes on.</summary>
+    public void Update(GameSettings settings)
+    {
+        Current = settings;
+        if (Path is null) return;
+        try
+        {
+            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJsonContext.Default.GameSettings));
+            lastSaveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!lastSaveFailed) log.Error($"Could not save the settings to {Path}: {e.Message} They stay in effect for this run.");
+            lastSaveFailed = true;
+        }
+    }
+
+    static GameSettings Read(string path, Log log, TimeProvider clock)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) return new GameSettings();
+        GameSettings? read;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo { Exists: true })
+                throw new IOException("it is not a regular file");
+            if (info.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
+            read = JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJsonContext.Default.GameSettings);
+            if (read is null) throw new JsonException("it holds no settings");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            log.Error($"The settings file {path} could not be used ({e.Message}); the default settings apply{KeptAside(path, clock)}.");
+            return new GameSettings();
+        }
+        return Validated(read, path, log);
+    }
+
+    /// <summary>Each section that is out of range falls back to its defaults, with one line naming it.</summary>
+    static GameSettings Validated(GameSettings read, string path, Log log)
+    {
+        var settings = read;
+        if (!Enum.IsDefined(settings.Multisampling))
+        {
+            log.Error($"The settings file {path}: multisampling {settings.Multisampling} is not auto, on or off; auto applies.");
+            settings = settings with { Multisampling = MultisamplingMode.Auto };
+        }
+        // A section left out of a hand-edited file reads as null: its defaults apply, silently.
+        settings = settings with { Window = settings.Window ?? new WindowSettings(), Keys = settings.Keys ?? new KeyBindings() };
+        if (settings.Window.Problem() is { } window)
+        {
+            log.Error($"The settings file {path}: the window {window}; the default window applies.");
+            settings = settings with { Window = new WindowSettings() };
+        }
+        if (settings.Keys.Problem() is { } keys)
+        {
+            log.Error($"The settings file {path}: {keys}; the default keys apply.");
+            settings = settings with { Keys = new KeyBindings() };
+        }
+        return settings;
+    }
+
+    static string KeptAside(string path, TimeProvider clock)
+    {
+        if (Directory.Exists(path)) return " (the folder in its place was left as it is)";
+        try
+        {
+            return $" (the file was kept as {AtomicFile.KeepAside(path, clock.GetUtcNow())})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return " (the file was left as it is)";
+        }
+    }
+}

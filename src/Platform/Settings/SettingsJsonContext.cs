@@ -1,0 +1,9 @@
+using System.Text.Json.Serialization;
+
+namespace QuarterTurn.Platform;
+
+/// <summary>Source-generated JSON for the settings file: no reflection at start, and trimming-safe.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class SettingsJsonContext : JsonSerializerContext;

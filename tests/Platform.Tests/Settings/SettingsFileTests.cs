@@ -1,0 +1,68 @@
+using QuarterTurn.Platform.Tests.Storage;
+
+namespace QuarterTurn.Platform.Tests.Settings;
+
+public sealed class SettingsFileTests
+{
+    static SettingsFile Load(StoreFolder folder)
+    {
+        var log = new Log();
+        log.AddSink(folder.Lines);
+        return SettingsFile.Load(Path.Combine(folder.Folder, "settings.json"), log);
+    }
+
+    [Fact]
+    public void Settings_written_are_read_back_and_a_missing_file_is_silent_defaults()
+    {
+        using var folder = new StoreFolder();
+        var fresh = Load(folder);
+        Assert.Equal(new GameSettings(), fresh.Current with { });
+        Assert.Empty(folder.Lines.Entries);
+
+        var changed = new GameSettings
+        {
+            ColorBlindPalette = true,
+            Multisampling = MultisamplingMode.Off,
+            Window = new WindowSettings { Width = 1280, Height = 720, X = 10, Y = 20, Fullscreen = true },
+            Keys = new KeyBindings { Up = Key.W, Down = Key.S, Left = Key.A, Right = Key.D, Pause = Key.Space },
+        };
+        fresh.Update(changed);
+        var again = Load(folder);
+        Assert.Equal(changed.Window, again.Current.Window);
+        Assert.Equal(changed.Keys, again.Current.Keys);
+        Assert.True(again.Current.ColorBlindPalette);
+        Assert.Equal(MultisamplingMode.Off, again.Current.Multisampling);
+        Assert.Contains("\"multisampling\": \"Off\"", File.ReadAllText(again.Path!));
+    }
+
+    public static TheoryData<string, string, bool> BadFiles => new()
+    {
+        // content, the words of the one error line, whether the file is kept aside
+        { "{ not json", "could not be used", true },
+        { "", "could not be used", true },
+        { """{ "multisampling": "sometimes" }""", "could not be used", true },
+        { """{ "window": { "width": 5, "height": 960 } }""", "width 5 is outside", false },
+        { """{ "window": { "width": 540, "height": 960, "x": 99999999 } }""", "off any screen", false },
+        { """{ "keys": { "up": "Up", "down": "Up", "left": "Left", "right": "Right", "pause": "P" } }""", "Up is bound to both up and down", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_gives_defaults_with_one_line_and_loses_nothing(string content, string words, bool keptAside)
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        File.WriteAllText(path, content);
+
+        var settings = Load(folder);
+
+        var error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains(words, error.Message);
+        Assert.Equal(new WindowSettings(), settings.Current.Window);
+        Assert.Equal(new KeyBindings(), settings.Current.Keys);
+        var aside = Directory.EnumerateFiles(folder.Folder, "settings.json.corrupt-*").ToList();
+        Assert.Equal(keptAside, aside.Count == 1);
+        // What the player wrote is still on disk, as it was, until a setting is changed.
+        Assert.Equal(content, File.ReadAllText(keptAside ? aside[0] : path));
+    }
+}
