@@ -1,0 +1,41 @@
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+
+namespace QuarterTurn;
+
+/// <summary>
+/// The window comes back as the player left it: opened from the stored settings, and stored
+/// again when it closes. The --window and --fullscreen flags win for one run and are not stored.
+/// </summary>
+internal static class WindowMemory
+{
+    public static WindowOptions Options(LaunchOptions launch, SettingsFile settings)
+    {
+        var stored = settings.Current.Window;
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var size = launch.WindowSize ?? (stored.Width, stored.Height);
+        bool overridden = Overridden(launch);
+        return new WindowOptions
+        {
+            FontPath = Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
+            IconPath = Path.Combine(assets, "icon.png"),
+            Width = size.Item1,
+            Height = size.Item2,
+            // A size given for this run places the window afresh.
+            X = launch.WindowSize is null ? stored.X : null,
+            Y = launch.WindowSize is null ? stored.Y : null,
+            Fullscreen = overridden ? launch.Fullscreen : stored.Fullscreen,
+        };
+    }
+
+    /// <summary>Stores the window's size, place and fullscreen, unless a flag chose them for this run.</summary>
+    public static void Remember(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
+    {
+        if (Overridden(launch)) return;
+        var placement = host.Placement;
+        if (placement.Problem() is not null || placement == settings.Current.Window) return;
+        settings.Update(settings.Current with { Window = placement });
+    }
+
+    static bool Overridden(LaunchOptions launch) => launch.WindowSize is not null || launch.Fullscreen;
+}
