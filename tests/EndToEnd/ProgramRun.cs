@@ -2,24 +2,27 @@ using System.Diagnostics;
 
 namespace QuarterTurn.EndToEnd;
 
-/// <summary>One run of the real program, built next to these tests, and what it printed.</summary>
+/// <summary>One run of the real program (built next to these tests, or a published one), and what it printed.</summary>
 public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="executable">A published program to run; null runs the build next to the tests through dotnet.</param>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? executable = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "QuarterTurn.dll");
+        var arguments = args.ToArray();
+        if (!arguments.Contains("--headless")) VirtualDisplay.Ensure();
+        var program = executable ?? Path.Combine(AppContext.BaseDirectory, "QuarterTurn.dll");
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program} is missing.");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var info = new ProcessStartInfo(executable ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        if (executable is null) info.ArgumentList.Add(program);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         if (environment is not null)
         {
             foreach (var (key, value) in environment)
@@ -34,7 +37,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The program did not finish within {Limit.TotalSeconds} s: QuarterTurn {string.Join(' ', args)}");
+            Assert.Fail($"The program did not finish within {Limit.TotalSeconds} s: QuarterTurn {string.Join(' ', arguments)}");
         }
         process.WaitForExit();
         return new ProgramRun(process.ExitCode, output.Result, errors.Result);
