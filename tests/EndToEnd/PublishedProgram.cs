@@ -20,6 +20,7 @@ public sealed class PublishedProgram
         Executable = Path.Combine(Folder, "QuarterTurn");
         Archive = Folder + ".tar.gz";
         if (File.Exists(Executable) && File.Exists(Archive)) return;
+        RemoveStale(output);
 
         var clock = Stopwatch.StartNew();
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -43,6 +44,23 @@ public sealed class PublishedProgram
     public string Archive { get; }
     /// <summary>How long publishing took in this run; null when an earlier run's folder was reused.</summary>
     public TimeSpan? PublishTime { get; }
+
+    /// <summary>Folders of older builds (each near 200 MB) go once they are a day old; a day keeps those of runs still going.</summary>
+    static void RemoveStale(string keep)
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "quarter-turn-release-*"))
+        {
+            if (folder == keep || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddDays(-1)) continue;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another run may be using it; it goes next time.
+            }
+        }
+    }
 
     static string Repository()
     {
