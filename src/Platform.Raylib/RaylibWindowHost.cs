@@ -47,7 +47,9 @@ public sealed class RaylibWindowHost : IDisposable
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
-    WindowSettings windowed;
+    // The last windowed size and place, kept as plain fields: noted every frame, so no record per frame.
+    int windowedWidth, windowedHeight;
+    int? windowedX, windowedY;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -60,7 +62,7 @@ public sealed class RaylibWindowHost : IDisposable
         RL.InitWindow(options.Width, options.Height, options.Title);
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         SetIcon(options.IconPath);
-        windowed = Place(options);
+        Place(options);
         // Esc belongs to the game (back to the menu); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so it can poll input between frames (see RaylibInput).
@@ -141,7 +143,7 @@ public sealed class RaylibWindowHost : IDisposable
         get
         {
             NotePlacement();
-            return windowed with { Fullscreen = IsFullscreen };
+            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, X = windowedX, Y = windowedY, Fullscreen = IsFullscreen };
         }
     }
 
@@ -151,11 +153,11 @@ public sealed class RaylibWindowHost : IDisposable
     {
         if (IsFullscreen || RL.IsWindowMinimized()) return;
         var at = RL.GetWindowPosition();
-        windowed = windowed with { Width = RL.GetScreenWidth(), Height = RL.GetScreenHeight(), X = (int)at.X, Y = (int)at.Y };
+        (windowedWidth, windowedHeight, windowedX, windowedY) = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
     /// <summary>Moves and sizes the new window as asked, unless that would put it off the monitors it has now.</summary>
-    WindowSettings Place(WindowOptions asked)
+    void Place(WindowOptions asked)
     {
         var wanted = new WindowSettings { Width = asked.Width, Height = asked.Height, X = asked.X, Y = asked.Y };
         var monitors = new MonitorArea[RL.GetMonitorCount()];
@@ -165,12 +167,12 @@ public sealed class RaylibWindowHost : IDisposable
             monitors[i] = new MonitorArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
         }
         var (window, problem) = WindowFit.To(wanted, monitors);
-        if (problem is not null) log.Info($"{char.ToUpperInvariant(problem[0])}{problem[1..]}; the window opens at {window.Width}x{window.Height} instead.");
+        if (problem is not null) log.Info($"{char.ToUpperInvariant(problem[0])}{problem[1..]}; the window opens at {window.Width}x{window.Height} where the window system puts it.");
         if (window.Width != asked.Width || window.Height != asked.Height) RL.SetWindowSize(window.Width, window.Height);
         if (window.X is int x && window.Y is int y) RL.SetWindowPosition(x, y);
         // Borderless rather than exclusive fullscreen, as the F11 toggle does.
+        (windowedWidth, windowedHeight, windowedX, windowedY) = (window.Width, window.Height, window.X, window.Y);
         if (asked.Fullscreen) RL.ToggleBorderlessWindowed();
-        return window;
     }
 
     void SetIcon(string? path)
