@@ -45,12 +45,12 @@ public sealed class PublishedProgram
     /// <summary>How long publishing took in this run; null when an earlier run's folder was reused.</summary>
     public TimeSpan? PublishTime { get; }
 
-    /// <summary>Folders of older builds (each near 200 MB) go once they are a day old; a day keeps those of runs still going.</summary>
+    /// <summary>Folders of older builds (each near 200 MB) go once they are an hour old; the hour spares those of runs still going.</summary>
     static void RemoveStale(string keep)
     {
         foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "quarter-turn-release-*"))
         {
-            if (folder == keep || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddDays(-1)) continue;
+            if (folder == keep || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddHours(-1)) continue;
             try
             {
                 Directory.Delete(folder, recursive: true);
