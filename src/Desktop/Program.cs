@@ -108,6 +108,7 @@ internal static class Program
         }
 
         using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings), log);
+        WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
         host.Run(windowed, options.Frames, options.Screenshot);
         WindowMemory.Remember(options, host, services.Settings);

@@ -28,11 +28,20 @@ internal static class WindowMemory
         };
     }
 
-    /// <summary>Stores the window's size, place and fullscreen, unless a flag chose them for this run.</summary>
+    /// <summary>Stores the window whenever the player's resize, move or toggle has settled, unless a flag chose it for this run.</summary>
+    public static void Follow(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
+    {
+        if (!Overridden(launch)) host.PlacementSettled += placement => Store(placement, settings);
+    }
+
+    /// <summary>Stores the window as it is when it closes, unless a flag chose it for this run.</summary>
     public static void Remember(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
     {
-        if (Overridden(launch)) return;
-        var placement = host.Placement;
+        if (!Overridden(launch)) Store(host.Placement, settings);
+    }
+
+    static void Store(WindowSettings placement, SettingsFile settings)
+    {
         if (placement.Problem() is not null || placement == settings.Current.Window) return;
         settings.Update(settings.Current with { Window = placement });
     }

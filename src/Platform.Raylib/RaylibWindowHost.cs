@@ -40,6 +40,8 @@ public sealed class RaylibWindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     const double PollInterval = 0.002;
+    /// <summary>How long the window must stay as it is after a resize, move or fullscreen toggle to count as settled.</summary>
+    const double PlacementSettleSeconds = 1.0;
 
     readonly WindowOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -50,6 +52,9 @@ public sealed class RaylibWindowHost : IDisposable
     // The last windowed size and place, kept as plain fields: noted every frame, so no record per frame.
     int windowedWidth, windowedHeight;
     int? windowedX, windowedY;
+    (int, int, int?, int?, bool) placementSeen;
+    double placementChangedAt;
+    bool placementUnsettled;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -142,18 +147,41 @@ public sealed class RaylibWindowHost : IDisposable
     {
         get
         {
-            NotePlacement();
+            ReadWindowed();
             return new WindowSettings { Width = windowedWidth, Height = windowedHeight, X = windowedX, Y = windowedY, Fullscreen = IsFullscreen };
         }
     }
 
+    /// <summary>Raised once the window has stayed as it is for a second after the player resized, moved or toggled it.</summary>
+    public event Action<WindowSettings>? PlacementSettled;
+
     static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
-    void NotePlacement()
+    /// <summary>Notes the windowed size and place; fullscreen and minimised windows keep the last ones.</summary>
+    void ReadWindowed()
     {
         if (IsFullscreen || RL.IsWindowMinimized()) return;
         var at = RL.GetWindowPosition();
         (windowedWidth, windowedHeight, windowedX, windowedY) = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    void NotePlacement()
+    {
+        ReadWindowed();
+        var now = (windowedWidth, windowedHeight, windowedX, windowedY, IsFullscreen);
+        double time = clock.Elapsed.TotalSeconds;
+        if (now != placementSeen)
+        {
+            // A drag or a resize changes the window every frame: wait until it stops.
+            placementSeen = now;
+            placementChangedAt = time;
+            placementUnsettled = true;
+        }
+        else if (placementUnsettled && time - placementChangedAt >= PlacementSettleSeconds)
+        {
+            placementUnsettled = false;
+            PlacementSettled?.Invoke(Placement);
+        }
     }
 
     /// <summary>Moves and sizes the new window as asked, unless that would put it off the monitors it has now.</summary>
@@ -173,6 +201,7 @@ public sealed class RaylibWindowHost : IDisposable
         // Borderless rather than exclusive fullscreen, as the F11 toggle does.
         (windowedWidth, windowedHeight, windowedX, windowedY) = (window.Width, window.Height, window.X, window.Y);
         if (asked.Fullscreen) RL.ToggleBorderlessWindowed();
+        placementSeen = (window.Width, window.Height, window.X, window.Y, asked.Fullscreen);
     }
 
     void SetIcon(string? path)

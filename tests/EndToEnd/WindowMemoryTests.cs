@@ -29,13 +29,19 @@ public sealed class WindowMemoryTests : IDisposable
     }
 
     [Fact]
-    public void The_size_and_fullscreen_the_player_left_come_back_and_the_flags_last_one_run()
+    public async Task The_size_and_fullscreen_the_player_left_come_back_and_the_flags_last_one_run()
     {
         VirtualDisplay.Ensure();
         VirtualDisplay.Require("xdotool", "xdotool");
 
-        // First run: the player makes the window smaller, then goes fullscreen with F11.
-        var first = PlayerResizesThenGoesFullscreen(500, 700);
+        // First run: the player makes the window smaller (stored once it settles, while the game
+        // still runs), then goes fullscreen with F11 (stored when the window closes).
+        var program = Task.Run(() => ProgramRun.Start(["--frames", "420", "--data-dir", DataDir]));
+        var window = WaitForWindow();
+        XDoTool("windowsize", window, "500", "700");
+        Assert.True(StoredWithin(TimeSpan.FromSeconds(4), (500, 700, false)), "The resized window was not stored while the game ran.");
+        XDoTool("key", "--window", window, "F11");
+        var first = await program;
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.Equal((500, 700, true), Stored());
 
@@ -48,14 +54,20 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal((500, 700, true), Stored());
     }
 
-    ProgramRun PlayerResizesThenGoesFullscreen(int width, int height)
+    bool StoredWithin(TimeSpan limit, (int, int, bool) expected)
     {
-        var program = Task.Run(() => ProgramRun.Start(["--frames", "300", "--data-dir", DataDir]));
-        var window = WaitForWindow();
-        XDoTool("windowsize", window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Thread.Sleep(500);
-        XDoTool("key", "--window", window, "F11");
-        return program.Result;
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < limit; Thread.Sleep(100))
+        {
+            try
+            {
+                if (Stored() == expected) return true;
+            }
+            catch (Exception e) when (e is IOException or JsonException)
+            {
+                // Not written yet.
+            }
+        }
+        return false;
     }
 
     static string WaitForWindow()
