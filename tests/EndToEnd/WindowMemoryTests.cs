@@ -54,6 +54,15 @@ public sealed class WindowMemoryTests : IDisposable
         Assert.Equal((500, 700, true), Stored());
     }
 
+    [Fact]
+    public void Fullscreen_from_the_flag_is_not_stored()
+    {
+        Assert.Equal((1280, 1024), Shot("flag", "--fullscreen"));
+
+        var settings = Path.Combine(DataDir, "settings.json");
+        Assert.False(File.Exists(settings) && Stored().Fullscreen, "A one-run --fullscreen was stored.");
+    }
+
     bool StoredWithin(TimeSpan limit, (int, int, bool) expected)
     {
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < limit; Thread.Sleep(100))
