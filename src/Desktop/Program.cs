@@ -23,11 +23,9 @@ internal static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
-        // Opening a window with no display crashes the process instead of failing.
-        if (!options.Headless && !DataFolder.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("QuarterTurn: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
-            Console.Error.WriteLine("Run it with --headless (and --frames N), or under a virtual display: xvfb-run -a QuarterTurn ...");
+            Console.Error.Write(noDisplay);
             return 1;
         }
 

@@ -36,10 +36,11 @@ public sealed class MainSceneCycleTests
     }
 
     [Fact]
-    public void A_window_of_no_time_closes_in_its_first_update_without_redrawing_the_bar()
+    public void A_window_shorter_than_a_frame_closes_in_its_first_update_without_redrawing_the_bar()
     {
+        // The table refuses a window of no time; one shorter than a frame is the closest it allows.
         const string table = """
-            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0.001, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
             """;
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
         var front = scene.Game.timer!.sliderFrontTransform!;
