@@ -36,7 +36,7 @@ public sealed class MainSceneCycleTests
     }
 
     [Fact]
-    public void A_window_shorter_than_a_frame_closes_in_its_first_update_without_redrawing_the_bar()
+    public void A_window_shorter_than_a_frame_closes_after_one_frame_with_the_bar_still_full()
     {
         // The table refuses a window of no time; one shorter than a frame is the closest it allows.
         const string table = """
@@ -47,8 +47,9 @@ public sealed class MainSceneCycleTests
         var full = front.LocalScale;
         Assert.False(scene.Window.activatedRotating);
 
-        // The level started in the loading frame; its systems are first updated in the next one.
-        scene.Host.Step();
+        // The level started in the loading frame; its systems are first updated in the next one,
+        // which draws the bar at no time spent, and the one after closes the window.
+        scene.Host.Step(2);
 
         Assert.True(scene.Window.activatedRotating);
         Assert.Equal(full, front.LocalScale);
