@@ -16,7 +16,7 @@ public sealed class DataFileErrorTests : IDisposable
     [InlineData("tutorial.json", "\"timeOnRotate\"", "\"timeOnRotat\"", "field 'timeOnRotat' is not a field")]
     public void A_bad_data_file_stops_the_start_with_its_message_and_no_stack_trace(string file, string from, string to, string message)
     {
-        var program = CopyOfTheProgram();
+        var program = ProgramCopy.Make(Path.Combine(temp.FullName, "program"));
         var path = Path.Combine(program, "assets", file);
         var text = File.ReadAllText(path);
         Assert.Contains(from, text);
@@ -29,26 +29,5 @@ public sealed class DataFileErrorTests : IDisposable
         Assert.Contains($"{path}: {message}", run.Errors);
         Assert.DoesNotContain("   at ", run.Output + run.Errors, StringComparison.Ordinal);
         Assert.Contains("   at ", File.ReadAllText(Path.Combine(dataDir, "log.txt")), StringComparison.Ordinal);
-    }
-
-    /// <summary>The program's own files (not the tests'), so its data files can be changed.</summary>
-    string CopyOfTheProgram()
-    {
-        var source = AppContext.BaseDirectory;
-        var target = Path.Combine(temp.FullName, "program");
-        Directory.CreateDirectory(target);
-        foreach (var file in Directory.EnumerateFiles(source))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith("QuarterTurn.EndToEnd", StringComparison.Ordinal)) continue;
-            if (name.StartsWith("QuarterTurn", StringComparison.Ordinal) || name == "Raylib-cs.dll") File.Copy(file, Path.Combine(target, name));
-        }
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(source, "assets"), "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        return target;
     }
 }

@@ -31,6 +31,9 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     /// </summary>
     internal static readonly List<object> itemsToInject = [];
 
+    /// <summary>How many state changes were requested so far, for the diagnostics that log the frame a change shows in.</summary>
+    internal static int StateChangeRequests { get; private set; }
+
     internal static event Action? OnGamePreStartEvent;
     internal static event Action? OnGameStartEvent;
     internal static event Action<EGamestate>? OnStateChangedEvent;
@@ -93,6 +96,7 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     public static void ChangeGameState(EGamestate type)
     {
         lastState = GetCurrentGamestate();
+        StateChangeRequests++;
         OnStateChangedEvent?.Invoke(type);
     }
 
