@@ -30,13 +30,15 @@ public static class CommandLine
           --reset-profile    delete the stored profile before starting
           --frames N         quit after N frames (N >= 1)
           --screenshot PATH  write the last frame to PATH (needs a window); the extension picks
-                             the format, and .png is the one there is
-          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits)
+                             the format: .png
+          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits);
+                             with neither --frames nor --autoplay, paced to real time
           --scene N          start with scene N of the build list (default 0)
           --autoplay MODE    the game plays itself: perfect, random or human (in scene 0 only)
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
 
-        Each option may be given once.
+        Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
+        (exit code 128 + the signal).
 
         Controls: drag the mouse to swipe; arrow keys or WASD swipe too; Esc goes back to the menu;
         F11 or Alt+Enter toggles fullscreen.

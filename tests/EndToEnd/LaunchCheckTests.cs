@@ -3,7 +3,8 @@ namespace QuarterTurn.EndToEnd;
 /// <summary>
 /// What the real program refuses before its first frame: a screenshot it could not write, a
 /// display that does not answer, a default data folder that cannot be made. Each ends with a
-/// clear message and its exit code, never a stack trace or a crash.
+/// clear message and its exit code, never a stack trace or a crash. And a window run keeps
+/// standard error clean of the sound library's own chatter.
 /// </summary>
 public sealed class LaunchCheckTests : IDisposable
 {
@@ -45,6 +46,16 @@ public sealed class LaunchCheckTests : IDisposable
         Assert.Contains("--headless", run.Errors);
         Assert.Contains("xvfb-run", run.Errors);
         NoTrace(run);
+    }
+
+    [Fact]
+    public void A_window_run_prints_nothing_on_standard_error_even_without_a_sound_device()
+    {
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // Without a device the sound library printed some thirty lines of its own here.
+        Assert.Equal("", run.Errors);
     }
 
     [Theory]
