@@ -16,7 +16,7 @@ public static class DisplayCheck
         string? reason = X11Display.Probe() switch
         {
             EDisplayStatus.NotSet => "no display (DISPLAY is not set)",
-            EDisplayStatus.NoAnswer => $"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer",
+            EDisplayStatus.NoAnswer => $"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer (no X server there, or it refused the connection)",
             EDisplayStatus.NoLibrary => "the X11 library (libX11.so.6) is not installed",
             _ => null,
         };

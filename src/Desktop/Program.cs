@@ -67,7 +67,7 @@ internal static class Program
         {
             // The terminal gets the message (a bad data file names the file, the row and the
             // field); the stack trace is for the log file alone.
-            fileSink.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", "start", 0));
+            fileSink.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
         }

@@ -28,6 +28,21 @@ public sealed class FontCheckTests : IDisposable
             Assert.True(TrueTypeFile.Problem(font.AsSpan(0, cut)) is not null, $"A font cut to {cut} of {font.Length} bytes was accepted.");
     }
 
+    [Fact]
+    public void Changed_bytes_in_the_directory_and_the_small_tables_never_make_the_check_itself_fail()
+    {
+        var font = File.ReadAllBytes(Shipped);
+        var random = new Random(12);
+        for (int i = 0; i < 3000; i++)
+        {
+            var copy = (byte[])font.Clone();
+            // The directory, head, hhea, maxp, hmtx, cmap and loca: every offset and count the reader trusts.
+            for (int k = random.Next(1, 9); k > 0; k--) copy[random.Next(0, 34_000)] = (byte)random.Next(256);
+            var exception = Record.Exception(() => TrueTypeFile.Problem(copy));
+            Assert.True(exception is null, $"case {i}: {exception}");
+        }
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "garbage", _ => Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 >> 3)).ToArray(), "is not a TrueType font" },
