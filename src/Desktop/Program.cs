@@ -5,7 +5,6 @@ namespace QuarterTurn;
 
 internal static class Program
 {
-    const float HeadlessFrame = 1f / 60f;
     const int SecondCopyExitCode = 3;
 
     static int Main(string[] args)
@@ -23,11 +22,9 @@ internal static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
-        // Opening a window with no display crashes the process instead of failing.
-        if (!options.Headless && !DataFolder.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("QuarterTurn: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
-            Console.Error.WriteLine("Run it with --headless (and --frames N), or under a virtual display: xvfb-run -a QuarterTurn ...");
+            Console.Error.Write(noDisplay);
             return 1;
         }
 
@@ -55,23 +52,31 @@ internal static class Program
         using var held = folderLock;
         using var _ = logFile;
         var log = new Log();
+        var fileSink = new TextWriterLogSink(logFile);
         log.AddSink(new TextWriterLogSink(Console.Out));
-        log.AddSink(new TextWriterLogSink(logFile));
+        log.AddSink(fileSink);
+        using var signals = new StopSignals();
         try
         {
-            Run(options, dataDir, log);
-            return 0;
+            Run(options, dataDir, log, signals);
+            if (signals.Number == 0) return 0;
+            log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
+            return signals.ExitCode;
         }
         catch (Exception e)
         {
-            log.Exception(e);
+            // The terminal gets the message (a bad data file names the file, the row and the
+            // field); the stack trace is for the log file alone.
+            fileSink.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
         }
     }
 
-    static void Run(LaunchOptions options, string dataDir, Log log)
+    static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
     {
+        // Read once for the whole run, before any window opens; every reload builds from them.
+        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.LevelsPath, TutorialStateDescription.ScriptPath));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {
@@ -97,27 +102,23 @@ internal static class Program
 
         if (options.Headless)
         {
-            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), options);
-            for (int frame = 0; options.Frames is not int max || frame < max; frame++)
-            {
-                engine.RunFrame(HeadlessFrame);
-                if (engine.QuitRequested) break;
-            }
-            engine.Quit();
+            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), scenes, options, signals);
+            HeadlessLoop.Run(engine, options.Frames, paced: options.Frames is null && options.Autoplay is null, signals);
             return;
         }
 
         var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
         using var host = new RaylibWindowHost(window, log);
-        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
+        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);
         windowed.Quit();
     }
 
-    static Engine Start(Engine engine, LaunchOptions options)
+    static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)
     {
-        engine.BuildList.AddRange(GameScenes.All);
+        engine.BuildList.AddRange(scenes);
         engine.LoadScene(options.Scene);
+        signals.Attach(engine);
         return engine;
     }
 }

@@ -16,9 +16,9 @@ internal sealed class FontSet : IDisposable
 
     public FontSet(string path, Log log)
     {
-        if (!File.Exists(path))
+        if (TrueTypeFile.Problem(path) is { } problem)
         {
-            log.Error($"Font '{path}' not found; using raylib's built-in font.");
+            log.Error($"Font '{path}' {problem}; using raylib's built-in font.");
             for (int i = 0; i < fonts.Length; i++) fonts[i] = RL.GetFontDefault();
             return;
         }

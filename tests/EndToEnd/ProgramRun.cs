@@ -7,9 +7,10 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>Runs the program built next to the tests, or the copy of it in <paramref name="programFolder"/>.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? programFolder = null)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "QuarterTurn.dll");
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "QuarterTurn.dll");
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program} is missing.");
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

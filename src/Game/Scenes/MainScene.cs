@@ -10,10 +10,21 @@ using Valdane;
 /// </summary>
 public static class MainScene
 {
-    public static SceneDefinition Definition { get; } = new("Main", Build);
-
-    /// <summary>Where the level table is read from when the scene loads.</summary>
+    /// <summary>Where <see cref="Definition"/> reads the level table from when the scene loads.</summary>
     public static string LevelsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+
+    /// <summary>The scene reading its data files (<see cref="LevelsPath"/>, the tutorial script) at every load.</summary>
+    public static SceneDefinition Definition { get; } = new("Main", engine => Build(engine, ReadAssets(LevelsPath, TutorialStateDescription.ScriptPath)));
+
+    /// <summary>
+    /// The scene on data files read once: every load builds from the same checked rows and
+    /// script, so a reload costs nothing for a large table.
+    /// </summary>
+    public static SceneDefinition With(MainSceneAssets assets) => new("Main", engine => Build(engine, assets));
+
+    /// <summary>Reads and checks the level table and the tutorial script against this scene's bot colours and sides.</summary>
+    public static MainSceneAssets ReadAssets(string levelsPath, string scriptPath) =>
+        new(LevelTable.Load(levelsPath, BotColors.Length), TutorialScriptLoader.Load(scriptPath, SideWays));
 
     // The cube's centre is the origin; the top face is at this height, which is also the
     // characters' local height on the turning node (the walk points rely on it).
@@ -39,14 +50,16 @@ public static class MainScene
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
 
+    /// <summary>The way of each side in the cube's side list, in the order the sides are built below.</summary>
+    static readonly ERotatingWay[] SideWays = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
+
     static readonly Sprite RoundedSprite = Sprite.Solid("Rounded", 18f);
     static readonly Sprite BackgroundSprite = new("Menu Background", new Color(0.2f, 0.24f, 0.4f), new Color(0.06f, 0.07f, 0.12f));
     static readonly Lazy<Sounds> SoundClips = new(Sounds.Make);
 
-    static void Build(Engine engine)
+    static void Build(Engine engine, MainSceneAssets assets)
     {
-        // The level table first: a bad file stops the start before anything is built.
-        var levels = LevelTable.Load(LevelsPath, BotColors.Length);
+        var levels = assets.Levels;
 
         // The cube: a body that turns, the top plate, and the four coloured sides in the order
         // Up, Left, Right, Down. Each side is a band along an edge of the top face with a strip
@@ -267,7 +280,7 @@ public static class MainScene
         var tutorial = State(engine, states.Transform, EGamestate.Tutorial, EGamestate.Loading);
         tutorial.useAdditionalStates = true;
         tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
-        TutorialStateDescription.Fill(engine, tutorial, TutorialStateDescription.LoadScript(cube), tutorialHint);
+        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, tutorialHint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
