@@ -29,6 +29,8 @@ public sealed class SideColorComponent : Component
     /// <summary>Scene set-up: the shape drawn on the face, switched to the shape of each colour painted.</summary>
     public void SetBadge(MeshRenderer shape) => badge = shape;
 
+    public MeshRenderer? Badge => badge;
+
     /// <summary>Takes another palette's paints and repaints the colour the face bears now.</summary>
     public void Repaint(BandPalette palette)
     {

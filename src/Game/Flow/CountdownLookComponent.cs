@@ -24,6 +24,7 @@ public sealed class CountdownLookComponent : Component, IUpdatable
     public Color ColorFor(float left)
     {
         float t = Math.Clamp((turnFrom - left) / (turnFrom - urgentAt), 0f, 1f);
-        return Color.Lerp(calm, urgent, t);
+        // The ends exactly, not a rounding away from them.
+        return t <= 0f ? calm : t >= 1f ? urgent : Color.Lerp(calm, urgent, t);
     }
 }

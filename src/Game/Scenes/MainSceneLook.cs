@@ -84,7 +84,7 @@ public static partial class MainScene
     static void BesideTheCube(Transform panel)
     {
         var wide = panel.GameObject.AddComponent<LandscapePlacement>();
-        wide.anchorMin = new Vector2(0.7f, 0f);
+        wide.anchorMin = new Vector2(0.68f, 0f);
         wide.anchorMax = new Vector2(1f, 1f);
     }
 
