@@ -79,12 +79,12 @@ public static partial class MainScene
         // where its pivot is.
         var timerObject = engine.CreateObject("Timer", cubeRoot.Transform);
         timerObject.Transform.LocalPosition = new Vector3(0f, -0.72f, -HalfSize - 0.03f);
-        Box(engine, "Timer Rim", timerObject.Transform, new Vector3(0f, 0f, 0.005f), new Vector3(1.66f, 0.26f, 0.02f), new Color(0.42f, 0.46f, 0.62f));
-        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.6f, 0.2f, 0.02f), new Color(0.05f, 0.06f, 0.1f));
+        Box(engine, "Timer Rim", timerObject.Transform, new Vector3(0f, 0f, 0.005f), new Vector3(1.66f, 0.28f, 0.02f), new Color(0.42f, 0.46f, 0.62f));
+        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.6f, 0.22f, 0.02f), new Color(0.05f, 0.06f, 0.1f));
         var front = engine.CreateObject("Timer Front", timerObject.Transform);
         front.Transform.LocalPosition = new Vector3(-0.76f, 0f, -0.015f);
         front.Transform.LocalScale = new Vector3(1.52f, 1f, 1f);
-        var frontBar = Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.13f, 0.02f), new Color(1f, 0.78f, 0.25f));
+        var frontBar = Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.15f, 0.02f), new Color(1f, 0.78f, 0.25f));
         var timer = timerObject.AddComponent<TimerComponent>();
         timer.sliderFrontTransform = front.Transform;
         CountdownLook(timerObject, front.Transform, frontBar);
