@@ -8,7 +8,7 @@ using Valdane;
 public static partial class MainScene
 {
     // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
-    const float OverHeadHeight = 1.5f;
+    const float OverHeadHeight = 1.42f;
     const float OverHeadSize = 0.36f;
 
     /// <summary>
