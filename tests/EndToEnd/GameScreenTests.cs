@@ -105,7 +105,19 @@ public sealed class GameScreenTests(ITestOutputHelper output) : IDisposable
         // The ring's orange, brighter than the player's own body in its shade; no bot wears it.
         int ring = Count(image, p => p.R > 230 && p.G is > 130 and < 175 && p.B < 60);
         Assert.True(ring > 400, $"{ring} pixels of the ring");
+        // "You" in its cream, just over his head: below the far band, which ends where its paint does.
+        var bandPaint = Median(image, BandPaint[0].X, BandPaint[0].Y);
+        int bandBottom = BandPaint[0].Y;
+        while (Close(Median(image, BandPaint[0].X, bandBottom + 1), bandPaint)) bandBottom++;
+        var you = (from y in Enumerable.Range(200, 150) from x in Enumerable.Range(220, 100) where IsCream(image[x, y]) select y).ToArray();
+        Assert.True(you.Length > 50, $"{you.Length} pixels of the 'You' text");
+        Assert.True(you.Min() > bandBottom, $"'You' reaches row {you.Min()}, over the far band that ends at row {bandBottom}");
     }
+
+    // The text over the player, (255, 230, 153), unlit: bluer than the skin of the lit heads.
+    static bool IsCream(uint p) => Red(p) > 244 && Green(p) is > 212 and < 242 && Blue(p) is > 125 and < 165;
+
+    static bool Close((int R, int G, int B) a, (int R, int G, int B) b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 30;
 
     [Theory]
     [InlineData("1920x1080", "1280x720", "wide-window")]

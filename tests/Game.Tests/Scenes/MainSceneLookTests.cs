@@ -153,6 +153,25 @@ public sealed class MainSceneLookTests
         Assert.InRange(middle.G, look.urgent.G, look.calm.G);
     }
 
+    [Fact]
+    public void The_ring_at_the_players_feet_wears_a_colour_no_bot_wears()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 14));
+        scene.StartFromMenu();
+        var player = scene.Game.player!;
+        var ring = player.GameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.Name == "Player Ring");
+        var tints = scene.Game.botsMover.Select(b => b.skinnedMeshRenderer!.skin!.color).ToArray();
+        Assert.Equal(12, tints.Length);
+
+        static float Distance(QuarterTurn.Platform.Color a, QuarterTurn.Platform.Color b) =>
+            new Vector3(a.R - b.R, a.G - b.G, a.B - b.B).Length();
+        Assert.All(tints, t => Assert.True(Distance(t, ring.material.color) > 0.3f, $"a bot wears {t}, close to the ring's {ring.material.color}"));
+        // On the top under his feet, a child of his, so it goes (and hides) with him.
+        Assert.True(ring.GameObject.ActiveInHierarchy);
+        Assert.Same(player, ring.Transform.Parent);
+        Assert.InRange(ring.Transform.Position.Y, 1.005f, 1.03f);
+    }
+
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(1920, 1080, true)]
