@@ -29,7 +29,7 @@ public sealed class BandPaletteComponent : Component
         listening = false;
     }
 
-    public BandPalette Chosen(GameSettings settings) => (settings.ColorBlindPalette ? colorBlind : normal)!;
+    BandPalette Chosen(GameSettings settings) => (settings.ColorBlindPalette ? colorBlind : normal)!;
 
     void Apply(GameSettings settings)
     {

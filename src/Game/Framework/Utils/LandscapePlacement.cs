@@ -42,7 +42,7 @@ public sealed class LandscapePlacement : Component
         listening = false;
     }
 
-    public bool IsWide(int width, int height) => width >= minAspect * height;
+    bool IsWide(int width, int height) => width >= minAspect * height;
 
     void Listen()
     {
