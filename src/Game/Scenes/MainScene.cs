@@ -8,7 +8,7 @@ using Valdane;
 /// then the framework and the state descriptions with their systems in the order their
 /// initialisation needs.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
     /// <summary>Where <see cref="Definition"/> reads the level table from when the scene loads.</summary>
     public static string LevelsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
@@ -77,6 +77,7 @@ public static class MainScene
             Side(engine, turning.Transform, ESideType.Right, ERotatingWay.Right, new Vector3(1f, 0f, 0f)),
             Side(engine, turning.Transform, ESideType.Down, ERotatingWay.Down, new Vector3(0f, 0f, -1f)),
         ];
+        Palette(cubeRoot, cube);
 
         // The instruction, on the face towards the camera, below its coloured strip.
         var instruction = engine.CreateObject("Text On Cube", turning.Transform);
@@ -84,30 +85,36 @@ public static class MainScene
         var textOnCube = instruction.AddComponent<TextMesh3D>();
         textOnCube.size = 0.4f;
         textOnCube.color = Color.White;
+        ShapeBesideColorName(engine, textOnCube);
 
-        // The countdown bar, under the instruction; its front shrinks from the right towards its
-        // left end, where its pivot is.
+        // The countdown bar, under the instruction: a thick front in a dark track with a light
+        // rim, so it reads at a glance; the front shrinks from the right towards its left end,
+        // where its pivot is.
         var timerObject = engine.CreateObject("Timer", cubeRoot.Transform);
-        timerObject.Transform.LocalPosition = new Vector3(0f, -0.74f, -HalfSize - 0.03f);
-        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.5f, 0.1f, 0.02f), new Color(0.08f, 0.09f, 0.14f));
+        timerObject.Transform.LocalPosition = new Vector3(0f, -0.72f, -HalfSize - 0.03f);
+        Box(engine, "Timer Rim", timerObject.Transform, new Vector3(0f, 0f, 0.005f), new Vector3(1.66f, 0.28f, 0.02f), new Color(0.42f, 0.46f, 0.62f));
+        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.6f, 0.22f, 0.02f), new Color(0.05f, 0.06f, 0.1f));
         var front = engine.CreateObject("Timer Front", timerObject.Transform);
-        front.Transform.LocalPosition = new Vector3(-0.72f, 0f, -0.015f);
-        front.Transform.LocalScale = new Vector3(1.44f, 1f, 1f);
-        Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.06f, 0.02f), new Color(1f, 0.78f, 0.25f));
+        front.Transform.LocalPosition = new Vector3(-0.76f, 0f, -0.015f);
+        front.Transform.LocalScale = new Vector3(1.52f, 1f, 1f);
+        var frontBar = Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.15f, 0.02f), new Color(1f, 0.78f, 0.25f));
         var timer = timerObject.AddComponent<TimerComponent>();
         timer.sliderFrontTransform = front.Transform;
+        CountdownLook(timerObject, front.Transform, frontBar);
 
         // The player stands on the middle of the top face, a child of the turning body; hidden
         // until the level is set up.
         var playerMover = Character(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
+        PlayerMarker(engine, playerObject.Transform);
+        // Just over the head, small enough to stay clear of the far band behind it.
         var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
-        overPlayer.Transform.LocalPosition = new Vector3(0f, 2.45f, 0f);
-        overPlayer.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        overPlayer.Transform.LocalPosition = new Vector3(0f, OverHeadHeight, 0f);
+        overPlayer.Transform.LocalEulerAngles = new Vector3(42f, 0f, 0f);
         var textOverPlayer = overPlayer.AddComponent<TextMesh3D>();
         textOverPlayer.text = "You";
-        textOverPlayer.size = 0.55f;
+        textOverPlayer.size = OverHeadSize;
         textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
         overPlayer.SetActive(false);
         playerObject.SetActive(false);
@@ -130,6 +137,8 @@ public static class MainScene
         fitting.cameras = [camera];
         fitting.targetResolution = new Vector2(540f, 960f);
         fitting.keepViewOnWiderScreens = true;
+        // Where the cube, its text and the characters just fill the height of a wide window.
+        fitting.widerScreenMinimum = 39f;
 
         // The UI: the shared background image first, so every screen draws over it.
         var canvasObject = engine.CreateObject("Canvas");
@@ -175,10 +184,12 @@ public static class MainScene
         var nextLevelButton = Button(engine, resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = Button(engine, resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = Button(engine, resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+        BesideTheCube(resultPanel);
 
         // Tutorial: a hint line and the way back.
         var tutorialPanel = Screen(engine, canvas, EGamestate.Tutorial, out _);
         var tutorialHint = Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
+        HintBesideTheCube(tutorialHint.Transform);
         var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
 
         // Esc presses the way back of whatever is open, the settings panel first.
@@ -320,6 +331,7 @@ public static class MainScene
         stripObject.Transform.LocalScale = stripSize / bandSize;
         var renderer = face.GetComponent<MeshRenderer>()!;
         stripObject.AddComponent<MeshRenderer>().material = renderer.material;
+        var badge = BandBadge(engine, face.Transform, bandSize);
 
         // Hidden until an instruction shows it: the menu shows a plain cube.
         face.SetActive(false);
@@ -327,6 +339,7 @@ public static class MainScene
         side.Configure(renderer, Green, Yellow, Blue, Pink);
         side.sideType = sideType;
         side.rotatingWay = way;
+        side.SetBadge(badge);
         return side;
     }
 

@@ -26,6 +26,12 @@ public sealed class SettingsFile
 
     public GameSettings Current { get; private set; }
 
+    /// <summary>
+    /// Raised by <see cref="Update"/> with the new settings once they are current, whether or not
+    /// the write succeeded. The file outlives scenes: a scene's subscriber must leave when disabled.
+    /// </summary>
+    public event Action<GameSettings>? Changed;
+
     /// <summary>Settings that are never written anywhere.</summary>
     public static SettingsFile InMemory(Log log, GameSettings? settings = null) => new(null, log, settings ?? new GameSettings());
 
@@ -41,6 +47,12 @@ public sealed class SettingsFile
     public void Update(GameSettings settings)
     {
         Current = settings;
+        Write(settings);
+        Changed?.Invoke(settings);
+    }
+
+    void Write(GameSettings settings)
+    {
         if (Path is null) return;
         try
         {

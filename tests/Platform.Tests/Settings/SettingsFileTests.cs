@@ -65,4 +65,20 @@ public sealed class SettingsFileTests
         // What the player wrote is still on disk, as it was, until a setting is changed.
         Assert.Equal(content, File.ReadAllText(keptAside ? aside[0] : path));
     }
+
+    [Fact]
+    public void A_change_is_announced_once_current_even_when_it_cannot_be_written()
+    {
+        using var folder = new StoreFolder();
+        var settings = Load(folder);
+        // A folder where the file should be: every write fails.
+        Directory.CreateDirectory(settings.Path!);
+        var seen = new List<(bool Palette, bool Current)>();
+        settings.Changed += s => seen.Add((s.ColorBlindPalette, settings.Current.ColorBlindPalette));
+
+        settings.Update(settings.Current with { ColorBlindPalette = true });
+
+        Assert.Equal([(true, true)], seen);
+        Assert.Single(folder.Lines.Errors);
+    }
 }
