@@ -99,7 +99,7 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
             return;
         }
         Engine.Settings.Update(Engine.Settings.Current with { Keys = changed });
-        message!.text = Show(action, changed) + ".";
+        message!.text = ActionName(action) + " is now " + key + ".";
     }
 
     /// <summary>Tab and the shift keys move the focus, Esc goes back, F11 and Alt serve the window.</summary>

@@ -37,11 +37,11 @@ internal static class MainSceneControls
         options.navigation = panel.AddComponent<UIButtonGroup>();
         options.paletteButton = MainScene.Button(engine, parent, "Palette Switch", "Colour-blind palette: Off", new Vector2(0.5f, 0.62f), new Vector2(420f, 64f), color, 28f);
         MainScene.Label(engine, parent, "Keys Title", "Keys", 30f, new Vector2(0.5f, 0.545f), new Vector2(300f, 44f), new Color(0.75f, 0.8f, 0.95f));
-        var keySize = new Vector2(230f, 56f);
-        options.upButton = MainScene.Button(engine, parent, "Up Key", "Up: Up", new Vector2(0.3f, 0.48f), keySize, color, 26f);
-        options.downButton = MainScene.Button(engine, parent, "Down Key", "Down: Down", new Vector2(0.7f, 0.48f), keySize, color, 26f);
-        options.leftButton = MainScene.Button(engine, parent, "Left Key", "Left: Left", new Vector2(0.3f, 0.41f), keySize, color, 26f);
-        options.rightButton = MainScene.Button(engine, parent, "Right Key", "Right: Right", new Vector2(0.7f, 0.41f), keySize, color, 26f);
+        var keySize = new Vector2(210f, 56f);
+        options.upButton = MainScene.Button(engine, parent, "Up Key", "Up: Up", new Vector2(0.29f, 0.48f), keySize, color, 26f);
+        options.downButton = MainScene.Button(engine, parent, "Down Key", "Down: Down", new Vector2(0.71f, 0.48f), keySize, color, 26f);
+        options.leftButton = MainScene.Button(engine, parent, "Left Key", "Left: Left", new Vector2(0.29f, 0.41f), keySize, color, 26f);
+        options.rightButton = MainScene.Button(engine, parent, "Right Key", "Right: Right", new Vector2(0.71f, 0.41f), keySize, color, 26f);
         options.pauseButton = MainScene.Button(engine, parent, "Pause Key", "Pause: P", new Vector2(0.5f, 0.34f), keySize, color, 26f);
         options.message = MainScene.Label(engine, parent, "Settings Message", "", 22f, new Vector2(0.5f, 0.26f), new Vector2(520f, 60f), new Color(1f, 0.85f, 0.55f));
     }
