@@ -55,6 +55,7 @@ public sealed class InputState
     bool focused = true;
     int framesSinceFocus = FocusClickFrames;
     bool swallowRelease;
+    bool droppedWhileUnfocused;
 
     internal InputState(Screen screen) => Screen = screen;
 
@@ -77,7 +78,9 @@ public sealed class InputState
 
     internal void SetFocus(bool hasFocus)
     {
-        if (hasFocus && !focused) framesSinceFocus = 0;
+        // The focusing click may come before the focus event: then it has been dropped already.
+        if (hasFocus && !focused && !droppedWhileUnfocused) framesSinceFocus = 0;
+        if (!hasFocus) droppedWhileUnfocused = false;
         focused = hasFocus;
     }
 
@@ -114,6 +117,7 @@ public sealed class InputState
             return;
         }
         if (!frame.PointerDown || focused && !justFocused) return;
+        if (!focused) droppedWhileUnfocused = true;
         frame.PointerDown = false;
         swallowRelease = !frame.PointerUp;
         frame.PointerUp = false;
