@@ -7,7 +7,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>Runs the program to its end; <paramref name="whileRunning"/> acts on it from the test's side meanwhile.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action? whileRunning = null)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "QuarterTurn.dll");
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program} is missing.");
@@ -31,6 +32,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);

@@ -102,9 +102,13 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         message!.text = ActionName(action) + " is now " + key + ".";
     }
 
-    /// <summary>Tab and the shift keys move the focus, Esc goes back, F11 and Alt serve the window.</summary>
+    /// <summary>
+    /// Tab and the shift keys move the focus, Enter and Space press buttons (the pause overlay's
+    /// too, so neither can pause), Esc goes back, F11 and Alt serve the window.
+    /// </summary>
     public static bool CanBind(Key key) =>
-        key is not (Key.None or Key.Count or Key.Escape or Key.Tab or Key.LeftShift or Key.RightShift or Key.F11 or Key.LeftAlt or Key.RightAlt);
+        key is not (Key.None or Key.Count or Key.Escape or Key.Tab or Key.LeftShift or Key.RightShift or Key.Enter or Key.Space
+            or Key.F11 or Key.LeftAlt or Key.RightAlt);
 
     void EndCapture()
     {

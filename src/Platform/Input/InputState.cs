@@ -71,7 +71,7 @@ public sealed class InputState
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
     /// <summary>Whether arrow keys and WASD become swipes; off while a screen's buttons take the keys.</summary>
-    public bool KeySwipes { get; set; } = true;
+    public bool KeySwipes { get; internal set; } = true;
 
     /// <summary>Marks this frame's key presses as handled, so later readers in the frame see none.</summary>
     public void ConsumeKeys() => frame.KeysDown = default;

@@ -68,6 +68,7 @@ public sealed class SettingsPanelTests
     [InlineData(Key.P, "Not changed: P is bound to both up and pause.")]
     [InlineData(Key.Tab, "Tab cannot be bound; it is kept for the menus and the window.")]
     [InlineData(Key.F11, "F11 cannot be bound; it is kept for the menus and the window.")]
+    [InlineData(Key.Space, "Space cannot be bound; it is kept for the menus and the window.")]
     public void A_key_that_collides_or_is_reserved_is_refused_with_the_reason(Key key, string message)
     {
         using var scene = OpenPanel();
