@@ -103,9 +103,10 @@ public sealed class RotatingSystem : GameSystem, IIniting
     {
         game.cube!.cube!.LocalEulerAngles = Vector3.Zero;
         var access = game.accessCubeRotatingSides;
-        bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, game.playerRotatingWay);
+        // The way the player walked counts, not one a swipe during the turn stored since; and a
+        // player who has dropped off stays down.
+        bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, PlayerWalkWay ?? game.playerRotatingWay);
         Engine.Log.Info(playerAllowed.ToString(), this);
-        // A player who has dropped off stays down, whatever way a late swipe stored since.
         if (playerAllowed && !game.playerMover!.fallen) game.player!.LocalPosition = game.startPlayerLocalPos;
         var bots = game.bots;
         var ways = game.botsRotatingWays;

@@ -22,6 +22,7 @@ public sealed class LateSwipeTests
 
         Assert.True(scene.Game.playerMover!.fallen);
         Assert.True(scene.Game.player!.Position.Y < -1f, "the end of the turn put the fallen player back on the cube");
+        Assert.Equal("False", scene.Host.LogSink.Messages.Last(m => m is "True" or "False"));
         Assert.Equal("Level Lose", scene.Result.resultText!.text);
         Assert.StartsWith("Time ran out", scene.Result.reasonText!.text, StringComparison.Ordinal);
         Assert.Equal(0, scene.StoredProfile.currentLevel);
