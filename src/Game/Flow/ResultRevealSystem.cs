@@ -11,7 +11,10 @@ using Valdane;
 public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
 {
     public UIRect? panel;
-    /// <summary>How far below the top face a fallen player's origin has to be before the panel comes.</summary>
+    /// <summary>
+    /// How far below the top face a fallen player's feet have to be before the panel comes: with
+    /// the scene's character (about 0.46 tall) the head is then under the top too.
+    /// </summary>
     public float dropBelowTop = 0.6f;
     /// <summary>The height of the cube's top face.</summary>
     public float topHeight = 1f;
