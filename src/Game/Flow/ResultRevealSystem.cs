@@ -19,7 +19,7 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     /// <summary>The height of the cube's top face.</summary>
     public float topHeight = 1f;
     /// <summary>The panel comes after this long at the latest, whatever the fall does.</summary>
-    public float maxWait = 0.7f;
+    public float maxWait = 0.6f;
     public float slideTime = 0.5f;
 
     float waited;
