@@ -7,9 +7,13 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    /// <summary>Runs the program built next to the tests, or the copy of it in <paramref name="programFolder"/>.</summary>
+    /// <summary>
+    /// Runs the program built next to the tests (or the copy of it in <paramref name="programFolder"/>) to its end;
+    /// <paramref name="whileRunning"/> acts on it from the test's side meanwhile.
+    /// </summary>
     /// <param name="launcher">A command that runs the program for us, given the dotnet host, the program and its arguments after its own.</param>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? launcher = null, string? programFolder = null)
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? launcher = null,
+        string? programFolder = null, Action? whileRunning = null)
     {
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "QuarterTurn.dll");
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program} is missing.");
@@ -39,6 +43,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);

@@ -167,20 +167,25 @@ public static partial class MainScene
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
-        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.96f);
+        // Opaque: nothing of the menu shows through.
+        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f);
         settingPanel.AddComponent<UIButton>();
-        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.7f), new Vector2(400f, 70f), Color.White);
-        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.56f), new Vector2(300f, 80f), QuietButtonColor, 32f);
-        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.45f), new Vector2(300f, 80f), QuietButtonColor, 32f);
-        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.3f), new Vector2(220f, 72f), ButtonColor, 32f);
+        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
+        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        MainSceneControls.SettingsOptions(engine, settingPanel, QuietButtonColor);
+        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
 
-        // Game: only the way back.
+        // Game: the way back, pause and the level's banner.
         var gamePanel = Screen(engine, canvas, EGamestate.Game, out _);
         var menuFromGame = Button(engine, gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+        var pauseButton = Button(engine, gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
+        var levelBanner = Label(engine, gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
 
         // Result: the outcome, the next attempt (next level or restart) and the way back.
         var resultPanel = Screen(engine, canvas, EGamestate.Result, out _);
         var resultText = Label(engine, resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
+        var reasonText = Label(engine, resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
         var nextLevelButton = Button(engine, resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = Button(engine, resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = Button(engine, resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
@@ -192,9 +197,17 @@ public static partial class MainScene
         HintBesideTheCube(tutorialHint.Transform);
         var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
 
-        // Esc presses the way back of whatever is open, the settings panel first.
+        // Over everything: the pause overlay.
+        var pause = MainSceneControls.PauseOverlay(engine, canvas, pauseButton, menuFromGame, ButtonColor, QuietButtonColor);
+
+        // The keyboard reaches the buttons of the screens without play in progress.
+        menuPanel.GameObject.AddComponent<UIButtonGroup>();
+        resultPanel.GameObject.AddComponent<UIButtonGroup>();
+
+        // Esc presses the way back of whatever is open, the settings panel first; in a level it
+        // pauses first, and from the pause it goes back.
         engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
-            [closeSettingsButton, menuFromGame, menuFromTutorial, menuFromResult];
+            [closeSettingsButton, pause.menuButton!, pauseButton, menuFromTutorial, menuFromResult];
 
         // The framework: the entry point, the installers, the screen registry, the event hub
         // and the analytics that outlives the scene.
@@ -228,6 +241,12 @@ public static partial class MainScene
         audio.rotateCubeClip = sounds.Turn;
         audio.winLevelClip = sounds.Win;
         audio.loseLevelClip = sounds.Lose;
+        audio.buttonClip = sounds.Button;
+        audio.tickClip = sounds.Tick;
+        audio.botFallClip = sounds.BotFall;
+        var effects = engine.CreateObject("Effects Audio");
+        effects.AddComponent<AudioSource>().volume = 0.8f;
+        effects.AddComponent<EffectsAudioComponent>();
         System<HapticSystem>(engine, menu);
 
         var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
@@ -269,6 +288,7 @@ public static partial class MainScene
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+        System<LevelBannerSystem>(engine, gameState).banner = levelBanner;
 
         // The characters' animation, in a state of its own that runs at the end of both Game and
         // Result: a level is usually decided half-way through a turn, and the bodies must go on
@@ -285,6 +305,8 @@ public static partial class MainScene
         resultSystem.resultText = resultText;
         resultSystem.nextLevelButton = nextLevelButton;
         resultSystem.restartLevelButton = restartButton;
+        resultSystem.reasonText = reasonText;
+        System<ResultRevealSystem>(engine, result).panel = resultPanel.GameObject.GetComponent<UIRect>();
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's
         // RotatingSystem, registered above, serves its turn with the shared path functions).
@@ -379,7 +401,7 @@ public static partial class MainScene
         return panel.Transform;
     }
 
-    static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
+    internal static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
     {
         var go = engine.CreateObject(name, parent);
         go.AddComponent<UIRect>().At(anchor, box);
@@ -390,7 +412,7 @@ public static partial class MainScene
         return label;
     }
 
-    static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
+    internal static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
     {
         var go = engine.CreateObject(name, parent);
         go.AddComponent<UIRect>().At(anchor, size, offset);
@@ -398,6 +420,7 @@ public static partial class MainScene
         image.sprite = RoundedSprite;
         image.color = color;
         var button = go.AddComponent<UIButton>();
+        button.onClick.AddListener(PlayButtonSound);
         var label = engine.CreateObject("Label", go.Transform);
         label.AddComponent<UIRect>().Fill();
         var uiText = label.AddComponent<UIText>();
@@ -406,6 +429,8 @@ public static partial class MainScene
         uiText.color = Color.White;
         return button;
     }
+
+    static void PlayButtonSound() => AudioSystem.audioSystem?.PlayButtonClip();
 
     static GameStateSetuper State(Engine engine, Transform parent, EGamestate type, params EGamestate[] allowed)
     {
@@ -419,8 +444,8 @@ public static partial class MainScene
     static T System<T>(Engine engine, GameStateSetuper state) where T : GameSystem, new() =>
         engine.CreateObject(typeof(T).Name, state.Transform).AddComponent<T>();
 
-    /// <summary>The four effects, synthesised once per run.</summary>
-    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose)
+    /// <summary>The effects, synthesised once per run.</summary>
+    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall)
     {
         public static Sounds Make() => new(
             ToneSynth.Make("Start Game",
@@ -438,6 +463,11 @@ public static partial class MainScene
             ToneSynth.Make("Lose Level",
                 new Tone(392f, 370f, 0.18f, 0.3f, ToneShape.Triangle),
                 new Tone(330f, 311f, 0.18f, 0.3f, ToneShape.Triangle),
-                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)));
+                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)),
+            ToneSynth.Make("Button", new Tone(880f, 660f, 0.05f, 0.25f, ToneShape.Triangle)),
+            ToneSynth.Make("Tick", new Tone(1400f, 1400f, 0.03f, 0.3f, ToneShape.Square)),
+            ToneSynth.Make("Bot Fall",
+                new Tone(620f, 180f, 0.28f, 0.25f, ToneShape.Sine),
+                new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)));
     }
 }

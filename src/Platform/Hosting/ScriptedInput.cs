@@ -47,6 +47,16 @@ public sealed class ScriptedInput : IInputSource
         queued.Enqueue(frame);
     }
 
+    /// <summary>A key going down while <paramref name="modifier"/> is held (Shift+Tab), in the next free frame.</summary>
+    public void KeyWith(Key modifier, Key key)
+    {
+        var frame = new InputFrame { PointerPosition = position };
+        frame.KeysDown.Add(key);
+        frame.KeysHeld.Add(key);
+        frame.KeysHeld.Add(modifier);
+        queued.Enqueue(frame);
+    }
+
     /// <summary>A frame with no input event, to space events apart.</summary>
     public void Idle() => queued.Enqueue(new InputFrame { PointerPosition = position, PointerHeld = held });
 }

@@ -39,12 +39,23 @@ public interface IInputSource
 /// <remarks>
 /// Arrow keys and WASD stand in for swipes: a key press becomes a pointer press at the middle of
 /// the screen in this frame and a release a quarter of the screen's height away the next frame.
+/// The click that brings the window to the front is the player's way of focusing it, not a
+/// swipe: a press while the window is unfocused, or the first one soon after it gains focus, is
+/// dropped together with its release.
 /// </remarks>
 public sealed class InputState
 {
+    // About a third of a second at 60 frames a second: long enough for the focusing click to
+    // arrive after the focus event, short enough that a deliberate later click still counts.
+    const int FocusClickFrames = 20;
+
     InputFrame frame;
     Vector2 pendingRelease;
     bool hasPendingRelease;
+    bool focused = true;
+    int framesSinceFocus = FocusClickFrames;
+    bool swallowRelease;
+    bool droppedWhileUnfocused;
 
     internal InputState(Screen screen) => Screen = screen;
 
@@ -59,9 +70,24 @@ public sealed class InputState
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
+    /// <summary>Whether arrow keys and WASD become swipes; off while a screen's buttons take the keys.</summary>
+    public bool KeySwipes { get; internal set; } = true;
+
+    /// <summary>Marks this frame's key presses as handled, so later readers in the frame see none.</summary>
+    public void ConsumeKeys() => frame.KeysDown = default;
+
+    internal void SetFocus(bool hasFocus)
+    {
+        // The focusing click may come before the focus event: then it has been dropped already.
+        if (hasFocus && !focused && !droppedWhileUnfocused) framesSinceFocus = 0;
+        if (!hasFocus) droppedWhileUnfocused = false;
+        focused = hasFocus;
+    }
+
     internal void Apply(InputFrame next)
     {
         frame = next;
+        DropFocusingClick();
         if (hasPendingRelease && !frame.PointerDown)
         {
             frame.PointerUp = true;
@@ -69,7 +95,7 @@ public sealed class InputState
             hasPendingRelease = false;
             return;
         }
-        if (frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
+        if (!KeySwipes || frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
         var direction = KeySwipe(frame.KeysDown);
         if (direction == Vector2.Zero) return;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
@@ -78,6 +104,24 @@ public sealed class InputState
         frame.PointerPosition = centre;
         pendingRelease = centre + direction * (Screen.Height / 4f);
         hasPendingRelease = true;
+    }
+
+    void DropFocusingClick()
+    {
+        bool justFocused = framesSinceFocus < FocusClickFrames;
+        if (justFocused) framesSinceFocus++;
+        if (swallowRelease && frame.PointerUp)
+        {
+            frame.PointerUp = false;
+            swallowRelease = false;
+            return;
+        }
+        if (!frame.PointerDown || focused && !justFocused) return;
+        if (!focused) droppedWhileUnfocused = true;
+        frame.PointerDown = false;
+        swallowRelease = !frame.PointerUp;
+        frame.PointerUp = false;
+        framesSinceFocus = FocusClickFrames;
     }
 
     static Vector2 KeySwipe(KeySet keys)
