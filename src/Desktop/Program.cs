@@ -7,6 +7,8 @@ internal static class Program
 {
     const float HeadlessFrame = 1f / 60f;
     const int SecondCopyExitCode = 3;
+    const int UnreadableProfileExitCode = 4;
+    const long LogFileLimit = 16 << 20;
 
     static int Main(string[] args)
     {
@@ -32,7 +34,7 @@ internal static class Program
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        StreamWriter logFile;
+        StreamLogSink logFile;
         DataFolderLock? folderLock;
         try
         {
@@ -45,7 +47,7 @@ internal static class Program
                 Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
                 return SecondCopyExitCode;
             }
-            logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,13 +56,23 @@ internal static class Program
         }
         using var held = folderLock;
         using var _ = logFile;
+        // Line by line for a player watching a terminal; in batches into a pipe or a file.
+        using var output = new StreamLogSink(Console.OpenStandardOutput(), "standard output", Console.Error, TimeProvider.System, everyLine: !Console.IsOutputRedirected);
         var log = new Log();
-        log.AddSink(new TextWriterLogSink(Console.Out));
-        log.AddSink(new TextWriterLogSink(logFile));
+        log.AddSink(output);
+        log.AddSink(logFile);
         try
         {
             Run(options, dataDir, log);
             return 0;
+        }
+        catch (UnreadableStoreException e)
+        {
+            // Not damaged, only out of reach: playing on a new profile would save over it.
+            logFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
+            Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}");
+            Console.Error.WriteLine($"{e.FilePath} was left as it is. Make it readable (or move it away) and start the game again.");
+            return UnreadableProfileExitCode;
         }
         catch (Exception e)
         {
@@ -88,9 +100,9 @@ internal static class Program
         {
             Log = log,
             Clock = clock,
-            Store = new FileKeyValueStore(profile, log),
+            Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };
