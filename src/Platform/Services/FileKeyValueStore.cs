@@ -92,11 +92,17 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             return main;
         }
         // Only damage is recovered from; a backup that cannot be read stops the load before anything moves.
-        var backup = TryRead(BackupPath, out _, out _);
+        var backup = TryRead(BackupPath, out var backupProblem, out _);
         if (mainProblem is null)
         {
             // No profile at all: a new player, unless a backup says otherwise.
-            if (backup is null) return [];
+            if (backup is null && backupProblem is null) return [];
+            if (backup is null)
+            {
+                log.Error($"The profile {Path} is missing and its backup {BackupPath} could not be used ({backupProblem}); the game starts from a new profile.");
+                LoadNotice = "Your saved progress could not be read; a new profile was started. The old file was kept.";
+                return [];
+            }
             log.Error($"The profile {Path} is missing; the backup {BackupPath} was used.");
             LoadNotice = "Your progress was restored from a backup.";
             return backup;
