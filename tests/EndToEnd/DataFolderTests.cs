@@ -93,6 +93,7 @@ public sealed class DataFolderTests : IDisposable
         { "larger than 1 MiB", "it is larger than 1048576 bytes" },
         { "permission denied", "permission denied" },
         { "a FIFO as the backup of a damaged profile", "it is not a regular file" },
+        { "a FIFO as the backup of a missing profile", "it is not a regular file" },
     };
 
     [Theory]
@@ -123,7 +124,8 @@ public sealed class DataFolderTests : IDisposable
                 }
                 break;
             case "a FIFO as the backup of a damaged profile":
-                File.WriteAllText(Profile, "{\"saveKey\":");
+            case "a FIFO as the backup of a missing profile":
+                if (@case.Contains("damaged", StringComparison.Ordinal)) File.WriteAllText(Profile, "{\"saveKey\":");
                 Run($"mkfifo '{Profile}.bak'");
                 break;
         }
