@@ -65,4 +65,16 @@ public sealed class SettingsFileTests
         // What the player wrote is still on disk, as it was, until a setting is changed.
         Assert.Equal(content, File.ReadAllText(keptAside ? aside[0] : path));
     }
+
+    [Fact]
+    public void A_fifo_in_the_files_place_gives_the_defaults_without_waiting_for_a_writer()
+    {
+        using var folder = new StoreFolder();
+        Assert.Equal(0, Shell.Run($"mkfifo '{Path.Combine(folder.Folder, "settings.json")}'"));
+
+        var settings = Load(folder);
+
+        Assert.Contains("not a regular file", Assert.Single(folder.Lines.Errors).Message);
+        Assert.Equal(new KeyBindings(), settings.Current.Keys);
+    }
 }
