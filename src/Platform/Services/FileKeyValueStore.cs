@@ -19,6 +19,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     readonly Dictionary<string, string> values;
     readonly Log log;
     bool lastSaveFailed;
+    byte[]? onDisk;
 
     /// <summary>Far above any real profile; a larger file is not read at all.</summary>
     public const int MaxBytes = 1 << 20;
@@ -59,11 +60,16 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 
     public void Save()
     {
+        var bytes = Sealed(values);
+        // Most saves repeat what the file already holds (a level saves about five times); those
+        // cost no write and no flush to disk.
+        if (!lastSaveFailed && onDisk is not null && bytes.AsSpan().SequenceEqual(onDisk) && File.Exists(Path)) return;
         try
         {
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
-            AtomicFile.Write(Path, Sealed(values));
+            AtomicFile.Write(Path, bytes);
+            onDisk = bytes;
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
             lastSaveFailed = false;
@@ -89,6 +95,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         if (main is not null)
         {
             KeepBackup(mainBytes!);
+            onDisk = mainBytes;
             return main;
         }
         // Only damage is recovered from; a backup that cannot be read stops the load before anything moves.
