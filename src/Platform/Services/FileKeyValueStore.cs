@@ -16,17 +16,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     /// <summary>The reserved pair that carries the check of the others in the file.</summary>
     public const string CheckKey = "#sha256";
 
-    readonly Dictionary<string, string> values;
-    readonly Log log;
-    bool lastSaveFailed;
-    byte[]? onDisk;
-
     /// <summary>Far above any real profile; a larger file is not read at all.</summary>
     public const int MaxBytes = 1 << 20;
 
     static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
 
+    readonly Dictionary<string, string> values;
+    readonly Log log;
     readonly Func<IReadOnlyDictionary<string, string>, string?>? judge;
+    bool lastSaveFailed;
+
+    /// <summary>The bytes the file holds as far as this store knows: loaded or last written.</summary>
+    byte[]? onDisk;
 
     /// <summary>Loads the store from <paramref name="path"/>, falling back to its backup.</summary>
     /// <param name="judge">
