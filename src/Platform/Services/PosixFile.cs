@@ -18,8 +18,9 @@ internal static partial class PosixFile
     const uint WantTypeAndSize = 0x1 | 0x200;
     const int NoSuchFile = 2, NoReader = 6, WouldBlock = 11, Loop = 40;
     const int WriteAccess = 2;
+    const int FileMode644 = 0x1A4;
 
-    // The two flags whose values differ between the Linux ABIs .NET runs on.
+    // The one flag here whose value differs between the Linux ABIs .NET runs on.
     static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     /// <summary>Opens <paramref name="path"/> for reading without waiting for a FIFO's writer.</summary>
@@ -33,7 +34,7 @@ internal static partial class PosixFile
     {
         replaced = null;
         int flags = WriteOnly | Create | NonBlocking | CloseOnExec | NoFollow | (append ? Append : Truncate);
-        int fd = open(path, flags, 0x1A4);
+        int fd = open(path, flags, FileMode644);
         if (fd >= 0)
         {
             var handle = new SafeFileHandle(fd, ownsHandle: true);
@@ -49,14 +50,14 @@ internal static partial class PosixFile
             replaced = error == Loop ? "it was a symbolic link" : "it was not a regular file";
         }
         File.Delete(path);
-        return Open(path, WriteOnly | Create | Exclusive | CloseOnExec | NoFollow, 0x1A4);
+        return Open(path, WriteOnly | Create | Exclusive | CloseOnExec | NoFollow, FileMode644);
     }
 
     /// <summary>Opens a folder itself, to lock it.</summary>
     public static SafeFileHandle OpenFolder(string path) => Open(path, ReadOnly | CloseOnExec, 0);
 
     /// <summary>Opens or creates a file to lock it.</summary>
-    public static SafeFileHandle OpenLockFile(string path) => Open(path, ReadWrite | Create | CloseOnExec | NoFollow, 0x1A4);
+    public static SafeFileHandle OpenLockFile(string path) => Open(path, ReadWrite | Create | CloseOnExec | NoFollow, FileMode644);
 
     /// <summary>An exclusive advisory lock, held until the descriptor closes; false when another holds it.</summary>
     public static bool TryLock(SafeFileHandle handle)
