@@ -70,8 +70,7 @@ internal static class Program
         {
             // Not damaged, only out of reach: playing on a new profile would save over it.
             logFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
-            Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}");
-            Console.Error.WriteLine($"{e.FilePath} was left as it is. Make it readable (or move it away) and start the game again.");
+            Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}. {e.FilePath} was left as it is: make it readable (or move it away) and start the game again.");
             return UnreadableProfileExitCode;
         }
         catch (Exception e)

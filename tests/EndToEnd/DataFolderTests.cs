@@ -134,7 +134,8 @@ public sealed class DataFolderTests : IDisposable
         var run = ProgramRun.Start(["--headless", "--frames", "30", "--data-dir", DataDir], launcher: launcher);
 
         Assert.True(run.ExitCode == 4, run.ToString());
-        Assert.Contains($"cannot read the profile: {reason}", run.Errors);
+        Assert.StartsWith($"QuarterTurn: cannot read the profile: {reason}. ", run.Errors);
+        Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(before, ProfileFiles());
     }
 
