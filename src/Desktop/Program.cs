@@ -6,6 +6,8 @@ namespace QuarterTurn;
 internal static class Program
 {
     const int SecondCopyExitCode = 3;
+    const int UnreadableProfileExitCode = 4;
+    const long LogFileLimit = 16 << 20;
 
     static int Main(string[] args)
     {
@@ -29,7 +31,7 @@ internal static class Program
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        StreamWriter logFile;
+        StreamLogSink logFile;
         DataFolderLock? folderLock;
         try
         {
@@ -42,7 +44,7 @@ internal static class Program
                 Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
                 return SecondCopyExitCode;
             }
-            logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,10 +53,11 @@ internal static class Program
         }
         using var held = folderLock;
         using var _ = logFile;
+        // Line by line for a player watching a terminal; in batches into a pipe or a file.
+        using var output = new StreamLogSink(Console.OpenStandardOutput(), "standard output", Console.Error, TimeProvider.System, everyLine: !Console.IsOutputRedirected);
         var log = new Log();
-        var fileSink = new TextWriterLogSink(logFile);
-        log.AddSink(new TextWriterLogSink(Console.Out));
-        log.AddSink(fileSink);
+        log.AddSink(output);
+        log.AddSink(logFile);
         using var signals = new StopSignals();
         try
         {
@@ -63,11 +66,18 @@ internal static class Program
             log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
             return signals.ExitCode;
         }
+        catch (UnreadableStoreException e)
+        {
+            // Not damaged, only out of reach: playing on a new profile would save over it.
+            logFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
+            Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}. {e.FilePath} was left as it is: make it readable (or move it away) and start the game again.");
+            return UnreadableProfileExitCode;
+        }
         catch (Exception e)
         {
             // The terminal gets the message (a bad data file names the file, the row and the
             // field); the stack trace is for the log file alone.
-            fileSink.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
+            logFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
         }
@@ -93,9 +103,9 @@ internal static class Program
         {
             Log = log,
             Clock = clock,
-            Store = new FileKeyValueStore(profile, log),
+            Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };

@@ -54,14 +54,14 @@ public sealed class ResultSystem : GameSystem, IIniting
 
     void UpdateWinProgress()
     {
-        player.currentLevel++;
-        player.playerSessionsCount++;
+        player.currentLevel = ProfileCounter.Next(player.currentLevel);
+        player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
         Bootstrap.SaveGame();
     }
 
     void UpdateLoseProgress()
     {
-        player.playerSessionsCount++;
+        player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
         Bootstrap.SaveGame();
     }
 

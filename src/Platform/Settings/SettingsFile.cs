@@ -72,11 +72,8 @@ public sealed class SettingsFile
         GameSettings? read;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo { Exists: true })
-                throw new IOException("it is not a regular file");
-            if (info.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
-            read = JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJsonContext.Default.GameSettings);
+            // A FIFO or a device in the file's place is refused without waiting on it.
+            read = JsonSerializer.Deserialize(RegularFile.Read(path, MaxBytes), SettingsJsonContext.Default.GameSettings);
             if (read is null) throw new JsonException("it holds no settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

@@ -81,4 +81,16 @@ public sealed class SettingsFileTests
         Assert.Equal([(true, true)], seen);
         Assert.Single(folder.Lines.Errors);
     }
+
+    [Fact]
+    public void A_fifo_in_the_files_place_gives_the_defaults_without_waiting_for_a_writer()
+    {
+        using var folder = new StoreFolder();
+        Assert.Equal(0, Shell.Run($"mkfifo '{Path.Combine(folder.Folder, "settings.json")}'"));
+
+        var settings = Load(folder);
+
+        Assert.Contains("not a regular file", Assert.Single(folder.Lines.Errors).Message);
+        Assert.Equal(new KeyBindings(), settings.Current.Keys);
+    }
 }
