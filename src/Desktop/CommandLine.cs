@@ -34,13 +34,18 @@ public static class CommandLine
                              (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
           --reset-profile    delete the stored profile before starting
           --frames N         quit after N frames (N >= 1)
-          --screenshot PATH  write the last frame as a PNG to PATH (needs a window)
-          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits)
+          --screenshot PATH  write the last frame to PATH (needs a window); the extension picks
+                             the format: .png
+          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits);
+                             with neither --frames nor --autoplay, paced to real time
           --scene N          start with scene N of the build list (default 0)
-          --autoplay MODE    the game plays itself: perfect, random or human
+          --autoplay MODE    the game plays itself: perfect, random or human (in scene 0 only)
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
           --window WxH       open the window at W x H pixels for this run (the stored size stays)
           --fullscreen       open fullscreen for this run (the stored choice stays)
+
+        Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
+        (exit code 128 + the signal).
 
         Controls: drag the mouse to swipe; arrow keys (or the keys bound in the settings) and WASD
         swipe too; Esc goes back to the menu; F11 or Alt+Enter toggles fullscreen.
@@ -52,6 +57,7 @@ public static class CommandLine
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args, int sceneCount)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
@@ -74,7 +80,11 @@ public static class CommandLine
                     if (Number(args, ref i, flag, 1, int.MaxValue, out int frames, ref error)) options = options with { Frames = frames };
                     break;
                 case "--screenshot":
-                    if (Text(args, ref i, flag, out var shot, ref error)) options = options with { Screenshot = shot };
+                    if (Text(args, ref i, flag, out var shot, ref error))
+                    {
+                        error = ScreenshotPath.Problem(shot);
+                        options = options with { Screenshot = shot };
+                    }
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -99,12 +109,16 @@ public static class CommandLine
                     error = $"Unknown option '{flag}'.";
                     break;
             }
+            // A second value would silently win over the first: say so instead.
+            if (error is null && !given.Add(flag == "-h" ? "--help" : flag)) error = $"{flag} is given more than once.";
             if (error is not null) return (null, error);
         }
         if (options.Headless && options.Screenshot is not null && !options.Help)
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
         if (options.Levels is not null && options.Autoplay is null && !options.Help)
             return (null, "--levels counts the levels the autoplayer decides; it needs --autoplay.");
+        if (options.Autoplay is not null && options.Scene != 0 && !options.Help)
+            return (null, $"--autoplay plays the game in scene 0; it cannot be combined with --scene {options.Scene}.");
         return (options, null);
     }
 

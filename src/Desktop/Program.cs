@@ -5,8 +5,9 @@ namespace QuarterTurn;
 
 internal static class Program
 {
-    const float HeadlessFrame = 1f / 60f;
     const int SecondCopyExitCode = 3;
+    const int UnreadableProfileExitCode = 4;
+    const long LogFileLimit = 16 << 20;
 
     static int Main(string[] args)
     {
@@ -23,16 +24,14 @@ internal static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
-        // Opening a window with no display crashes the process instead of failing.
-        if (!options.Headless && !DataFolder.HasDisplay())
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("QuarterTurn: no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.");
-            Console.Error.WriteLine("Run it with --headless (and --frames N), or under a virtual display: xvfb-run -a QuarterTurn ...");
+            Console.Error.Write(noDisplay);
             return 1;
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        StreamWriter logFile;
+        StreamLogSink logFile;
         DataFolderLock? folderLock;
         try
         {
@@ -45,7 +44,7 @@ internal static class Program
                 Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
                 return SecondCopyExitCode;
             }
-            logFile = new StreamWriter(Path.Combine(dataDir, DataFolder.LogFile), append: false);
+            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,24 +53,40 @@ internal static class Program
         }
         using var held = folderLock;
         using var _ = logFile;
+        // Line by line for a player watching a terminal; in batches into a pipe or a file.
+        using var output = new StreamLogSink(Console.OpenStandardOutput(), "standard output", Console.Error, TimeProvider.System, everyLine: !Console.IsOutputRedirected);
         var log = new Log();
-        log.AddSink(new TextWriterLogSink(Console.Out));
-        log.AddSink(new TextWriterLogSink(logFile));
+        log.AddSink(output);
+        log.AddSink(logFile);
+        using var signals = new StopSignals();
         try
         {
-            Run(options, dataDir, log);
-            return 0;
+            Run(options, dataDir, log, signals);
+            if (signals.Number == 0) return 0;
+            log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
+            return signals.ExitCode;
+        }
+        catch (UnreadableStoreException e)
+        {
+            // Not damaged, only out of reach: playing on a new profile would save over it.
+            logFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
+            Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}. {e.FilePath} was left as it is: make it readable (or move it away) and start the game again.");
+            return UnreadableProfileExitCode;
         }
         catch (Exception e)
         {
-            log.Exception(e);
+            // The terminal gets the message (a bad data file names the file, the row and the
+            // field); the stack trace is for the log file alone.
+            logFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
         }
     }
 
-    static void Run(LaunchOptions options, string dataDir, Log log)
+    static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
     {
+        // Read once for the whole run, before any window opens; every reload builds from them.
+        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.LevelsPath, TutorialStateDescription.ScriptPath));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {
@@ -88,37 +103,33 @@ internal static class Program
         {
             Log = log,
             Clock = clock,
-            Store = new FileKeyValueStore(profile, log),
+            Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };
 
         if (options.Headless)
         {
-            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), options);
-            for (int frame = 0; options.Frames is not int max || frame < max; frame++)
-            {
-                engine.RunFrame(HeadlessFrame);
-                if (engine.QuitRequested) break;
-            }
-            engine.Quit();
+            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), scenes, options, signals);
+            HeadlessLoop.Run(engine, options.Frames, paced: options.Frames is null && options.Autoplay is null, signals);
             return;
         }
 
         using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings), log);
         WindowMemory.Follow(options, host, services.Settings);
-        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
+        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);
         WindowMemory.Remember(options, host, services.Settings);
         windowed.Quit();
     }
 
-    static Engine Start(Engine engine, LaunchOptions options)
+    static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)
     {
-        engine.BuildList.AddRange(GameScenes.All);
+        engine.BuildList.AddRange(scenes);
         engine.LoadScene(options.Scene);
+        signals.Attach(engine);
         return engine;
     }
 }

@@ -5,31 +5,41 @@ namespace QuarterTurn.Platform.Raylib;
 /// <summary>
 /// The game's TTF font rasterised at a few sizes: text is drawn from the smallest atlas at least
 /// as large as it, so glyphs are never magnified much nor shrunk far (both blur). Atlases carry
-/// mipmaps for text seen at an angle in 3D.
+/// mipmaps for text seen at an angle in 3D. The largest atlas is made only when a text first
+/// needs it (a title on a large fullscreen window): it would cost every start for a rare case.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    static readonly int[] Sizes = [32, 64, 128];
+    static readonly int[] Sizes = [32, 64, 128, 256];
+    const int LoadedAtStart = 3;
 
     readonly Font[] fonts = new Font[Sizes.Length];
+    readonly bool[] loaded = new bool[Sizes.Length];
+    readonly string path;
     readonly bool loadedFromFile;
 
     public FontSet(string path, Log log)
     {
-        if (!File.Exists(path))
+        this.path = path;
+        if (TrueTypeFile.Problem(path) is { } problem)
         {
-            log.Error($"Font '{path}' not found; using raylib's built-in font.");
+            log.Error($"Font '{path}' {problem}; using raylib's built-in font.");
             for (int i = 0; i < fonts.Length; i++) fonts[i] = RL.GetFontDefault();
+            Array.Fill(loaded, true);
             return;
         }
         loadedFromFile = true;
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            // No code-point list: raylib's default is printable ASCII, all the game prints.
-            var font = LoadWithMipmaps(path, Sizes[i]);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts[i] = font;
-        }
+        for (int i = 0; i < LoadedAtStart; i++) Load(i);
+    }
+
+    void Load(int tier)
+    {
+        // No code-point list: raylib's default is printable ASCII, all the game prints.
+        var font = LoadWithMipmaps(path, Sizes[tier]);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fonts[tier] = font;
+        loaded[tier] = true;
+        Version++;
     }
 
     /// <summary>
@@ -63,10 +73,23 @@ internal sealed class FontSet : IDisposable
 
     public int Count => fonts.Length;
 
-    public Font this[int tier] => fonts[tier];
+    /// <summary>Counts the atlases made so far: layouts measured before the last one lack its widths.</summary>
+    public int Version { get; private set; }
 
-    /// <summary>The largest atlas, for text in the 3D scene.</summary>
-    public int Largest => fonts.Length - 1;
+    public bool IsLoaded(int tier) => loaded[tier];
+
+    /// <summary>The atlas of a tier, made now if this is its first use.</summary>
+    public Font this[int tier]
+    {
+        get
+        {
+            if (!loaded[tier]) Load(tier);
+            return fonts[tier];
+        }
+    }
+
+    /// <summary>The largest atlas made at start: the one widths are measured on for the game's layout.</summary>
+    public int Largest => LoadedAtStart - 1;
 
     public int TierFor(float pixelSize)
     {
@@ -78,6 +101,7 @@ internal sealed class FontSet : IDisposable
     public void Dispose()
     {
         if (!loadedFromFile) return;
-        for (int i = 0; i < fonts.Length; i++) RL.UnloadFont(fonts[i]);
+        for (int i = 0; i < fonts.Length; i++)
+            if (loaded[i]) RL.UnloadFont(fonts[i]);
     }
 }

@@ -10,7 +10,7 @@ namespace QuarterTurn.Platform.Raylib;
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    readonly Mesh[] meshes = new Mesh[5];
+    readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
 
     public PrimitiveMeshes()
     {
@@ -19,6 +19,10 @@ internal sealed class PrimitiveMeshes : IDisposable
         meshes[(int)PrimitiveMesh.Cylinder] = Upload(Lathe(CylinderProfile(), 12));
         meshes[(int)PrimitiveMesh.Capsule] = Upload(Lathe(CapsuleProfile(2), 8));
         meshes[(int)PrimitiveMesh.Quad] = Upload(Quad());
+        meshes[(int)PrimitiveMesh.Circle] = Upload(Prism(Polygon(16, 0f)));
+        meshes[(int)PrimitiveMesh.Triangle] = Upload(Prism(Triangle()));
+        meshes[(int)PrimitiveMesh.Square] = Upload(Prism(Polygon(4, MathF.PI / 4f)));
+        meshes[(int)PrimitiveMesh.Diamond] = Upload(Prism(Polygon(4, 0f)));
     }
 
     public Mesh this[PrimitiveMesh mesh] => meshes[(int)mesh];
@@ -89,6 +93,61 @@ internal sealed class PrimitiveMeshes : IDisposable
         ushort p3 = b.Vertex(new Vector3(-0.5f, 0.5f, 0f), n);
         b.Triangle(p0, p1, p2);
         b.Triangle(p0, p2, p3);
+        return b;
+    }
+
+    // A regular polygon with a corner at angle <paramref name="phase"/> from +y, scaled so its
+    // extent fills the unit square (a square's corners reach the square's corners).
+    static Vector2[] Polygon(int corners, float phase)
+    {
+        var points = new Vector2[corners];
+        float extent = 0f;
+        for (int i = 0; i < corners; i++)
+        {
+            float a = phase + MathF.Tau * i / corners;
+            points[i] = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            extent = MathF.Max(extent, MathF.Max(MathF.Abs(points[i].X), MathF.Abs(points[i].Y)));
+        }
+        for (int i = 0; i < corners; i++) points[i] *= 0.5f / extent;
+        return points;
+    }
+
+    // Pointing up, its base on the bottom edge and its apex at the top: the unit square's full height.
+    static Vector2[] Triangle() => [new(0f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)];
+
+    // A convex outline in the x-y plane extruded from z -0.5 to 0.5, with flat caps and sides.
+    static Builder Prism(Vector2[] outline)
+    {
+        var b = new Builder();
+        Span<float> faces = [-0.5f, 0.5f];
+        foreach (float z in faces)
+        {
+            var n = new Vector3(0f, 0f, z * 2f);
+            ushort centre = b.Vertex(new Vector3(0f, 0f, z), n);
+            ushort first = b.Vertex(new Vector3(outline[0], z), n);
+            ushort previous = first;
+            for (int i = 1; i <= outline.Length; i++)
+            {
+                ushort next = i == outline.Length ? first : b.Vertex(new Vector3(outline[i], z), n);
+                b.Triangle(centre, previous, next);
+                previous = next;
+            }
+        }
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var edge = q - p;
+            var n = new Vector3(edge.Y, -edge.X, 0f);
+            // Outwards is away from the centre, whichever way the outline runs.
+            if (Vector2.Dot(new Vector2(n.X, n.Y), p) < 0f) n = -n;
+            ushort a = b.Vertex(new Vector3(p, -0.5f), n);
+            ushort c = b.Vertex(new Vector3(q, -0.5f), n);
+            ushort d = b.Vertex(new Vector3(q, 0.5f), n);
+            ushort e = b.Vertex(new Vector3(p, 0.5f), n);
+            b.Triangle(a, c, d);
+            b.Triangle(a, d, e);
+        }
         return b;
     }
 

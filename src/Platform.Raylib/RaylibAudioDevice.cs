@@ -17,7 +17,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Log log)
     {
+        // The line below is all a player needs to know of a missing device: the sound library's
+        // own errors and raylib's warning about the same failure are kept off the terminal.
+        AlsaErrorSilencer.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = RL.IsAudioDeviceReady();
         if (!Ready) log.Info("No audio device: sound is off.");
     }

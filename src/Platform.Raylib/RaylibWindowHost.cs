@@ -121,7 +121,9 @@ public sealed class RaylibWindowHost : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float delta = (float)Math.Min(MaxFrameTime, now - frameStart);
         frameStart = now;
-        if (!RL.IsWindowFocused() || RL.IsWindowMinimized()) delta = 0f;
+        bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (!focused) delta = 0f;
+        engine.Focus.Set(focused);
 
         HandleShortcuts();
         NotePlacement();

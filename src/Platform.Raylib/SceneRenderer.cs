@@ -23,9 +23,14 @@ public sealed class SceneRenderer : IDisposable
     readonly FontSet fonts;
     readonly TextLayoutCache layouts;
     readonly UIRenderer ui;
+    readonly FontTextMetrics metrics;
     MeshRenderer[] transparent = new MeshRenderer[64];
     float[] transparentDepth = new float[64];
     Vector3 eye;
+    Vector3 forward;
+    // Screen pixels of one world unit at depth 1 (perspective) or at any depth (orthographic).
+    float pixelsPerUnit;
+    bool orthographic;
 
     public SceneRenderer(string fontPath, Log log)
     {
@@ -34,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
         fonts = new FontSet(fontPath, log);
         layouts = new TextLayoutCache(fonts);
         ui = new UIRenderer(fonts, layouts);
+        metrics = new FontTextMetrics(fonts, layouts);
     }
 
     /// <summary>Triangles one instance of the primitive costs.</summary>
@@ -42,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the engine's scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine, Vector3 shake)
     {
+        engine.Renderables.TextMetrics = metrics;
         var camera = Camera.Main(engine);
         RL.ClearBackground(camera is null ? Raylib_cs.Color.Black : Rgba.ToRaylib(camera.backgroundColor));
         if (camera is not null)
@@ -58,6 +65,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var rotation = camera.Transform.Rotation;
         eye = camera.Transform.Position + Vector3.Transform(shake, rotation);
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        orthographic = camera.orthographic;
         var cameraToWorld = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(cameraToWorld, out var view);
         view *= Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -72,11 +81,13 @@ public sealed class SceneRenderer : IDisposable
         if (camera.orthographic)
         {
             double top = camera.orthographicSize;
+            pixelsPerUnit = (float)(screen.Height / (2.0 * top));
             Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
         }
         else
         {
             double top = near * Math.Tan(camera.fieldOfView * Math.PI / 360.0);
+            pixelsPerUnit = (float)(screen.Height / (2.0 * top / near));
             Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -141,20 +152,22 @@ public sealed class SceneRenderer : IDisposable
         // hiding the rest of their box.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        int tier = fonts.Largest;
-        var font = fonts[tier];
-        float size = font.BaseSize;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
             if (t.text.Length == 0 || t.color.A <= 0f || t.size <= 0f) continue;
+            var toWorld = t.Transform.LocalToWorld;
+            // Glyphs from the atlas rasterised nearest the size the line covers on screen.
+            int tier = fonts.TierFor(ProjectedHeight(t.size, toWorld));
+            var font = fonts[tier];
+            float size = font.BaseSize;
             var layout = layouts.Get(t.text);
             var tint = Rgba.ToRaylib(t.color);
             float k = t.size / size;
             float height = layout.Lines.Length * size;
             float maxWidth = layout.MaxWidth(tier) * size;
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(t.Transform.LocalToWorld));
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
             // Glyphs are laid out y-down in font pixels; this turns them into local units, y up.
             // rlgl gives 2D vertices a depth of -1: scaling z as well keeps the text on its node
             // (a hair in front of it) instead of one whole unit towards the viewer.
@@ -177,6 +190,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Screen pixels a line <paramref name="size"/> units tall covers, on the node placed by <paramref name="toWorld"/>.</summary>
+    float ProjectedHeight(float size, Matrix4x4 toWorld)
+    {
+        float scale = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length();
+        if (orthographic) return size * scale * pixelsPerUnit;
+        float depth = Vector3.Dot(toWorld.Translation - eye, forward);
+        return depth <= 0.001f ? 0f : size * scale * pixelsPerUnit / depth;
     }
 
     public void Dispose()

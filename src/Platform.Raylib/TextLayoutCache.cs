@@ -30,11 +30,19 @@ internal sealed class TextLayoutCache(FontSet fonts)
     const int MaxEntries = 512;
 
     readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
+    int fontsVersion = fonts.Version;
 
     public int Count => layouts.Count;
 
+    /// <summary>The layout of a text; get a tier's font before its layout, so an atlas made just now is measured.</summary>
     public TextLayout Get(string text)
     {
+        // A new atlas: every layout is measured again, once.
+        if (fontsVersion != fonts.Version)
+        {
+            layouts.Clear();
+            fontsVersion = fonts.Version;
+        }
         if (layouts.TryGetValue(text, out var layout)) return layout;
         if (layouts.Count >= MaxEntries) layouts.Clear();
         layout = Make(text);
@@ -55,6 +63,8 @@ internal sealed class TextLayoutCache(FontSet fonts)
         var widths = new float[fonts.Count * lines.Length];
         for (int tier = 0; tier < fonts.Count; tier++)
         {
+            // An atlas not made yet is not made for measuring: its widths come with it.
+            if (!fonts.IsLoaded(tier)) continue;
             var font = fonts[tier];
             for (int i = 0; i < lines.Length; i++)
             {

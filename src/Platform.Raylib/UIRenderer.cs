@@ -65,7 +65,9 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
             // Raylib's 2D origin is the top left.
             float top = screenHeight - (area.Y + area.Height);
             var image = go.GetComponent<UIImage>();
-            if (image is not null && image.Enabled) DrawImage(image, go.GetComponent<UIButton>(), area.X, top, area.Width, area.Height);
+            var button = go.GetComponent<UIButton>();
+            if (image is not null && image.Enabled) DrawImage(image, button, area.X, top, area.Width, area.Height);
+            if (button is not null && button.Focused) DrawFocus(area.X, top, area.Width, area.Height);
             var text = go.GetComponent<UIText>();
             if (text is not null && text.Enabled) DrawText(text, area.X, top, area.Width, area.Height);
         }
@@ -83,6 +85,17 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
         if (top.A <= 0f && bottom.A <= 0f) return;
         float radius = sprite is null ? 0f : sprite.CornerRadius * scale;
         FillRounded(x, y, w, h, radius, Rgba.ToRaylib(top), Rgba.ToRaylib(bottom));
+    }
+
+    /// <summary>The keyboard focus: a bright ring just outside the button, so it reads on any button colour.</summary>
+    void DrawFocus(float x, float y, float w, float h)
+    {
+        if (w <= 0f || h <= 0f) return;
+        float gap = 5f * scale;
+        float thickness = MathF.Max(2f, 4f * scale);
+        var ring = new Rectangle(x - gap, y - gap, w + 2f * gap, h + 2f * gap);
+        float roundness = MathF.Min(1f, 2f * 22f * scale / MathF.Min(ring.Width, ring.Height));
+        RL.DrawRectangleRoundedLinesEx(ring, roundness, CornerSegments, thickness, new Raylib_cs.Color(255, 244, 200, 255));
     }
 
     /// <summary>A convex rounded rectangle as a triangle fan from its centre, coloured top to bottom.</summary>

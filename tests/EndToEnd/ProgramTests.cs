@@ -107,6 +107,13 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--levels", "5")]                           // counts nothing without --autoplay
     [InlineData("--headless", "stray")]                     // a bare word is not a flag
     [InlineData("-x")]                                      // unknown short flag
+    [InlineData("--seed", "1", "--seed", "2")]              // which seed? refused rather than the last one winning
+    [InlineData("--headless", "--headless")]                // a repeated switch
+    [InlineData("--help", "-h")]                            // the same flag under its two names
+    [InlineData("--scene", "1", "--autoplay", "random")]    // the autoplayer plays only the game scene
+    [InlineData("--screenshot", "shot")]                    // no extension to pick the format
+    [InlineData("--screenshot", "shot.jpgx")]               // an extension that picks no format
+    [InlineData("--screenshot", "/proc/shot.png")]          // a place no one can write
     [InlineData("--window", "540")]                         // not W x H
     [InlineData("--window", "100x960")]                     // narrower than the smallest window
     [InlineData("--window", "540x-960")]                    // a sign where a size belongs

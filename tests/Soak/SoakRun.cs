@@ -11,7 +11,8 @@ namespace QuarterTurn.Soak;
 /// checks that the profile on disk equals the one in memory, that the level counter never went
 /// down, that the new analytics lines parse, that no error was logged and that the entry point's
 /// and the event hub's subscriber counts are those of the first level; it samples the managed
-/// memory and, at the end, checks that it stayed flat.
+/// memory at every reload and the resident set every 1,000 levels and, at the end, checks that
+/// both stayed flat.
 /// </summary>
 public sealed class SoakRun
 {
@@ -20,6 +21,10 @@ public sealed class SoakRun
     const int FramesPerLevel = 60 * 600;
     /// <summary>Memory may grow by this much between the early and the late levels (caches, the JIT's and the GC's own slack).</summary>
     const long MemorySlack = 1024 * 1024;
+    /// <summary>The resident set is measured every this many levels.</summary>
+    const int ResidentEvery = 1000;
+    /// <summary>After the first mark (the JIT has compiled the hot code by then), the resident set may grow by this fraction.</summary>
+    const double ResidentSlack = 0.05;
 
     static readonly string[] BootstrapEvents = ["OnGamePreStartEvent", "OnGameStartEvent", "OnStateChangedEvent", "OnSaveEvent"];
     static readonly string[] HubEvents = ["OnStartRotate", "OnEndRotating", "OnFall", "OnPlayerChooseWay", "OnTurotialRotateComplete"];
@@ -29,6 +34,7 @@ public sealed class SoakRun
     readonly string analyticsFile;
     readonly List<string> failures = [];
     readonly List<long> memory = [];
+    readonly List<(int Levels, long Resident)> resident = [];
     readonly TextWriter? progress;
 
     long analyticsOffset;
@@ -105,6 +111,7 @@ public sealed class SoakRun
                 decided = autoplay.Levels.Count;
                 levelStartFrame = frames;
                 if (progress is not null && decided % 100 == 0) progress.WriteLine($"soak: {decided} levels, {frames} frames, {GC.GetTotalMemory(false) / 1024} KiB");
+                if (decided % ResidentEvery == 0) MarkResident(decided);
             }
             if (frames - levelStartFrame > FramesPerLevel)
             {
@@ -116,13 +123,14 @@ public sealed class SoakRun
         engine.Quit();
         CheckAnalytics(final: true);
         CheckMemory();
+        CheckResident();
 
         int won = 0;
         foreach (var level in autoplay.Levels) if (level.Won) won++;
         long peak = 0;
         foreach (var m in memory) peak = Math.Max(peak, m);
         return new SoakReport(autoplay.Levels.Count, won, frames, sceneLoads, profileChecks, analyticsLines, highestLevel + 1,
-            memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0, peak, failures);
+            memory.Count > 0 ? memory[0] : 0, memory.Count > 0 ? memory[^1] : 0, peak, resident, failures);
     }
 
     void CheckScene(PlayerData profile, int decided, int levelsNow)
@@ -196,6 +204,27 @@ public sealed class SoakRun
         long early = Median(memory.GetRange(tenth, tenth));
         long late = Median(memory.GetRange(memory.Count - tenth, tenth));
         if (late - early > MemorySlack) Fail($"memory grew from {early / 1024} KiB to {late / 1024} KiB");
+    }
+
+    /// <summary>The process's resident set after a full collection, not only the managed heap: native and JIT memory count too.</summary>
+    void MarkResident(int levels)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        resident.Add((levels, self.WorkingSet64));
+        progress?.WriteLine($"soak: {levels} levels, resident {self.WorkingSet64 / 1024} KiB, managed {GC.GetTotalMemory(false) / 1024} KiB");
+    }
+
+    /// <summary>Flat: no mark after the first is more than the slack above it.</summary>
+    void CheckResident()
+    {
+        if (resident.Count < 2) return;
+        var (firstLevels, first) = resident[0];
+        foreach (var (levels, size) in resident)
+            if (size > first * (1 + ResidentSlack))
+                Fail($"resident memory grew from {first / 1024} KiB at level {firstLevels} to {size / 1024} KiB at level {levels}, more than {ResidentSlack:P0}");
     }
 
     static long Median(List<long> values)

@@ -38,6 +38,8 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
 
     void IUpdating.OnUpdate()
     {
+        // A frozen game (paused, or counting down to resume) takes no swipe.
+        if (Engine.Time.TimeScale <= 0f) return;
         var input = Engine.Input;
         if (input.PointerDown) fingerDown = input.PointerPosition;
         if (input.PointerUp)

@@ -38,6 +38,9 @@ public sealed class RotatingSystem : GameSystem, IIniting
         if (EventManagerComponent.HasInstance) EventManagerComponent.Instance.OnStartRotate -= Rotate;
     }
 
+    /// <summary>The way the player's walk of the latest turn took; null before the first turn.</summary>
+    public ERotatingWay? PlayerWalkWay { get; private set; }
+
     /// <summary>Whether a turn has been requested and has not completed yet.</summary>
     public bool IsRotating => rotating;
 
@@ -71,6 +74,7 @@ public sealed class RotatingSystem : GameSystem, IIniting
 
     void OnRotateStart()
     {
+        PlayerWalkWay = game.playerRotatingWay;
         StartPlayerMoving(game.playerRotatingWay, game.player!, game.startPlayerLocalPos, true, -1);
         StartBotsMoving();
         rotating = true;
@@ -99,9 +103,11 @@ public sealed class RotatingSystem : GameSystem, IIniting
     {
         game.cube!.cube!.LocalEulerAngles = Vector3.Zero;
         var access = game.accessCubeRotatingSides;
-        bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, game.playerRotatingWay);
+        // The way the player walked counts, not one a swipe during the turn stored since; and a
+        // player who has dropped off stays down.
+        bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, PlayerWalkWay ?? game.playerRotatingWay);
         Engine.Log.Info(playerAllowed.ToString(), this);
-        if (playerAllowed) game.player!.LocalPosition = game.startPlayerLocalPos;
+        if (playerAllowed && !game.playerMover!.fallen) game.player!.LocalPosition = game.startPlayerLocalPos;
         var bots = game.bots;
         var ways = game.botsRotatingWays;
         for (int i = 0; i < bots.Length && i < ways.Length && i < startBotsLocalPos.Length; i++)

@@ -4,6 +4,7 @@ using QuarterTurn.Platform;
 public sealed class SideColorComponent : Component
 {
     MeshRenderer? meshRenderer;
+    MeshRenderer? badge;
     QuarterTurn.Platform.Color blue;
     QuarterTurn.Platform.Color green;
     QuarterTurn.Platform.Color pink;
@@ -25,6 +26,21 @@ public sealed class SideColorComponent : Component
 
     public MeshRenderer? Face => meshRenderer;
 
+    /// <summary>Scene set-up: the shape drawn on the face, switched to the shape of each colour painted.</summary>
+    public void SetBadge(MeshRenderer shape) => badge = shape;
+
+    public MeshRenderer? Badge => badge;
+
+    /// <summary>Takes another palette's paints and repaints the colour the face bears now.</summary>
+    public void Repaint(BandPalette palette)
+    {
+        green = palette.Green;
+        yellow = palette.Yellow;
+        blue = palette.Blue;
+        pink = palette.Pink;
+        SetColor(colorType);
+    }
+
     /// <summary>Shows or hides the coloured face; the colour stays as it is.</summary>
     public void Enable(bool mode) => meshRenderer!.GameObject.SetActive(mode);
 
@@ -40,6 +56,8 @@ public sealed class SideColorComponent : Component
             EColorType.Pink => pink,
             _ => null,
         };
-        if (paint is { } c) meshRenderer!.material.color = c;
+        if (paint is not { } c) return;
+        meshRenderer!.material.color = c;
+        if (badge is not null) badge.mesh = ColorShapes.Of(colorType);
     }
 }

@@ -1,7 +1,10 @@
 using QuarterTurn.Platform;
 using Valdane;
 
-/// <summary>Plays the game's four sound effects through one source, only while the player's sound setting is on.</summary>
+/// <summary>
+/// Plays the game's four sound effects through one source, and the short feedback sounds through
+/// the effects source, only while the player's sound setting is on.
+/// </summary>
 public sealed class AudioSystem : GameSystem
 {
     /// <summary>The shared instance: the newest scene's, once the previous scene's is gone.</summary>
@@ -12,6 +15,9 @@ public sealed class AudioSystem : GameSystem
     public AudioClip? winLevelClip;
     public AudioClip? startGameClip;
     public AudioSource? myAudioSource;
+    public AudioClip? buttonClip;
+    public AudioClip? tickClip;
+    public AudioClip? botFallClip;
 
     protected override void Awake()
     {
@@ -26,6 +32,17 @@ public sealed class AudioSystem : GameSystem
     public void PlayWinLevelClip() => Play(winLevelClip);
 
     public void PlayStartGameClip() => Play(startGameClip);
+
+    public void PlayButtonClip() => PlayEffect(buttonClip);
+
+    public void PlayTickClip() => PlayEffect(tickClip);
+
+    public void PlayBotFallClip() => PlayEffect(botFallClip);
+
+    void PlayEffect(AudioClip? clip)
+    {
+        if (player.useAudio && LiveInstance.Of(EffectsAudioComponent.Instance, Engine)) EffectsAudioComponent.Instance.Play(clip);
+    }
 
     void Play(AudioClip? clip)
     {

@@ -22,6 +22,7 @@ public sealed class CheckProgressSystem : GameSystem, IIniting
         var bot = game.botsMover[i];
         if (bot.fallen) return;
         HapticSystem.hapticSystem?.VibrateShort();
+        AudioSystem.audioSystem?.PlayBotFallClip();
         fallenBots++;
         Drop(bot);
         CheckProgress();
@@ -38,14 +39,10 @@ public sealed class CheckProgressSystem : GameSystem, IIniting
 
     void CheckProgress()
     {
-        var allowed = game.accessCubeRotatingSides;
-        bool survived = false;
-        for (int i = 0; i < allowed.Count; i++)
-        {
-            if (allowed[i] != game.playerRotatingWay) continue;
-            survived = true;
-            break;
-        }
+        // A swipe taken while the cube turns stores a new way after the walk was decided; the
+        // walk's own way is the one that counts, and a player who has dropped off has lost.
+        var way = Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay;
+        bool survived = !game.playerMover!.fallen && RotatingSystem.CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, way);
         if (survived)
         {
             if (fallenBots != game.bots.Length) return;

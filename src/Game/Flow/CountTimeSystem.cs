@@ -18,7 +18,7 @@ public sealed class CountTimeSystem : GameSystem, IIniting
         while (true)
         {
             yield return oneSecond;
-            player.countTime++;
+            player.countTime = ProfileCounter.Next(player.countTime);
         }
     }
 }

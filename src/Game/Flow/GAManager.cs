@@ -23,5 +23,5 @@ public sealed class GAManager : DontDestroySingleton<GAManager>
     public void LevelFinishLose(PlayerData player) => Progress(ProgressionStatus.Fail, player);
 
     void Progress(ProgressionStatus status, PlayerData player) =>
-        Engine.Analytics.ProgressionEvent(status, (player.currentLevel + 1).ToString(CultureInfo.InvariantCulture));
+        Engine.Analytics.ProgressionEvent(status, ((long)player.currentLevel + 1).ToString(CultureInfo.InvariantCulture));
 }

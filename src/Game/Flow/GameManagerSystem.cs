@@ -32,7 +32,10 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
         if (timer.IsTimeNotPassed())
         {
             timer.UpdateTimer();
+            float before = timer.ElapsedTime;
             timer.AddTime(Engine.Time.DeltaTime);
+            if (!player.wasFinished && CountdownTicks.Crossed(timer.timeForWait - before, timer.timeForWait - timer.ElapsedTime))
+                AudioSystem.audioSystem?.PlayTickClip();
         }
         else if (!activatedRotating)
         {

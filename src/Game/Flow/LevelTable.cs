@@ -67,7 +67,8 @@ public static class LevelTable
         if (setting.botsNum < 0) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level cannot have fewer than 0 bots");
         if (setting.botsNum > MaxBots) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level can have at most {MaxBots} bots");
         if (setting.totalBotsLifeTime < 0f) throw Refuse(fileName, row, nameof(LevelSetting.totalBotsLifeTime), $"is {setting.totalBotsLifeTime}; a time cannot be negative");
-        if (setting.timerWaitingTime < 0f) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; a time cannot be negative");
+        // A window of no time closes before any swipe can land: the level could never be won.
+        if (setting.timerWaitingTime <= 0f) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; the choice window must be longer than 0 seconds");
         // "And" and "Or" join a colour with a side: without colours there is no second half to paint, print or judge.
         if (setting.canUseAnd && !setting.canUseColors) throw Refuse(fileName, row, nameof(LevelSetting.canUseAnd), "is on while canUseColors is off; \"And\" needs colours");
         if (setting.canUseOr && !setting.canUseColors) throw Refuse(fileName, row, nameof(LevelSetting.canUseOr), "is on while canUseColors is off; \"Or\" needs colours");

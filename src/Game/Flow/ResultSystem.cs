@@ -8,9 +8,13 @@ public sealed class ResultSystem : GameSystem, IIniting
     public UIButton? restartLevelButton;
     public UIButton? nextLevelButton;
     public UIText? resultText;
+    /// <summary>Under the outcome: why the level was lost; empty after a win.</summary>
+    public UIText? reasonText;
 
     void IIniting.OnInit()
     {
+        // Read before the cube's text is hidden: the instruction of the deciding cycle.
+        var instruction = game.textOnCube!.text;
         restartLevelButton!.GameObject.SetActive(false);
         nextLevelButton!.GameObject.SetActive(false);
         game.textOnCube!.GameObject.SetActive(false);
@@ -21,6 +25,7 @@ public sealed class ResultSystem : GameSystem, IIniting
         if (player.isWin)
         {
             resultText!.text = "Level Complete";
+            if (reasonText is not null) reasonText.text = "";
             HapticSystem.hapticSystem?.VibrateSuccess();
             AudioSystem.audioSystem?.PlayWinLevelClip();
             nextLevelButton.GameObject.SetActive(true);
@@ -32,6 +37,8 @@ public sealed class ResultSystem : GameSystem, IIniting
         else
         {
             resultText!.text = "Level Lose";
+            if (reasonText is not null)
+                reasonText.text = LoseReason.Describe(instruction, Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay);
             HapticSystem.hapticSystem?.VibrationFail();
             AudioSystem.audioSystem?.PlayLoseLevelClip();
             restartLevelButton.GameObject.SetActive(true);
@@ -47,14 +54,14 @@ public sealed class ResultSystem : GameSystem, IIniting
 
     void UpdateWinProgress()
     {
-        player.currentLevel++;
-        player.playerSessionsCount++;
+        player.currentLevel = ProfileCounter.Next(player.currentLevel);
+        player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
         Bootstrap.SaveGame();
     }
 
     void UpdateLoseProgress()
     {
-        player.playerSessionsCount++;
+        player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
         Bootstrap.SaveGame();
     }
 

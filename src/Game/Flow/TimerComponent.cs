@@ -30,6 +30,9 @@ public sealed class TimerComponent : Component
         sliderFrontTransform!.LocalScale = new Vector3(full.X + (0f - full.X) * fraction, full.Y, full.Z);
     }
 
+    /// <summary>Seconds of the window that have run.</summary>
+    public float ElapsedTime => time;
+
     public void SetTime(float time) => this.time = time;
 
     public void AddTime(float time) => this.time += time;

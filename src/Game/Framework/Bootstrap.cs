@@ -25,8 +25,14 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     internal static GameState? currentState;
     internal static GameState[] gameStates = [];
     internal static Dictionary<Type, GameSystem> systems = [];
-    /// <summary>Handed to systems by the injection installer; grows with every scene load, never cleared.</summary>
+    /// <summary>
+    /// Handed to systems by the injection installer, newest last: the objects of the loaded scene
+    /// behind those of the scene before it. Older scenes' objects are dropped at each start.
+    /// </summary>
     internal static readonly List<object> itemsToInject = [];
+
+    /// <summary>How many state changes were requested so far, for the diagnostics that log the frame a change shows in.</summary>
+    internal static int StateChangeRequests { get; private set; }
 
     internal static event Action? OnGamePreStartEvent;
     internal static event Action? OnGameStartEvent;
@@ -51,13 +57,35 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     protected override void Start()
     {
         if (config is null) throw new InvalidOperationException("Bootstrap has no GameConfig assigned.");
-        // The list keeps the old scenes' entries; their game data must not keep those scenes alive.
+        DropScenesBeforeThePrevious();
+        // The previous scene's entries stay; its game data must not keep that scene alive.
         for (int i = 0; i < itemsToInject.Count; i++)
             if (itemsToInject[i] is GameData old) old.ReleaseScene();
         itemsToInject.Add(config);
         itemsToInject.Add(new GameData());
         OnGamePreStartEvent?.Invoke();
         OnGameStartEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// Only the newest fitting objects are ever injected, so entries older than the previous
+    /// scene's serve nobody; kept, they grew the list by three objects a reload for as long as
+    /// the program ran, and every injection copied and searched the whole list.
+    /// </summary>
+    static void DropScenesBeforeThePrevious()
+    {
+        // Each scene's entries end with its game data.
+        int previous = LastGameDataBefore(itemsToInject.Count);
+        if (previous <= 0) return;
+        int older = LastGameDataBefore(previous);
+        if (older >= 0) itemsToInject.RemoveRange(0, older + 1);
+    }
+
+    static int LastGameDataBefore(int end)
+    {
+        for (int i = end - 1; i >= 0; i--)
+            if (itemsToInject[i] is GameData) return i;
+        return -1;
     }
 
     void IUpdatable.Update() => currentState?.RunUpdate();
@@ -68,6 +96,7 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     public static void ChangeGameState(EGamestate type)
     {
         lastState = GetCurrentGamestate();
+        StateChangeRequests++;
         OnStateChangedEvent?.Invoke(type);
     }
 

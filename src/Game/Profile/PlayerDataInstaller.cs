@@ -37,25 +37,36 @@ public sealed class PlayerDataInstaller : Component
     internal static PlayerData Load(IKeyValueStore store, Log log, out bool refused)
     {
         var profile = new PlayerData();
-        refused = false;
-        string? problem = null;
-        try
-        {
-            SaveExtension.Override(store, saveKey, profile);
-            problem = Invalid(profile);
-        }
-        // ArgumentException: a text with a lone surrogate (an escape cut in half) cannot be read as JSON.
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            problem = e.Message;
-        }
+        var problem = store.HasKey(saveKey) ? ReadOnto(store.GetString(saveKey), profile) : null;
+        refused = problem is not null;
         if (problem is null) return profile;
 
-        refused = true;
         store.SetString(CorruptKey, store.GetString(saveKey));
         store.Save();
         log.Error($"The stored profile could not be read ({problem}); starting with a new profile. The unreadable text is kept under \"{CorruptKey}\".");
         return new PlayerData();
+    }
+
+    /// <summary>
+    /// The game's verdict on a data file's content before it is used or kept as the backup: null
+    /// when its profile (if any) can be played, else why not.
+    /// </summary>
+    public static string? Judge(IReadOnlyDictionary<string, string> stored) =>
+        stored.TryGetValue(saveKey, out var text) ? ReadOnto(text, new PlayerData()) : null;
+
+    /// <summary>Reads <paramref name="text"/> onto <paramref name="profile"/>; why it cannot be played, or null.</summary>
+    static string? ReadOnto(string text, PlayerData profile)
+    {
+        try
+        {
+            SaveExtension.ReadOnto(text, profile);
+            return Invalid(profile);
+        }
+        // ArgumentException: a text with a lone surrogate (an escape cut in half) cannot be read as JSON.
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>Why a profile that parsed cannot be played (a counter below zero picks no level row); null when it can.</summary>

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using QuarterTurn.Platform;
 
 namespace Valdane;
@@ -12,8 +12,7 @@ namespace Valdane;
 /// </summary>
 public static class SaveExtension
 {
-    static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = false };
-    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldCache = new();
+    static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>> MemberCache = new();
 
     /// <summary>Stores <paramref name="value"/> as JSON under <paramref name="id"/> and makes it durable.</summary>
     public static void Save<T>(T value, string id) => Save(Engine.Current.Store, value, id);
@@ -44,10 +43,10 @@ public static class SaveExtension
     public static T Load<T>(IKeyValueStore store, string id, T defaultValue)
     {
         if (!store.HasKey(id)) return defaultValue;
-        return JsonSerializer.Deserialize<T>(store.GetString(id), Options) ?? throw new JsonException($"The text under '{id}' is null.");
+        return JsonSerializer.Deserialize(store.GetString(id), TypeInfo<T>()) ?? throw new JsonException($"The text under '{id}' is null.");
     }
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
 
     /// <summary>Reads every member first and assigns only when all of them were read, so a bad text changes nothing.</summary>
     public static void ReadOnto<T>(string json, T target) where T : class
@@ -55,18 +54,22 @@ public static class SaveExtension
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"Expected a JSON object, found {document.RootElement.ValueKind}.");
-        var fields = FieldCache.GetOrAdd(target.GetType(), static t =>
+        var members = MemberCache.GetOrAdd(typeof(T), static _ =>
         {
-            var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public)) map[f.Name] = f;
+            var map = new Dictionary<string, JsonPropertyInfo>(StringComparer.Ordinal);
+            foreach (var p in TypeInfo<T>().Properties) map[p.Name] = p;
             return map;
         });
-        var read = new List<(FieldInfo field, object? value)>();
+        var read = new List<(JsonPropertyInfo member, object? value)>();
         foreach (var member in document.RootElement.EnumerateObject())
         {
-            if (!fields.TryGetValue(member.Name, out var field)) continue;
-            read.Add((field, member.Value.Deserialize(field.FieldType, Options)));
+            if (!members.TryGetValue(member.Name, out var info)) continue;
+            read.Add((info, member.Value.Deserialize(ProfileJsonContext.Default.GetTypeInfo(info.PropertyType)!)));
         }
-        foreach (var (field, value) in read) field.SetValue(target, value);
+        foreach (var (member, value) in read) member.Set!(target, value);
     }
+
+    static JsonTypeInfo<T> TypeInfo<T>() =>
+        ProfileJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+        ?? throw new NotSupportedException($"{typeof(T).Name} is not a stored record: list it in {nameof(ProfileJsonContext)}.");
 }

@@ -3,9 +3,17 @@ using QuarterTurn.Platform;
 /// <summary>The build list: the scenes the program can load, by build index.</summary>
 public static class GameScenes
 {
+    /// <summary>The build list whose main scene reads its data files at every load (tests, tools).</summary>
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
         MainScene.Definition,
+        DiagnosticsScene.Scene,
+    ];
+
+    /// <summary>The build list whose main scene builds from <paramref name="assets"/>, read once by the program.</summary>
+    public static IReadOnlyList<SceneDefinition> With(MainSceneAssets assets) =>
+    [
+        MainScene.With(assets),
         DiagnosticsScene.Scene,
     ];
 }

@@ -8,12 +8,23 @@ using Valdane;
 /// then the framework and the state descriptions with their systems in the order their
 /// initialisation needs.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
-    public static SceneDefinition Definition { get; } = new("Main", Build);
-
-    /// <summary>Where the level table is read from when the scene loads.</summary>
+    /// <summary>Where <see cref="Definition"/> reads the level table from when the scene loads.</summary>
     public static string LevelsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+
+    /// <summary>The scene reading its data files (<see cref="LevelsPath"/>, the tutorial script) at every load.</summary>
+    public static SceneDefinition Definition { get; } = new("Main", engine => Build(engine, ReadAssets(LevelsPath, TutorialStateDescription.ScriptPath)));
+
+    /// <summary>
+    /// The scene on data files read once: every load builds from the same checked rows and
+    /// script, so a reload costs nothing for a large table.
+    /// </summary>
+    public static SceneDefinition With(MainSceneAssets assets) => new("Main", engine => Build(engine, assets));
+
+    /// <summary>Reads and checks the level table and the tutorial script against this scene's bot colours and sides.</summary>
+    public static MainSceneAssets ReadAssets(string levelsPath, string scriptPath) =>
+        new(LevelTable.Load(levelsPath, BotColors.Length), TutorialScriptLoader.Load(scriptPath, SideWays));
 
     // The cube's centre is the origin; the top face is at this height, which is also the
     // characters' local height on the turning node (the walk points rely on it).
@@ -39,14 +50,16 @@ public static class MainScene
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
 
+    /// <summary>The way of each side in the cube's side list, in the order the sides are built below.</summary>
+    static readonly ERotatingWay[] SideWays = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
+
     static readonly Sprite RoundedSprite = Sprite.Solid("Rounded", 18f);
     static readonly Sprite BackgroundSprite = new("Menu Background", new Color(0.2f, 0.24f, 0.4f), new Color(0.06f, 0.07f, 0.12f));
     static readonly Lazy<Sounds> SoundClips = new(Sounds.Make);
 
-    static void Build(Engine engine)
+    static void Build(Engine engine, MainSceneAssets assets)
     {
-        // The level table first: a bad file stops the start before anything is built.
-        var levels = LevelTable.Load(LevelsPath, BotColors.Length);
+        var levels = assets.Levels;
 
         // The cube: a body that turns, the top plate, and the four coloured sides in the order
         // Up, Left, Right, Down. Each side is a band along an edge of the top face with a strip
@@ -64,6 +77,7 @@ public static class MainScene
             Side(engine, turning.Transform, ESideType.Right, ERotatingWay.Right, new Vector3(1f, 0f, 0f)),
             Side(engine, turning.Transform, ESideType.Down, ERotatingWay.Down, new Vector3(0f, 0f, -1f)),
         ];
+        Palette(cubeRoot, cube);
 
         // The instruction, on the face towards the camera, below its coloured strip.
         var instruction = engine.CreateObject("Text On Cube", turning.Transform);
@@ -71,30 +85,36 @@ public static class MainScene
         var textOnCube = instruction.AddComponent<TextMesh3D>();
         textOnCube.size = 0.4f;
         textOnCube.color = Color.White;
+        ShapeBesideColorName(engine, textOnCube);
 
-        // The countdown bar, under the instruction; its front shrinks from the right towards its
-        // left end, where its pivot is.
+        // The countdown bar, under the instruction: a thick front in a dark track with a light
+        // rim, so it reads at a glance; the front shrinks from the right towards its left end,
+        // where its pivot is.
         var timerObject = engine.CreateObject("Timer", cubeRoot.Transform);
-        timerObject.Transform.LocalPosition = new Vector3(0f, -0.74f, -HalfSize - 0.03f);
-        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.5f, 0.1f, 0.02f), new Color(0.08f, 0.09f, 0.14f));
+        timerObject.Transform.LocalPosition = new Vector3(0f, -0.72f, -HalfSize - 0.03f);
+        Box(engine, "Timer Rim", timerObject.Transform, new Vector3(0f, 0f, 0.005f), new Vector3(1.66f, 0.28f, 0.02f), new Color(0.42f, 0.46f, 0.62f));
+        Box(engine, "Timer Back", timerObject.Transform, Vector3.Zero, new Vector3(1.6f, 0.22f, 0.02f), new Color(0.05f, 0.06f, 0.1f));
         var front = engine.CreateObject("Timer Front", timerObject.Transform);
-        front.Transform.LocalPosition = new Vector3(-0.72f, 0f, -0.015f);
-        front.Transform.LocalScale = new Vector3(1.44f, 1f, 1f);
-        Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.06f, 0.02f), new Color(1f, 0.78f, 0.25f));
+        front.Transform.LocalPosition = new Vector3(-0.76f, 0f, -0.015f);
+        front.Transform.LocalScale = new Vector3(1.52f, 1f, 1f);
+        var frontBar = Box(engine, "Timer Front Bar", front.Transform, new Vector3(0.5f, 0f, 0f), new Vector3(1f, 0.15f, 0.02f), new Color(1f, 0.78f, 0.25f));
         var timer = timerObject.AddComponent<TimerComponent>();
         timer.sliderFrontTransform = front.Transform;
+        CountdownLook(timerObject, front.Transform, frontBar);
 
         // The player stands on the middle of the top face, a child of the turning body; hidden
         // until the level is set up.
         var playerMover = Character(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
+        PlayerMarker(engine, playerObject.Transform);
+        // Just over the head, small enough to stay clear of the far band behind it.
         var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
-        overPlayer.Transform.LocalPosition = new Vector3(0f, 2.45f, 0f);
-        overPlayer.Transform.LocalEulerAngles = new Vector3(38f, 0f, 0f);
+        overPlayer.Transform.LocalPosition = new Vector3(0f, OverHeadHeight, 0f);
+        overPlayer.Transform.LocalEulerAngles = new Vector3(42f, 0f, 0f);
         var textOverPlayer = overPlayer.AddComponent<TextMesh3D>();
         textOverPlayer.text = "You";
-        textOverPlayer.size = 0.55f;
+        textOverPlayer.size = OverHeadSize;
         textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
         overPlayer.SetActive(false);
         playerObject.SetActive(false);
@@ -117,6 +137,8 @@ public static class MainScene
         fitting.cameras = [camera];
         fitting.targetResolution = new Vector2(540f, 960f);
         fitting.keepViewOnWiderScreens = true;
+        // Where the cube, its text and the characters just fill the height of a wide window.
+        fitting.widerScreenMinimum = 39f;
 
         // The UI: the shared background image first, so every screen draws over it.
         var canvasObject = engine.CreateObject("Canvas");
@@ -145,32 +167,47 @@ public static class MainScene
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
-        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f, 0.96f);
+        // Opaque: nothing of the menu shows through.
+        settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f);
         settingPanel.AddComponent<UIButton>();
-        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.7f), new Vector2(400f, 70f), Color.White);
-        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.56f), new Vector2(300f, 80f), QuietButtonColor, 32f);
-        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.45f), new Vector2(300f, 80f), QuietButtonColor, 32f);
-        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.3f), new Vector2(220f, 72f), ButtonColor, 32f);
+        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
+        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        MainSceneControls.SettingsOptions(engine, settingPanel, QuietButtonColor);
+        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
 
-        // Game: only the way back.
+        // Game: the way back, pause and the level's banner.
         var gamePanel = Screen(engine, canvas, EGamestate.Game, out _);
         var menuFromGame = Button(engine, gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+        var pauseButton = Button(engine, gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
+        var levelBanner = Label(engine, gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
 
         // Result: the outcome, the next attempt (next level or restart) and the way back.
         var resultPanel = Screen(engine, canvas, EGamestate.Result, out _);
         var resultText = Label(engine, resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
+        var reasonText = Label(engine, resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
         var nextLevelButton = Button(engine, resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = Button(engine, resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = Button(engine, resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+        BesideTheCube(resultPanel);
 
         // Tutorial: a hint line and the way back.
         var tutorialPanel = Screen(engine, canvas, EGamestate.Tutorial, out _);
         var tutorialHint = Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
+        HintBesideTheCube(tutorialHint.Transform);
         var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
 
-        // Esc presses the way back of whatever is open, the settings panel first.
+        // Over everything: the pause overlay.
+        var pause = MainSceneControls.PauseOverlay(engine, canvas, pauseButton, menuFromGame, ButtonColor, QuietButtonColor);
+
+        // The keyboard reaches the buttons of the screens without play in progress.
+        menuPanel.GameObject.AddComponent<UIButtonGroup>();
+        resultPanel.GameObject.AddComponent<UIButtonGroup>();
+
+        // Esc presses the way back of whatever is open, the settings panel first; in a level it
+        // pauses first, and from the pause it goes back.
         engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
-            [closeSettingsButton, menuFromGame, menuFromTutorial, menuFromResult];
+            [closeSettingsButton, pause.menuButton!, pauseButton, menuFromTutorial, menuFromResult];
 
         // The framework: the entry point, the installers, the screen registry, the event hub
         // and the analytics that outlives the scene.
@@ -204,6 +241,12 @@ public static class MainScene
         audio.rotateCubeClip = sounds.Turn;
         audio.winLevelClip = sounds.Win;
         audio.loseLevelClip = sounds.Lose;
+        audio.buttonClip = sounds.Button;
+        audio.tickClip = sounds.Tick;
+        audio.botFallClip = sounds.BotFall;
+        var effects = engine.CreateObject("Effects Audio");
+        effects.AddComponent<AudioSource>().volume = 0.8f;
+        effects.AddComponent<EffectsAudioComponent>();
         System<HapticSystem>(engine, menu);
 
         var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
@@ -245,6 +288,7 @@ public static class MainScene
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+        System<LevelBannerSystem>(engine, gameState).banner = levelBanner;
 
         // The characters' animation, in a state of its own that runs at the end of both Game and
         // Result: a level is usually decided half-way through a turn, and the bodies must go on
@@ -261,13 +305,15 @@ public static class MainScene
         resultSystem.resultText = resultText;
         resultSystem.nextLevelButton = nextLevelButton;
         resultSystem.restartLevelButton = restartButton;
+        resultSystem.reasonText = reasonText;
+        System<ResultRevealSystem>(engine, result).panel = resultPanel.GameObject.GetComponent<UIRect>();
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's
         // RotatingSystem, registered above, serves its turn with the shared path functions).
         var tutorial = State(engine, states.Transform, EGamestate.Tutorial, EGamestate.Loading);
         tutorial.useAdditionalStates = true;
         tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
-        TutorialStateDescription.Fill(engine, tutorial, TutorialStateDescription.LoadScript(cube), tutorialHint);
+        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, tutorialHint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
@@ -307,6 +353,7 @@ public static class MainScene
         stripObject.Transform.LocalScale = stripSize / bandSize;
         var renderer = face.GetComponent<MeshRenderer>()!;
         stripObject.AddComponent<MeshRenderer>().material = renderer.material;
+        var badge = BandBadge(engine, face.Transform, bandSize);
 
         // Hidden until an instruction shows it: the menu shows a plain cube.
         face.SetActive(false);
@@ -314,6 +361,7 @@ public static class MainScene
         side.Configure(renderer, Green, Yellow, Blue, Pink);
         side.sideType = sideType;
         side.rotatingWay = way;
+        side.SetBadge(badge);
         return side;
     }
 
@@ -353,7 +401,7 @@ public static class MainScene
         return panel.Transform;
     }
 
-    static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
+    internal static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
     {
         var go = engine.CreateObject(name, parent);
         go.AddComponent<UIRect>().At(anchor, box);
@@ -364,7 +412,7 @@ public static class MainScene
         return label;
     }
 
-    static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
+    internal static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
     {
         var go = engine.CreateObject(name, parent);
         go.AddComponent<UIRect>().At(anchor, size, offset);
@@ -372,6 +420,7 @@ public static class MainScene
         image.sprite = RoundedSprite;
         image.color = color;
         var button = go.AddComponent<UIButton>();
+        button.onClick.AddListener(PlayButtonSound);
         var label = engine.CreateObject("Label", go.Transform);
         label.AddComponent<UIRect>().Fill();
         var uiText = label.AddComponent<UIText>();
@@ -380,6 +429,8 @@ public static class MainScene
         uiText.color = Color.White;
         return button;
     }
+
+    static void PlayButtonSound() => AudioSystem.audioSystem?.PlayButtonClip();
 
     static GameStateSetuper State(Engine engine, Transform parent, EGamestate type, params EGamestate[] allowed)
     {
@@ -393,8 +444,8 @@ public static class MainScene
     static T System<T>(Engine engine, GameStateSetuper state) where T : GameSystem, new() =>
         engine.CreateObject(typeof(T).Name, state.Transform).AddComponent<T>();
 
-    /// <summary>The four effects, synthesised once per run.</summary>
-    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose)
+    /// <summary>The effects, synthesised once per run.</summary>
+    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall)
     {
         public static Sounds Make() => new(
             ToneSynth.Make("Start Game",
@@ -412,6 +463,11 @@ public static class MainScene
             ToneSynth.Make("Lose Level",
                 new Tone(392f, 370f, 0.18f, 0.3f, ToneShape.Triangle),
                 new Tone(330f, 311f, 0.18f, 0.3f, ToneShape.Triangle),
-                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)));
+                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)),
+            ToneSynth.Make("Button", new Tone(880f, 660f, 0.05f, 0.25f, ToneShape.Triangle)),
+            ToneSynth.Make("Tick", new Tone(1400f, 1400f, 0.03f, 0.3f, ToneShape.Square)),
+            ToneSynth.Make("Bot Fall",
+                new Tone(620f, 180f, 0.28f, 0.25f, ToneShape.Sine),
+                new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)));
     }
 }

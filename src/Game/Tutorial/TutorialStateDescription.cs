@@ -7,20 +7,8 @@ using Valdane;
 /// </summary>
 public static class TutorialStateDescription
 {
-    /// <summary>Where the tutorial script is read from when the scene loads.</summary>
+    /// <summary>Where the tutorial script is read from (at every load of <see cref="MainScene.Definition"/>).</summary>
     public static string ScriptPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
-
-    /// <summary>
-    /// Reads and checks the script against <paramref name="cube"/>'s sides (a bad file stops the
-    /// start with one message), before anything of the tutorial is built.
-    /// </summary>
-    public static TutorialScript LoadScript(CubeComponent cube)
-    {
-        var sides = cube.sideColorComponents;
-        var sideWays = new ERotatingWay[sides.Length];
-        for (int i = 0; i < sides.Length; i++) sideWays[i] = sides[i].rotatingWay;
-        return TutorialScriptLoader.Load(ScriptPath, sideWays);
-    }
 
     /// <summary>
     /// Fills <paramref name="tutorial"/>'s description. The shared game data must be prepared by a

@@ -8,7 +8,7 @@ namespace QuarterTurn.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = 1f / 60f, IKeyValueStore? store = null, Log? log = null)
+    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = 1f / 60f, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null)
     {
         FrameDuration = frameDuration;
         LogSink = new MemoryLogSink();
@@ -24,6 +24,7 @@ public sealed class HeadlessHost
             Analytics = Analytics,
             Input = Input,
             Seed = seed,
+            Settings = settings,
         });
         Engine.BuildList.AddRange(scenes);
     }

@@ -67,6 +67,16 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The left stick moved to <paramref name="at"/> (y up) in the next free frame; it stays there until moved again.</summary>
     public void Stick(Vector2 at) => queued.Enqueue((new InputFrame { PointerPosition = position, Gamepad = { LeftStick = at } }, true));
 
+    /// <summary>A key going down while <paramref name="modifier"/> is held (Shift+Tab), in the next free frame.</summary>
+    public void KeyWith(Key modifier, Key key)
+    {
+        var frame = new InputFrame { PointerPosition = position };
+        frame.KeysDown.Add(key);
+        frame.KeysHeld.Add(key);
+        frame.KeysHeld.Add(modifier);
+        queued.Enqueue((frame, false));
+    }
+
     /// <summary>A frame with no input event, to space events apart.</summary>
     public void Idle() => queued.Enqueue((new InputFrame { PointerPosition = position, PointerHeld = held }, false));
 }

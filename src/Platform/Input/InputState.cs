@@ -41,11 +41,19 @@ public interface IInputSource
 /// The swipe keys stand in for swipes: a key press becomes a pointer press at the middle of the
 /// screen in this frame and a release a quarter of the screen's height away the next frame. They
 /// are the player's bound keys, with W A S D as fixed alternates unless one of them is bound. The
-/// gamepad folds into the same reading: the D-pad and a flick of the left stick are swipes, A is
-/// Enter, B is Escape and Start is the bound pause key, so the game reads one set of keys.
+/// gamepad folds into the same reading: the D-pad and a flick of the left stick are swipes (and
+/// arrow keys, for moving between buttons), A is Enter, B is Escape and Start is the bound pause
+/// key, so the game reads one set of keys.
+/// The click that brings the window to the front is the player's way of focusing it, not a
+/// swipe: a press while the window is unfocused, or the first one soon after it gains focus, is
+/// dropped together with its release.
 /// </remarks>
 public sealed class InputState
 {
+    // About a third of a second at 60 frames a second: long enough for the focusing click to
+    // arrive after the focus event, short enough that a deliberate later click still counts.
+    const int FocusClickFrames = 20;
+
     /// <summary>How far the stick must go to count as a flick.</summary>
     public const float StickFlick = 0.5f;
     /// <summary>How near the middle the stick must come back before the next flick counts.</summary>
@@ -53,9 +61,14 @@ public sealed class InputState
 
     readonly SettingsFile settings;
     readonly Log log;
+
     InputFrame frame;
     Vector2 pendingRelease;
     bool hasPendingRelease;
+    bool focused = true;
+    int framesSinceFocus = FocusClickFrames;
+    bool swallowRelease;
+    bool droppedWhileUnfocused;
     // Not armed until the stick has been seen at rest, so a pad plugged in with its stick held
     // over (or drifting) does not swipe by itself.
     bool stickArmed;
@@ -82,14 +95,28 @@ public sealed class InputState
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
+    /// <summary>Whether the swipe keys and the gamepad's ways become swipes; off while a screen's buttons take the keys.</summary>
+    public bool KeySwipes { get; internal set; } = true;
+
+    /// <summary>Marks this frame's key presses as handled, so later readers in the frame see none.</summary>
+    public void ConsumeKeys() => frame.KeysDown = default;
+
+    internal void SetFocus(bool hasFocus)
+    {
+        // The focusing click may come before the focus event: then it has been dropped already.
+        if (hasFocus && !focused && !droppedWhileUnfocused) framesSinceFocus = 0;
+        if (!hasFocus) droppedWhileUnfocused = false;
+        focused = hasFocus;
+    }
+
     internal void Apply(InputFrame next)
     {
         frame = next;
+        DropFocusingClick();
         var keys = settings.Current.Keys;
         NoteGamepads(frame.Gamepad.Connected);
-        FoldGamepadButtons(keys);
-        // The stick is followed every frame, so a flick made while a swipe is under way is spent.
-        var stickSwipe = StickSwipe(frame.Gamepad.LeftStick);
+        var padWay = GamepadWay();
+        FoldGamepad(keys, padWay);
         if (hasPendingRelease && !frame.PointerDown)
         {
             frame.PointerUp = true;
@@ -97,10 +124,9 @@ public sealed class InputState
             hasPendingRelease = false;
             return;
         }
-        if (frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
-        var direction = KeySwipe(frame.KeysDown, keys);
-        if (direction == Vector2.Zero) direction = DPadSwipe(frame.Gamepad.Pressed);
-        if (direction == Vector2.Zero) direction = stickSwipe;
+        if (!KeySwipes || frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
+        // The pad's way first: its arrow keys may be bound to other ways.
+        var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
         if (direction == Vector2.Zero) return;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         frame.PointerDown = true;
@@ -108,6 +134,24 @@ public sealed class InputState
         frame.PointerPosition = centre;
         pendingRelease = centre + direction * (Screen.Height / 4f);
         hasPendingRelease = true;
+    }
+
+    void DropFocusingClick()
+    {
+        bool justFocused = framesSinceFocus < FocusClickFrames;
+        if (justFocused) framesSinceFocus++;
+        if (swallowRelease && frame.PointerUp)
+        {
+            frame.PointerUp = false;
+            swallowRelease = false;
+            return;
+        }
+        if (!frame.PointerDown || focused && !justFocused) return;
+        if (!focused) droppedWhileUnfocused = true;
+        frame.PointerDown = false;
+        swallowRelease = !frame.PointerUp;
+        frame.PointerUp = false;
+        framesSinceFocus = FocusClickFrames;
     }
 
     void NoteGamepads(int connected)
@@ -121,7 +165,20 @@ public sealed class InputState
         stickArmed = false;
     }
 
-    void FoldGamepadButtons(KeyBindings keys)
+    /// <summary>The way the D-pad or a flick of the stick chose this frame, or zero.</summary>
+    Vector2 GamepadWay()
+    {
+        // The stick is followed every frame, so a flick made while a swipe is under way is spent.
+        var stick = FlickOf(frame.Gamepad.LeftStick);
+        var pressed = frame.Gamepad.Pressed;
+        if (pressed.Contains(GamepadButton.DPadUp)) return Vector2.UnitY;
+        if (pressed.Contains(GamepadButton.DPadDown)) return -Vector2.UnitY;
+        if (pressed.Contains(GamepadButton.DPadLeft)) return -Vector2.UnitX;
+        if (pressed.Contains(GamepadButton.DPadRight)) return Vector2.UnitX;
+        return stick;
+    }
+
+    void FoldGamepad(KeyBindings keys, Vector2 way)
     {
         ref var pad = ref frame.Gamepad;
         if (pad.Pressed.Contains(GamepadButton.A)) frame.KeysDown.Add(Key.Enter);
@@ -130,9 +187,14 @@ public sealed class InputState
         if (pad.Held.Contains(GamepadButton.A)) frame.KeysHeld.Add(Key.Enter);
         if (pad.Held.Contains(GamepadButton.B)) frame.KeysHeld.Add(Key.Escape);
         if (pad.Held.Contains(GamepadButton.Start)) frame.KeysHeld.Add(keys.Pause);
+        // Screens with buttons move their focus with the arrow keys.
+        if (way.Y > 0) frame.KeysDown.Add(Key.Up);
+        else if (way.Y < 0) frame.KeysDown.Add(Key.Down);
+        else if (way.X < 0) frame.KeysDown.Add(Key.Left);
+        else if (way.X > 0) frame.KeysDown.Add(Key.Right);
     }
 
-    Vector2 StickSwipe(Vector2 stick)
+    Vector2 FlickOf(Vector2 stick)
     {
         float length = stick.Length();
         if (!float.IsFinite(length) || length < StickRest)
@@ -145,15 +207,6 @@ public sealed class InputState
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
             ? new Vector2(MathF.Sign(stick.X), 0f)
             : new Vector2(0f, MathF.Sign(stick.Y));
-    }
-
-    static Vector2 DPadSwipe(GamepadButtons pressed)
-    {
-        if (pressed.Contains(GamepadButton.DPadUp)) return Vector2.UnitY;
-        if (pressed.Contains(GamepadButton.DPadDown)) return -Vector2.UnitY;
-        if (pressed.Contains(GamepadButton.DPadLeft)) return -Vector2.UnitX;
-        if (pressed.Contains(GamepadButton.DPadRight)) return Vector2.UnitX;
-        return Vector2.Zero;
     }
 
     static Vector2 KeySwipe(KeySet down, KeyBindings keys)

@@ -19,6 +19,12 @@ public enum PrimitiveMesh
     Cylinder,
     Capsule,
     Quad,
+    // Flat badges in the x-y plane, thin along z, each filling the unit square: a second cue
+    // beside a colour for players who cannot tell the colours apart.
+    Circle,
+    Triangle,
+    Square,
+    Diamond,
 }
 
 /// <summary>Draws a unit primitive (1 x 1 x 1, centred) with its node's transform and its material's colour.</summary>
@@ -62,6 +68,9 @@ public sealed class RenderRegistry
     public RenderList<MeshRenderer> Meshes { get; } = new();
     public RenderList<TextMesh3D> Texts { get; } = new();
     public RenderList<Canvas> Canvases { get; } = new();
+
+    /// <summary>How wide texts are drawn: the window's renderer installs its font's measure; without one, an estimate.</summary>
+    public ITextMetrics TextMetrics { get; set; } = EstimatedTextMetrics.Instance;
 }
 
 /// <summary>

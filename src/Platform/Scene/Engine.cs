@@ -37,6 +37,7 @@ public sealed partial class Engine
     readonly List<Component> bornWhileBuilding = [];
     readonly MainThreadSynchronizationContext syncContext;
     readonly UIPointer uiPointer;
+    readonly UIKeyboard uiKeyboard;
     readonly IInputSource? inputSource;
     float fixedAccumulator;
     long clockTicks;
@@ -72,6 +73,8 @@ public sealed partial class Engine
         Routines = new RoutineRunner(Time, Log);
         Tweens = new TweenRunner(Time, Log);
         uiPointer = new UIPointer(this);
+        uiKeyboard = new UIKeyboard(this);
+        Focus = new WindowFocus(Input);
         Log.FrameSource = () => Time.FrameCount;
         lastMade = this;
     }
@@ -89,6 +92,9 @@ public sealed partial class Engine
     public GameTime Time { get; } = new();
     public Screen Screen { get; } = new();
     public InputState Input { get; }
+    /// <summary>Whether the window has the keyboard and mouse; the window host sets it before every frame.</summary>
+    public WindowFocus Focus { get; }
+    internal UIKeyboard Keyboard => uiKeyboard;
     public MainThreadQueue MainThread { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
@@ -154,7 +160,7 @@ public sealed partial class Engine
     /// <remarks>
     /// 1 input; 2 a pending scene load (old objects disabled and destroyed, the new scene built,
     /// then awake and enable by execution order); 3 start of every component not started yet;
-    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies); 5 the UI pointer, then the update
+    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies); 5 the UI pointer and keyboard, then the update
     /// of every started, enabled component of an active object, by execution order; 6 tweens;
     /// 7 the wall clock's expired timers, the main-thread queue, routines, then the destroys
     /// requested with <see cref="Destroy"/>.
@@ -190,6 +196,7 @@ public sealed partial class Engine
             RunFixedSteps();
             // 5. Update.
             uiPointer.Process();
+            uiKeyboard.Process();
             updates.ApplyPending();
             for (int i = 0; i < updates.Count; i++)
             {

@@ -1,32 +1,77 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// Keeps one running copy of the game per data folder: the lock is an open, unshared file in the
-/// folder (an exclusive file lock on Unix), released by the operating system when the process
-/// ends, however it ends.
+/// Keeps one running copy of the game per data folder. On Linux the copy holds an advisory lock
+/// on the folder itself for its whole run, so removing or replacing the <see cref="FileName"/>
+/// file does not let a second copy in; the lock file is locked too, as copies that lock only the
+/// file expect. Elsewhere the lock is the open, unshared file, which cannot be removed while open.
+/// The operating system releases both when the process ends, however it ends.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    readonly FileStream stream;
+    readonly IDisposable[] held;
 
-    DataFolderLock(FileStream stream) => this.stream = stream;
+    DataFolderLock(params IDisposable[] held) => this.held = held;
 
     public const string FileName = ".lock";
 
     /// <summary>Takes the folder's lock; null when another running copy holds it.</summary>
+    /// <exception cref="IOException">
+    /// The folder cannot be used: it is read-only, not a folder, or refused; the message says which.
+    /// </exception>
     public static DataFolderLock? TryAcquire(string folder)
     {
         Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, FileName);
+        if (!OperatingSystem.IsLinux()) return TryAcquirePortably(file);
+
+        var folderHandle = PosixFile.OpenFolder(folder);
+        SafeFileHandle? fileHandle = null;
         try
         {
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolderLock(stream);
+            if (!PosixFile.TryLock(folderHandle)) return Release(folderHandle);
+            // Asked before the lock file is made, so that a read-only folder is named as such.
+            if (PosixFile.WhyNotWritable(folder) is { } why) throw new IOException($"the game cannot write there ({why})");
+            try
+            {
+                fileHandle = PosixFile.OpenLockFile(file);
+            }
+            catch (IOException e)
+            {
+                throw new IOException($"the game cannot make its files there ({e.Message})", e);
+            }
+            if (!PosixFile.TryLock(fileHandle)) return Release(folderHandle, fileHandle);
+            return new DataFolderLock(fileHandle, folderHandle);
         }
-        catch (IOException)
+        catch
+        {
+            Release(folderHandle, fileHandle);
+            throw;
+        }
+    }
+
+    static DataFolderLock? TryAcquirePortably(string file)
+    {
+        try
+        {
+            return new DataFolderLock(new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException) when (File.Exists(file))
         {
             return null;
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    static DataFolderLock? Release(params SafeFileHandle?[] handles)
+    {
+        foreach (var h in handles) h?.Dispose();
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var h in held) h.Dispose();
+    }
 }

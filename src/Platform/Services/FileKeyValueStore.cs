@@ -4,24 +4,42 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// The store as one JSON file of string pairs in the data folder, written atomically on every
-/// save (see <see cref="AtomicFile"/>). The last file that loaded cleanly is kept beside it as a
-/// backup. An unreadable file never silently becomes an empty store over a good backup: it is kept
-/// aside, one error is logged, the backup is used when it reads, and <see cref="LoadNotice"/> tells
-/// the player. A failed write keeps the old file, logs one error, and the next save tries again.
+/// save (see <see cref="AtomicFile"/>). The last file that loaded cleanly, and whose content the
+/// game accepted, is kept beside it as a backup. A damaged or refused file never silently becomes
+/// an empty store over a good backup: it is kept aside, one error is logged, the backup is used
+/// when it reads, and <see cref="LoadNotice"/> tells the player. A file that exists but cannot be
+/// read at all is not damaged: it is left alone and the load fails. A failed write keeps the old
+/// file, logs one error, and the next save tries again.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
     /// <summary>The reserved pair that carries the check of the others in the file.</summary>
     public const string CheckKey = "#sha256";
 
+    /// <summary>Far above any real profile; a larger file is not read at all.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     readonly Dictionary<string, string> values;
     readonly Log log;
+    readonly Func<IReadOnlyDictionary<string, string>, string?>? judge;
     bool lastSaveFailed;
 
-    public FileKeyValueStore(string path, Log log, TimeProvider? clock = null)
+    /// <summary>The bytes the file holds as far as this store knows: loaded or last written.</summary>
+    byte[]? onDisk;
+
+    /// <summary>Loads the store from <paramref name="path"/>, falling back to its backup.</summary>
+    /// <param name="judge">
+    /// The game's verdict on content that read cleanly: null to accept it, or why it cannot be
+    /// played. Refused content is treated as damaged, and only accepted content becomes the backup.
+    /// </param>
+    /// <exception cref="UnreadableStoreException">The profile, or the backup it would need, exists but cannot be read; nothing was changed.</exception>
+    public FileKeyValueStore(string path, Log log, TimeProvider? clock = null, Func<IReadOnlyDictionary<string, string>, string?>? judge = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.log = log;
+        this.judge = judge;
         values = Load(clock ?? TimeProvider.System);
     }
 
@@ -43,11 +61,16 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 
     public void Save()
     {
+        var bytes = Sealed(values);
+        // Most saves repeat what the file already holds (a level saves about five times); those
+        // cost no write and no flush to disk.
+        if (!lastSaveFailed && onDisk is not null && bytes.AsSpan().SequenceEqual(onDisk) && File.Exists(Path)) return;
         try
         {
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
-            AtomicFile.Write(Path, Sealed(values));
+            AtomicFile.Write(Path, bytes);
+            onDisk = bytes;
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
             lastSaveFailed = false;
@@ -69,17 +92,25 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 
     Dictionary<string, string> Load(TimeProvider clock)
     {
-        var main = TryRead(Path, out var mainProblem);
+        var main = TryRead(Path, out var mainProblem, out var mainBytes);
         if (main is not null)
         {
-            KeepBackup();
+            KeepBackup(mainBytes!);
+            onDisk = mainBytes;
             return main;
         }
-        var backup = TryRead(BackupPath, out _);
+        // Only damage is recovered from; a backup that cannot be read stops the load before anything moves.
+        var backup = TryRead(BackupPath, out var backupProblem, out _);
         if (mainProblem is null)
         {
             // No profile at all: a new player, unless a backup says otherwise.
-            if (backup is null) return [];
+            if (backup is null && backupProblem is null) return [];
+            if (backup is null)
+            {
+                log.Error($"The profile {Path} is missing and its backup {BackupPath} could not be used ({backupProblem}); the game starts from a new profile.");
+                LoadNotice = "Your saved progress could not be read; a new profile was started. The old file was kept.";
+                return [];
+            }
             log.Error($"The profile {Path} is missing; the backup {BackupPath} was used.");
             LoadNotice = "Your progress was restored from a backup.";
             return backup;
@@ -106,24 +137,51 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         return [];
     }
 
-    /// <summary>The pairs in <paramref name="path"/>; null when it is missing (problem null) or unreadable (problem set).</summary>
-    static Dictionary<string, string>? TryRead(string path, out string? problem)
+    /// <summary>
+    /// The pairs in <paramref name="path"/>, judged by the game; null when the file is missing
+    /// (problem null) or damaged or refused (problem set).
+    /// </summary>
+    /// <exception cref="UnreadableStoreException">The file is there but cannot be read.</exception>
+    Dictionary<string, string>? TryRead(string path, out string? problem, out byte[]? bytes)
     {
         problem = null;
-        if (!File.Exists(path))
+        bytes = null;
+        if (Directory.Exists(path))
         {
-            if (Directory.Exists(path)) problem = "the path is a folder";
+            problem = "the path is a folder";
             return null;
         }
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0)
-            {
-                problem = "the file is empty";
-                return null;
-            }
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
+            bytes = RegularFile.Read(path, MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UnreadableStoreException(path, e.Message);
+        }
+        var pairs = Parse(bytes, out problem);
+        if (pairs is null) return null;
+        problem = judge?.Invoke(pairs);
+        return problem is null ? pairs : null;
+    }
+
+    static Dictionary<string, string>? Parse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        // A hand-edited file may start with a byte-order mark; it carries no data.
+        var json = bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes;
+        if (json.Length == 0)
+        {
+            problem = "the file is empty";
+            return null;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize(json, StoreJsonContext.Default.DictionaryStringString);
             if (read is null)
             {
                 problem = "the file holds no data";
@@ -142,7 +200,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         {
             problem = $"not valid data: {e.Message}";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             problem = e.Message;
         }
@@ -156,17 +214,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     static byte[] Sealed(Dictionary<string, string> pairs)
     {
         var withCheck = new Dictionary<string, string>(pairs) { [CheckKey] = Checksum(pairs) };
-        return JsonSerializer.SerializeToUtf8Bytes(withCheck);
+        return JsonSerializer.SerializeToUtf8Bytes(withCheck, StoreJsonContext.Default.DictionaryStringString);
     }
 
     static string Checksum(Dictionary<string, string> pairs) =>
-        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(pairs)));
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(pairs, StoreJsonContext.Default.DictionaryStringString)));
 
-    void KeepBackup()
+    /// <summary>The file as it loaded, cleanly and accepted by the game, becomes the backup.</summary>
+    void KeepBackup(byte[] loaded)
     {
         try
         {
-            AtomicFile.Write(BackupPath, File.ReadAllBytes(Path));
+            AtomicFile.Write(BackupPath, loaded);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

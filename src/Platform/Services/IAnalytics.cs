@@ -32,26 +32,3 @@ public sealed class RecordingAnalytics : IAnalytics
     public void ProgressionEvent(ProgressionStatus status, string progression01) =>
         events.Add(new AnalyticsEvent("progression", progression01, status));
 }
-
-/// <summary>Appends each event as one JSON line to a file in the data folder.</summary>
-public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log) : IAnalytics
-{
-    public void Initialize() => Append(new { type = "init", at = clock.GetUtcNow() });
-
-    public void DesignEvent(string eventId) => Append(new { type = "design", id = eventId, at = clock.GetUtcNow() });
-
-    public void ProgressionEvent(ProgressionStatus status, string progression01) =>
-        Append(new { type = "progression", status = status.ToString(), level = progression01, at = clock.GetUtcNow() });
-
-    void Append(object record)
-    {
-        try
-        {
-            File.AppendAllText(path, System.Text.Json.JsonSerializer.Serialize(record) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not write an analytics event to {path}: {e.Message}");
-        }
-    }
-}

@@ -74,18 +74,16 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() => entries.Clear();
 }
 
-/// <summary>Writes lines to a text writer (standard output, a log file).</summary>
+/// <summary>Writes each line to a text writer at once (a terminal, a test's writer).</summary>
 public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
+    readonly System.Text.StringBuilder line = new();
+
     public void Write(in LogEntry entry)
     {
-        writer.Write(entry.Severity == LogSeverity.Error ? "[error] " : "[info] ");
-        if (entry.Context is not null)
-        {
-            writer.Write(entry.Context);
-            writer.Write(": ");
-        }
-        writer.WriteLine(entry.Message);
+        line.Clear();
+        LogLine.Append(line, entry);
+        writer.Write(line);
         writer.Flush();
     }
 }

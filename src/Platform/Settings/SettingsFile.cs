@@ -26,6 +26,12 @@ public sealed class SettingsFile
 
     public GameSettings Current { get; private set; }
 
+    /// <summary>
+    /// Raised by <see cref="Update"/> with the new settings once they are current, whether or not
+    /// the write succeeded. The file outlives scenes: a scene's subscriber must leave when disabled.
+    /// </summary>
+    public event Action<GameSettings>? Changed;
+
     /// <summary>Settings that are never written anywhere.</summary>
     public static SettingsFile InMemory(Log log, GameSettings? settings = null) => new(null, log, settings ?? new GameSettings());
 
@@ -41,6 +47,12 @@ public sealed class SettingsFile
     public void Update(GameSettings settings)
     {
         Current = settings;
+        Write(settings);
+        Changed?.Invoke(settings);
+    }
+
+    void Write(GameSettings settings)
+    {
         if (Path is null) return;
         try
         {
@@ -73,11 +85,8 @@ public sealed class SettingsFile
         GameSettings? read;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not FileInfo { Exists: true })
-                throw new IOException("it is not a regular file");
-            if (info.Length > MaxBytes) throw new IOException($"it is larger than {MaxBytes} bytes");
-            read = JsonSerializer.Deserialize(File.ReadAllBytes(path), SettingsJsonContext.Default.GameSettings);
+            // A FIFO or a device in the file's place is refused without waiting on it.
+            read = JsonSerializer.Deserialize(RegularFile.Read(path, MaxBytes), SettingsJsonContext.Default.GameSettings);
             if (read is null) throw new JsonException("it holds no settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

@@ -68,6 +68,9 @@ public sealed class UIButton : Component
 
     public ButtonVisual Visual { get; internal set; }
 
+    /// <summary>The button Enter and Space press: the focus of the screen's keyboard navigation.</summary>
+    public bool Focused { get; internal set; }
+
     /// <summary>The tint multiplier for the current visual state.</summary>
     public Color VisualTint => Visual switch
     {

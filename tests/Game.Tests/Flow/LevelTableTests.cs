@@ -35,6 +35,8 @@ public sealed class LevelTableTests
         { Good.Replace("\"canUseOr\": false", "\"canUseOr\": true"), "row 2", "canUseOr" },
         { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": -1"), "row 2", "totalBotsLifeTime" },
         { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0"), "row 2", "timerWaitingTime" },      // a window no swipe can land in
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.0"), "row 2", "timerWaitingTime" },   // negative zero is no time either
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": 1025"), "row 2", "botsNum" },

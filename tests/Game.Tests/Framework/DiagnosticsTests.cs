@@ -20,9 +20,10 @@ public sealed class DiagnosticsTests
         host.Step();
         int frame = host.Engine.Time.FrameCount;
 
+        // The Game state's update line was written in its first update; the key's frame repeats none,
+        // the frame after the change writes it again.
         Assert.Equal(
         [
-            $"Game state update. Frame {frame}",
             "State changed to Loading!",
             $"<color=yellow>Loading state inited. Frame {frame}</color>",
             "State changed to Game!",

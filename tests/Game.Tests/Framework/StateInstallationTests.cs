@@ -127,6 +127,24 @@ public sealed class StateInstallationTests
         Assert.NotSame(first.Game, second.Game);
     }
 
+    [Fact]
+    public void Reload_after_reload_the_list_keeps_the_previous_and_the_current_scene_only()
+    {
+        var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
+        var previous = Bootstrap.GetSystem<PlainSystem>();
+        for (int i = 0; i < 5; i++)
+        {
+            previous = Bootstrap.GetSystem<PlainSystem>();
+            Bootstrap.GameRestart(0);
+            host.Step();
+        }
+        var newest = Bootstrap.GetSystem<PlainSystem>();
+
+        // Unbounded, it grew by three entries a reload for as long as the program ran.
+        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], Bootstrap.itemsToInject);
+        Assert.NotSame(previous.Game, newest.Game);
+    }
+
     public static TheoryData<string, Action<FrameworkScene>> SceneFaults => new()
     {
         { "Two systems of type SystemA", f => f.State(EGamestate.Menu, s => s.Add<SystemA>()).State(EGamestate.Game, s => s.Add<SystemA>()) },

@@ -91,6 +91,39 @@ public sealed class PlayerDataTests
         Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
     }
 
+    /// <summary>A data file as the game wrote it before its JSON came from a generated context.</summary>
+    const string EarlierFile =
+        "{\"saveKey\":\"{\\u0022isWin\\u0022:true,\\u0022useAudio\\u0022:true,\\u0022useHaptic\\u0022:true,\\u0022startNewGameImmediately\\u0022:false," +
+        "\\u0022currentLevel\\u0022:200,\\u0022playerSessionsCount\\u0022:200,\\u0022wasFinished\\u0022:true,\\u0022isTutorialComplete\\u0022:true," +
+        "\\u0022countTime\\u0022:15}\",\"#sha256\":\"77421CE0F885C5670B90275A21C70901B383372B6858025AFD4DF3ABE40B7D3D\"}";
+
+    [Fact]
+    public void A_data_file_written_earlier_passes_its_check_and_saves_back_byte_for_byte()
+    {
+        var folder = Directory.CreateTempSubdirectory("qt-profile-file-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "profile.json");
+            File.WriteAllText(path, EarlierFile);
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            var store = new FileKeyValueStore(path, log, judge: PlayerDataInstaller.Judge);
+
+            var profile = PlayerDataInstaller.Load(store, log);
+            File.Delete(path);
+            SaveExtension.Save(store, profile, "saveKey");
+
+            Assert.Empty(sink.Entries);
+            Assert.Equal((200, 200, 15, true), (profile.currentLevel, profile.playerSessionsCount, profile.countTime, profile.isTutorialComplete));
+            Assert.Equal(EarlierFile, File.ReadAllText(path));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Load_returns_a_new_record_or_the_default_itself()
     {

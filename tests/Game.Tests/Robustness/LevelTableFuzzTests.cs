@@ -100,7 +100,7 @@ public sealed class LevelTableFuzzTests
         {
             Assert.InRange(row.botsNum, 0, LevelTable.MaxBots);
             Assert.True(float.IsFinite(row.totalBotsLifeTime) && row.totalBotsLifeTime >= 0f);
-            Assert.True(float.IsFinite(row.timerWaitingTime) && row.timerWaitingTime >= 0f);
+            Assert.True(float.IsFinite(row.timerWaitingTime) && row.timerWaitingTime > 0f);
         }
     }
 

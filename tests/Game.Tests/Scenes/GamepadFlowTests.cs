@@ -14,19 +14,52 @@ public sealed class GamepadFlowTests
         _ => GamepadButton.DPadRight,
     };
 
-    [Fact]
-    public void B_leaves_a_level_for_the_menu_and_the_dpad_answers_the_instruction()
+    static void Press(MainSceneHost scene, GamepadButton button)
     {
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
-        scene.Host.Input.GamepadsConnected = 1;
-        scene.StartFromMenu();
-        scene.Host.Input.Gamepad(GamepadButton.B);
+        scene.Host.Input.Gamepad(button);
         scene.Host.Step(2);
-        Assert.Equal(EGamestate.Menu, scene.State);
+    }
 
-        scene.StartFromMenu();
-        scene.Host.Input.Gamepad(DPad(scene.ForbiddenWay()));
+    static MainSceneHost WithPad()
+    {
+        var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Input.GamepadsConnected = 1;
+        scene.Host.Step();
+        return scene;
+    }
+
+    [Fact]
+    public void A_starts_from_the_menu_the_dpad_answers_and_A_restarts_after_a_loss()
+    {
+        using var scene = WithPad();
+        Press(scene, GamepadButton.A);
+        scene.WaitForWindow();
+        Assert.Equal(EGamestate.Game, scene.State);
+
+        Press(scene, DPad(scene.ForbiddenWay()));
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result of a forbidden way");
+        scene.Host.Step();
+        Assert.Equal("Level Lose", scene.Result.resultText!.text);
+
+        Press(scene, GamepadButton.A);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level again");
         Assert.Empty(scene.Host.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Start_pauses_a_level_and_B_goes_back_from_the_pause_to_the_menu()
+    {
+        using var scene = WithPad();
+        scene.StartFromMenu();
+        var pause = scene.Engine.RootObjects.Single(o => o.Name == "Pause").GetComponent<PauseComponent>()!;
+
+        Press(scene, GamepadButton.Start);
+        Assert.True(pause.IsPaused);
+
+        int loads = scene.Engine.SceneLoadCount;
+        scene.Host.Input.Gamepad(GamepadButton.B);
+        scene.Host.RunUntil(() => scene.Engine.SceneLoadCount > loads, 10, "the menu");
+        scene.Host.Step();
+        Assert.Equal(EGamestate.Menu, scene.State);
     }
 }

@@ -36,18 +36,20 @@ public sealed class MainSceneCycleTests
     }
 
     [Fact]
-    public void A_window_of_no_time_closes_in_its_first_update_without_redrawing_the_bar()
+    public void A_window_shorter_than_a_frame_closes_after_one_frame_with_the_bar_still_full()
     {
+        // The table refuses a window of no time; one shorter than a frame is the closest it allows.
         const string table = """
-            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0.001, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
             """;
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
         var front = scene.Game.timer!.sliderFrontTransform!;
         var full = front.LocalScale;
         Assert.False(scene.Window.activatedRotating);
 
-        // The level started in the loading frame; its systems are first updated in the next one.
-        scene.Host.Step();
+        // The level started in the loading frame; its systems are first updated in the next one,
+        // which draws the bar at no time spent, and the one after closes the window.
+        scene.Host.Step(2);
 
         Assert.True(scene.Window.activatedRotating);
         Assert.Equal(full, front.LocalScale);

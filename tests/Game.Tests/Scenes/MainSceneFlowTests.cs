@@ -190,10 +190,12 @@ public sealed class MainSceneFlowTests
         Assert.False(menu.settingPanel.ActiveSelf);
         Assert.True(menu.openSettingsButton.GameObject.ActiveSelf);
 
-        // Into a level and back to the menu with Esc: the scene reloads with the switches off.
+        // Into a level and back to the menu with Esc (the first pauses, the second goes back):
+        // the scene reloads with the switches off.
         scene.Host.Click(menu.startGameButton!);
         scene.Host.Input.Key(Key.Escape);
-        scene.Host.Step(2);
+        scene.Host.Input.Key(Key.Escape);
+        scene.Host.Step(3);
         Assert.Equal(EGamestate.Menu, scene.State);
         Assert.NotSame(menu, scene.Menu);
         var stored = scene.StoredProfile;

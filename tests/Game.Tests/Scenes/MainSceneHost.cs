@@ -30,14 +30,14 @@ sealed class MainSceneHost : IDisposable
     public IKeyValueStore Store => Host.Store;
 
     /// <summary>Loads the scene on a store that holds <paramref name="profile"/> (none: a new player).</summary>
-    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null)
+    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null, SettingsFile? settings = null)
     {
         Bootstrap.ResetStatics();
         store ??= new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
         MainScene.LevelsPath = tablePath ?? DefaultLevelsPath;
-        var host = new HeadlessHost([MainScene.Definition], seed, store: store);
+        var host = new HeadlessHost([MainScene.Definition], seed, store: store, settings: settings);
         var scene = new MainSceneHost(host, tablePath);
         try
         {

@@ -77,6 +77,26 @@ public sealed class CameraInstallerTests
     }
 
     [Theory]
+    [InlineData(900, 1950, 40f, 70.264f)]   // narrower than the target: the floor plays no part
+    [InlineData(540, 960, 40f, 60f)]        // the target's shape
+    [InlineData(768, 1024, 40f, 46.826f)]   // a little wider: the horizontal fit, the scene grows
+    [InlineData(1920, 1080, 40f, 40f)]      // landscape: the fit would give 20.7 and crop; the floor holds
+    [InlineData(768, 1024, 80f, 60f)]       // a floor above the laid-out view never widens it
+    public void A_floor_on_wider_screens_lets_the_scene_grow_until_it_fills_the_height(int width, int height, float floor, float angle)
+    {
+        Start(width, height, i =>
+        {
+            i.keepViewOnWiderScreens = true;
+            i.widerScreenMinimum = floor;
+        });
+
+        Assert.Equal(angle, perspective.fieldOfView, 0.01f);
+        host.Engine.Screen.SetSize(width + 1, height);
+        host.Engine.Screen.SetSize(width, height);
+        Assert.Equal(angle, perspective.fieldOfView, 0.01f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, false)]     // target left unset
     [InlineData(1080f, 0f, false)]
     [InlineData(1080f, 1920f, true)] // clamped into [0, 0]: no aspect either

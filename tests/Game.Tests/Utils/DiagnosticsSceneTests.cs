@@ -38,11 +38,21 @@ public sealed class DiagnosticsSceneTests
             ],
             Frame(1));
         Assert.Equal(UpdatePass(2), Frame(2));
-        // The allocation probe reports in the continuation step, after the frame's updates.
-        Assert.Equal(UpdatePass(3), Frame(3).Take(4));
-        Assert.Equal("<color=orange>Begin new Array check</color>", Frame(3)[4]);
-        Assert.Equal(8, Frame(3).Length);
+        // The allocation probe reports in the continuation step; the update lines are not repeated.
+        Assert.Equal("<color=orange>Begin new Array check</color>", Frame(3)[0]);
+        Assert.Equal(4, Frame(3).Length);
         Assert.Empty(host.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_minute_of_the_scene_writes_its_update_lines_once_not_every_frame()
+    {
+        host.Step(3);
+        int lines = host.LogSink.Entries.Count;
+
+        host.Step(3600);
+
+        Assert.Equal(lines, host.LogSink.Entries.Count);
     }
 
     [Fact]
@@ -64,9 +74,6 @@ public sealed class DiagnosticsSceneTests
 
         Assert.Equal(
             [
-                "Begin 1 updated",
-                "Begin 2 updated",
-                $"Game state update. Frame {frame}",
                 "State changed to Loading!",
                 $"<color=yellow>Loading state inited. Frame {frame}</color>",
                 "State changed to Game!",

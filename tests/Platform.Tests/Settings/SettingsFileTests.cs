@@ -66,4 +66,32 @@ public sealed class SettingsFileTests
         // What the player wrote is still on disk, as it was, until a setting is changed.
         Assert.Equal(content, File.ReadAllText(keptAside ? aside[0] : path));
     }
+
+    [Fact]
+    public void A_change_is_announced_once_current_even_when_it_cannot_be_written()
+    {
+        using var folder = new StoreFolder();
+        var settings = Load(folder);
+        // A folder where the file should be: every write fails.
+        Directory.CreateDirectory(settings.Path!);
+        var seen = new List<(bool Palette, bool Current)>();
+        settings.Changed += s => seen.Add((s.ColorBlindPalette, settings.Current.ColorBlindPalette));
+
+        settings.Update(settings.Current with { ColorBlindPalette = true });
+
+        Assert.Equal([(true, true)], seen);
+        Assert.Single(folder.Lines.Errors);
+    }
+
+    [Fact]
+    public void A_fifo_in_the_files_place_gives_the_defaults_without_waiting_for_a_writer()
+    {
+        using var folder = new StoreFolder();
+        Assert.Equal(0, Shell.Run($"mkfifo '{Path.Combine(folder.Folder, "settings.json")}'"));
+
+        var settings = Load(folder);
+
+        Assert.Contains("not a regular file", Assert.Single(folder.Lines.Errors).Message);
+        Assert.Equal(new KeyBindings(), settings.Current.Keys);
+    }
 }

@@ -18,6 +18,8 @@ public class ProfileRecoveryTests
         { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true },
         { "unreadable and no backup", "{oops", null, "", 1, true },
         { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true },
+        { "a hand edit with a byte-order mark", "\uFEFF" + Good, null, "{\"currentLevel\":7}", 0, false },
+        { "missing with a damaged backup", null, "{", "", 1, false },
     };
 
     [Theory]
@@ -75,6 +77,37 @@ public class ProfileRecoveryTests
         Assert.Single(folder.Lines.Errors);
         Assert.NotNull(reopened.LoadNotice);
         Assert.False(reopened.HasKey(FileKeyValueStore.CheckKey));
+    }
+
+    public static TheoryData<string, string?, string?, string, bool> Judged => new()
+    {
+        // name, main file, backup file, expected saveKey text, main kept aside
+        { "accepted: becomes the backup", Good, Older, "{\"currentLevel\":7}", false },
+        { "refused over an accepted backup", Refused, Older, "{\"currentLevel\":6}", true },
+        { "refused over a refused backup", Refused, Refused, "", true },
+        { "missing over a refused backup", null, Refused, "", false },
+    };
+
+    const string Refused = """{"saveKey":"refused"}""";
+
+    [Theory]
+    [MemberData(nameof(Judged))]
+    public void Content_the_game_refuses_is_treated_as_damage_and_only_accepted_content_becomes_the_backup(
+        string name, string? main, string? backup, string expected, bool keptAside)
+    {
+        using var folder = new StoreFolder();
+        if (main is not null) File.WriteAllText(folder.Profile, main);
+        if (backup is not null) File.WriteAllText(folder.Backup, backup);
+        var log = new Log();
+        log.AddSink(folder.Lines);
+
+        var store = new FileKeyValueStore(folder.Profile, log, judge: static pairs => pairs.GetValueOrDefault("saveKey") == "refused" ? "refused" : null);
+
+        Assert.True(expected == store.GetString("saveKey"), name);
+        Assert.Equal(main == Good ? Good : backup, File.ReadAllText(folder.Backup));
+        Assert.Equal(keptAside, folder.KeptAside().Any());
+        Assert.Equal(main == Good ? 0 : 1, folder.Lines.Errors.Count());
+        Assert.Equal(main != Good, store.LoadNotice is not null);
     }
 
     [Fact]

@@ -1,9 +1,18 @@
 namespace Valdane;
 
-/// <summary>Diagnostics: logs when it is initialised and updated.</summary>
+/// <summary>Diagnostics: logs when it is initialised and when it is first updated after that.</summary>
 public sealed class TestBegin2System : GameSystem, IIniting, IUpdating
 {
-    void IIniting.OnInit() => Engine.Log.Info("Begin 2 inited");
+    FirstUpdateLine updateLine;
 
-    void IUpdating.OnUpdate() => Engine.Log.Info("Begin 2 updated");
+    void IIniting.OnInit()
+    {
+        updateLine.Rearm();
+        Engine.Log.Info("Begin 2 inited");
+    }
+
+    void IUpdating.OnUpdate()
+    {
+        if (updateLine.Due()) Engine.Log.Info("Begin 2 updated");
+    }
 }

@@ -1,9 +1,18 @@
 namespace Valdane;
 
-/// <summary>Diagnostics: logs when it is initialised and updated.</summary>
+/// <summary>Diagnostics: logs when it is initialised and when it is first updated after that.</summary>
 public sealed class TestEnd1System : GameSystem, IIniting, IUpdating
 {
-    void IIniting.OnInit() => Engine.Log.Info("End 1 inited");
+    FirstUpdateLine updateLine;
 
-    void IUpdating.OnUpdate() => Engine.Log.Info("End 1 updated");
+    void IIniting.OnInit()
+    {
+        updateLine.Rearm();
+        Engine.Log.Info("End 1 inited");
+    }
+
+    void IUpdating.OnUpdate()
+    {
+        if (updateLine.Due()) Engine.Log.Info("End 1 updated");
+    }
 }

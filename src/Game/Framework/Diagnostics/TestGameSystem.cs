@@ -2,14 +2,20 @@ using QuarterTurn.Platform;
 
 namespace Valdane;
 
-/// <summary>Diagnostics: logs its initialisation and updates with the frame; Space changes to Loading.</summary>
+/// <summary>Diagnostics: logs its initialisation and its first update after it with the frame; Space changes to Loading.</summary>
 public sealed class TestGameSystem : GameSystem, IIniting, IUpdating
 {
-    void IIniting.OnInit() => Engine.Log.Info($"<color=yellow>Game state inited. Frame {Engine.Time.FrameCount}</color>");
+    FirstUpdateLine updateLine;
+
+    void IIniting.OnInit()
+    {
+        updateLine.Rearm();
+        Engine.Log.Info($"<color=yellow>Game state inited. Frame {Engine.Time.FrameCount}</color>");
+    }
 
     void IUpdating.OnUpdate()
     {
-        Engine.Log.Info($"Game state update. Frame {Engine.Time.FrameCount}");
+        if (updateLine.Due()) Engine.Log.Info($"Game state update. Frame {Engine.Time.FrameCount}");
         if (Engine.Input.GetKeyDown(Key.Space)) Bootstrap.ChangeGameState(EGamestate.Loading);
     }
 }

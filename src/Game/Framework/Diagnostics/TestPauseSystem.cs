@@ -1,9 +1,18 @@
 namespace Valdane;
 
-/// <summary>Diagnostics: logs its initialisation and updates with the frame.</summary>
+/// <summary>Diagnostics: logs its initialisation and its first update after it, with the frame.</summary>
 public sealed class TestPauseSystem : GameSystem, IIniting, IUpdating
 {
-    void IIniting.OnInit() => Engine.Log.Info($"<color=yellow>Pause state inited. Frame {Engine.Time.FrameCount}</color>");
+    FirstUpdateLine updateLine;
 
-    void IUpdating.OnUpdate() => Engine.Log.Info($"Pause state update. Frame {Engine.Time.FrameCount}");
+    void IIniting.OnInit()
+    {
+        updateLine.Rearm();
+        Engine.Log.Info($"<color=yellow>Pause state inited. Frame {Engine.Time.FrameCount}</color>");
+    }
+
+    void IUpdating.OnUpdate()
+    {
+        if (updateLine.Due()) Engine.Log.Info($"Pause state update. Frame {Engine.Time.FrameCount}");
+    }
 }

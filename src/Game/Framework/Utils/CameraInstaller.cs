@@ -24,6 +24,12 @@ public sealed class CameraInstaller : Component
     /// would cut the cube in half), while the laid-out view just gains room at the sides.
     /// </summary>
     public bool keepViewOnWiderScreens;
+    /// <summary>
+    /// With <see cref="keepViewOnWiderScreens"/>, a floor instead of the laid-out view: on a wider
+    /// screen the angle narrows with the horizontal fit, so the scene grows, but not below this,
+    /// where the scene's height just fills the screen. 0 keeps the laid-out view as it is.
+    /// </summary>
+    public float widerScreenMinimum;
 
     // Base values as recorded; every fit starts from them so that fitting again does not compound.
     Dictionary<Camera, float> fovDictionary = [];
@@ -84,7 +90,9 @@ public sealed class CameraInstaller : Component
         }
         foreach (var (camera, baseValue) in fovDictionary)
         {
-            float fitted = keepViewOnWiderScreens && screenAspect > targetAspect ? baseValue : Fit(baseValue, targetAspect, screenAspect);
+            float fitted = keepViewOnWiderScreens && screenAspect > targetAspect
+                ? WiderScreenValue(baseValue, targetAspect, screenAspect)
+                : Fit(baseValue, targetAspect, screenAspect);
             if (camera.orthographic) camera.orthographicSize = fitted;
             else camera.fieldOfView = fitted;
         }
@@ -112,6 +120,13 @@ public sealed class CameraInstaller : Component
     {
         float horizontal = 2f * MathF.Atan(MathF.Tan(baseValue * (MathF.PI / 180f) * 0.5f) * targetAspect);
         return 2f * MathF.Atan(MathF.Tan(horizontal * 0.5f) / screenAspect) * (180f / MathF.PI);
+    }
+
+    float WiderScreenValue(float baseValue, float targetAspect, float screenAspect)
+    {
+        if (widerScreenMinimum <= 0f) return baseValue;
+        // The fit alone would crop the top and bottom; the floor keeps them, never above the laid-out view.
+        return MathF.Max(Fit(baseValue, targetAspect, screenAspect), MathF.Min(baseValue, widerScreenMinimum));
     }
 
     static float BaseValue(Camera camera) => camera.orthographic ? camera.orthographicSize : camera.fieldOfView;

@@ -1,0 +1,98 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+// The parts of the scene that help a player read it: the shapes beside the colours, the
+// palette for colour-blind players, the countdown's look, the player's marker and where the
+// screens go on a wide window.
+public static partial class MainScene
+{
+    // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
+    const float OverHeadHeight = 1.42f;
+    const float OverHeadSize = 0.36f;
+
+    /// <summary>
+    /// Chosen so every pair stays at least 35 apart in CIELAB under simulated protanopia,
+    /// deuteranopia and tritanopia, as the bands are lit: the blue is deep and the yellow light,
+    /// so Green and Blue (and Pink and Yellow) part by lightness where their hues merge.
+    /// </summary>
+    static readonly BandPalette ColorBlindBands = new(
+        new Color(0.15f, 0.8f, 0.45f), new Color(0.98f, 0.92f, 0.1f), new Color(0.15f, 0.15f, 0.95f), new Color(0.95f, 0.4f, 0.8f));
+    static readonly Color BadgeColor = new(0.08f, 0.09f, 0.16f);
+    static readonly Color MarkerColor = new(1f, 0.62f, 0.12f);
+
+    static void Palette(GameObject cubeRoot, CubeComponent cube)
+    {
+        var palette = cubeRoot.AddComponent<BandPaletteComponent>();
+        palette.cube = cube;
+        palette.normal = new BandPalette(Green, Yellow, Blue, Pink);
+        palette.colorBlind = ColorBlindBands;
+    }
+
+    /// <summary>The colour's shape lying on the middle of a band, a child of the face so it hides with it.</summary>
+    static MeshRenderer BandBadge(Engine engine, Transform face, Vector3 bandSize)
+    {
+        const float width = 0.17f;
+        const float thickness = 0.004f;
+        var go = engine.CreateObject("Badge", face);
+        // Flat on the band, its up towards the far side; the face's own scale is undone.
+        go.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        go.Transform.LocalPosition = new Vector3(0f, 0.5f + (thickness / 2f + 0.001f) / bandSize.Y, 0f);
+        go.Transform.LocalScale = new Vector3(width / bandSize.X, width / bandSize.Z, thickness / bandSize.Y);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = ColorShapes.Of(EColorType.Green);
+        renderer.material = new Material(BadgeColor);
+        return renderer;
+    }
+
+    static void ShapeBesideColorName(Engine engine, TextMesh3D text)
+    {
+        var go = engine.CreateObject("Color Shape", text.Transform);
+        var badge = go.AddComponent<MeshRenderer>();
+        badge.material = new Material(text.color);
+        go.SetActive(false);
+        var shape = text.GameObject.AddComponent<InstructionShapeComponent>();
+        shape.text = text;
+        shape.badge = badge;
+    }
+
+    static void CountdownLook(GameObject timer, Transform front, GameObject bar)
+    {
+        var look = timer.AddComponent<CountdownLookComponent>();
+        look.front = front;
+        look.bar = bar.GetComponent<MeshRenderer>();
+    }
+
+    /// <summary>A ring at the player's feet in his own orange, which no bot wears: an orange disc with the top's colour inside.</summary>
+    static void PlayerMarker(Engine engine, Transform player)
+    {
+        var ring = engine.CreateObject("Player Ring", player);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        ring.Transform.LocalScale = new Vector3(1.35f, 0.03f, 1.35f);
+        var outer = ring.AddComponent<MeshRenderer>();
+        outer.mesh = PrimitiveMesh.Cylinder;
+        outer.material = new Material(MarkerColor);
+        var inner = engine.CreateObject("Ring Inside", player);
+        inner.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        inner.Transform.LocalScale = new Vector3(1.0f, 0.03f, 1.0f);
+        var hole = inner.AddComponent<MeshRenderer>();
+        hole.mesh = PrimitiveMesh.Cylinder;
+        hole.material = new Material(TopColor);
+    }
+
+    /// <summary>On a wide window the result's panel takes the column right of the cube.</summary>
+    static void BesideTheCube(Transform panel)
+    {
+        var wide = panel.GameObject.AddComponent<LandscapePlacement>();
+        wide.anchorMin = new Vector2(0.68f, 0f);
+        wide.anchorMax = new Vector2(1f, 1f);
+    }
+
+    static void HintBesideTheCube(Transform hint)
+    {
+        var wide = hint.GameObject.AddComponent<LandscapePlacement>();
+        wide.anchorMin = wide.anchorMax = new Vector2(0.85f, 0.6f);
+        wide.offsetMin = new Vector2(-200f, -60f);
+        wide.offsetMax = new Vector2(200f, 60f);
+    }
+}

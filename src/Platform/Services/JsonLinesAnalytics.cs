@@ -1,0 +1,81 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// Appends each event as one JSON line to a file in the data folder, kept open for the run and
+/// written line by line (the OS has each line at once, so a crash loses none). A failed write
+/// (a full disk) never ends the game: it is counted and reported once (on <c>problems</c> when
+/// given, else as one log error), and later events try again. A symbolic link in the file's place is
+/// replaced by a file of the game's own, with one log line, rather than appended through.
+/// </summary>
+public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
+{
+    readonly ArrayBufferWriter<byte> line = new(256);
+    FileStream? file;
+    Utf8JsonWriter? json;
+
+    /// <summary>Events that could not be written.</summary>
+    public int LostEvents { get; private set; }
+
+    public void Initialize()
+    {
+        var w = Begin("init");
+        w.WriteString("at", clock.GetUtcNow());
+        End();
+    }
+
+    public void DesignEvent(string eventId)
+    {
+        var w = Begin("design");
+        w.WriteString("id", eventId);
+        w.WriteString("at", clock.GetUtcNow());
+        End();
+    }
+
+    public void ProgressionEvent(ProgressionStatus status, string progression01)
+    {
+        var w = Begin("progression");
+        w.WriteString("status", status.ToString());
+        w.WriteString("level", progression01);
+        w.WriteString("at", clock.GetUtcNow());
+        End();
+    }
+
+    Utf8JsonWriter Begin(string type)
+    {
+        line.ResetWrittenCount();
+        if (json is null) json = new Utf8JsonWriter(line);
+        else json.Reset(line);
+        json.WriteStartObject();
+        json.WriteString("type", type);
+        return json;
+    }
+
+    void End()
+    {
+        json!.WriteEndObject();
+        json.Flush();
+        line.Write("\n"u8);
+        try
+        {
+            file ??= Open();
+            file.Write(line.WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (LostEvents++ > 0) return;
+            var message = $"Could not write an analytics event to {path}: {e.Message.TrimEnd('.')}. The game goes on; events that cannot be written are counted.";
+            if (problems is null) log.Error(message);
+            else problems.WriteLine($"QuarterTurn: {message}");
+        }
+    }
+
+    FileStream Open()
+    {
+        var stream = OwnFile.Open(path, append: true, out var replaced);
+        if (replaced is not null) log.Info($"{path} was replaced by a new analytics file: {replaced}; what it pointed at was left untouched.");
+        return stream;
+    }
+}

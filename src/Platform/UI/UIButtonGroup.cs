@@ -1,0 +1,23 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// Marks a screen (or panel) whose buttons the keyboard can reach: Tab / Shift+Tab and the arrow
+/// keys move the focus among the visible buttons below it, Enter and Space press the focused one.
+/// </summary>
+/// <remarks>
+/// Of the groups on screen, the one enabled last takes the keys (a panel opened over a screen
+/// takes them from it, and gives them back when it closes). A nested group's buttons belong to
+/// it, not to its parent. While a group takes the keys, arrow keys are not swipes.
+/// </remarks>
+public sealed class UIButtonGroup : Component
+{
+    /// <summary>While set, the group keeps its place but leaves the keys to the game (a key being captured).</summary>
+    public bool suspended;
+
+    /// <summary>The button the keys act on, or null before the group first took the keys.</summary>
+    public UIButton? Focused { get; internal set; }
+
+    protected internal override void OnEnable() => Engine.Keyboard.Add(this);
+
+    protected internal override void OnDisable() => Engine.Keyboard.Remove(this);
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace QuarterTurn.EndToEnd;
+
+/// <summary>
+/// The moments of play a player must be able to read, in the real window: the focused button on
+/// the menu, the fall before the result comes over it, the lose screen with its reason, and the
+/// pause overlay after the window lost focus. Each frame is kept in the test's output folder
+/// (screens/) for a person to look at.
+/// </summary>
+public sealed class FlowScreenTests : IDisposable
+{
+    readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("quarter-turn-flow-");
+
+    public void Dispose() => temp.Delete(recursive: true);
+
+    [Fact]
+    public void The_menu_shows_which_button_Enter_presses()
+    {
+        var image = Shot("menu-focus", frames: 40, level: null);
+
+        // The focus ring is a pale yellow that no other part of the menu uses.
+        int ring = Count(image, 0, image.Height, p => p.R > 245 && p.G is > 234 and < 252 && p.B is > 185 and < 215);
+        Assert.True(ring > 600, $"{ring} pixels of the focus ring");
+        // Around Start (the upper of the two buttons), not Settings.
+        int aroundStart = Count(image, image.Height * 55 / 100, image.Height * 70 / 100, p => p.R > 245 && p.G is > 234 and < 252 && p.B is > 185 and < 215);
+        Assert.True(aroundStart > ring * 9 / 10, "the ring is not around Start");
+    }
+
+    [Fact]
+    public void A_loss_turns_the_background_red_while_the_player_drops_and_the_result_panel_is_still_away()
+    {
+        // Standing still on level 1's side instruction: the player falls half-way through the first
+        // turn, at about frame 270. The window runs in real time, so the frame is searched for
+        // around there: the first frame that shows the loss decided with no panel over it is kept.
+        PngImage? kept = null;
+        var tried = new List<string>();
+        foreach (int frames in new[] { 280, 274, 286, 268, 292, 262, 298 })
+        {
+            var image = Shot("fall", frames, level: 0);
+            var corner = image[5, 5];
+            bool redStarted = Red(corner) > Blue(corner) + 10;
+            int panel = Count(image, 0, image.Height, IsButtonOrange);
+            tried.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: corner {corner:X8}, {panel} button pixels"));
+            if (!redStarted || panel > 3000) continue;
+            kept = image;
+            break;
+        }
+        Assert.True(kept is not null, "no frame showed the decided loss before the panel: " + string.Join("; ", tried));
+    }
+
+    [Fact]
+    public void The_lose_screen_says_why_under_Level_Lose()
+    {
+        var image = Shot("lose", frames: 480, level: 0);
+
+        var corner = image[5, 5];
+        Assert.True(Red(corner) > 110 && Green(corner) < 70, $"corner colour {corner:X8} is not the loss red");
+        Assert.True(Count(image, 0, image.Height, IsButtonOrange) > 10000, "no Restart button");
+        // The reason line, a quarter of the way down, in its warm white.
+        int reason = Count(image, image.Height * 22 / 100, image.Height * 28 / 100, p => p.R > 235 && p.G > 205 && p.B > 180);
+        Assert.True(reason > 150, $"{reason} pixels of the reason line");
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_a_level_shows_the_pause_overlay()
+    {
+        var data = Path.Combine(temp.FullName, "paused");
+        var image = Shot("paused", frames: 420, level: 0, whileRunning: () =>
+        {
+            WaitForLogLine(Path.Combine(data, "log.txt"), "State changed to Game!");
+            Thread.Sleep(300);
+            XFocus.TakeAway();
+        });
+
+        // The dimmed level, the white "Paused" title and the orange Resume button.
+        var corner = image[5, 5];
+        Assert.True(Red(corner) < 40 && Green(corner) < 45 && Blue(corner) < 70, $"corner colour {corner:X8} is not dimmed");
+        int title = Count(image, image.Height * 29 / 100, image.Height * 39 / 100, p => p.R > 235 && p.G > 235 && p.B > 235);
+        Assert.True(title > 800, $"{title} white pixels of the title");
+        Assert.True(Count(image, image.Height * 44 / 100, image.Height * 56 / 100, IsButtonOrange) > 10000, "no Resume button");
+    }
+
+    static void WaitForLogLine(string path, string line)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(path))
+            {
+                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return;
+            }
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"The program never logged \"{line}\".");
+    }
+
+    PngImage Shot(string name, int frames, int? level, Action? whileRunning = null)
+    {
+        VirtualDisplay.Ensure();
+        var data = Path.Combine(temp.FullName, name);
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        Directory.CreateDirectory(data);
+        if (level is int stored)
+        {
+            // A player who finished the tutorial and pressed "Next level": the scene starts in the level.
+            var profile = $$"""{"isWin":false,"useAudio":true,"useHaptic":true,"startNewGameImmediately":true,"currentLevel":{{stored}},"playerSessionsCount":0,"wasFinished":false,"isTutorialComplete":true,"countTime":0}""";
+            File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
+        }
+        var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
+        var args = new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5" };
+
+        var run = ProgramRun.Start(args, whileRunning: whileRunning);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return PngImage.Read(shot);
+    }
+
+    static bool IsButtonOrange((int R, int G, int B) p) => p.R > 235 && p.G is > 140 and < 175 && p.B is > 30 and < 75;
+
+    static int Red(uint p) => (int)(p >> 24) & 0xFF;
+    static int Green(uint p) => (int)(p >> 16) & 0xFF;
+    static int Blue(uint p) => (int)(p >> 8) & 0xFF;
+
+    /// <summary>Pixels matching <paramref name="match"/> in the rows from <paramref name="top"/> (inclusive) to <paramref name="bottom"/>.</summary>
+    static int Count(PngImage image, int top, int bottom, Func<(int R, int G, int B), bool> match)
+    {
+        int n = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (match((Red(p), Green(p), Blue(p)))) n++;
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,131 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Scenes;
+
+/// <summary>The settings panel's own options: the palette switch and the keys, kept in the settings file.</summary>
+public sealed class SettingsPanelTests
+{
+    static SettingsOptionsComponent Options(MainSceneHost scene) => scene.Menu.settingPanel!.GetComponent<SettingsOptionsComponent>()!;
+
+    static string Label(UIButton button) => button.GameObject.GetComponentInChildren<UIText>(true)!.text;
+
+    static MainSceneHost OpenPanel(string? settingsPath = null)
+    {
+        var scene = MainSceneHost.Start(MainSceneHost.Profile(), settings: settingsPath is null ? null : SettingsFile.Load(settingsPath, new Log()));
+        scene.Host.Step();
+        scene.Host.Click(scene.Menu.openSettingsButton!);
+        return scene;
+    }
+
+    static void Press(MainSceneHost scene, Key key)
+    {
+        scene.Host.Input.Key(key);
+        scene.Host.Step();
+    }
+
+    [Fact]
+    public void The_palette_switch_is_written_to_the_settings_file_and_read_back_at_the_next_start()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-settings-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var scene = OpenPanel(path))
+            {
+                var palette = Options(scene).paletteButton!;
+                Assert.Equal("Colour-blind palette: Off", Label(palette));
+                scene.Host.Click(palette);
+                Assert.True(scene.Engine.Settings.Current.ColorBlindPalette);
+                Assert.Equal("Colour-blind palette: On", Label(palette));
+            }
+            Assert.True(SettingsFile.Load(path, new Log()).Current.ColorBlindPalette);
+            using var again = OpenPanel(path);
+            Assert.Equal("Colour-blind palette: On", Label(Options(again).paletteButton!));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_key_button_takes_the_next_key_and_stores_it()
+    {
+        using var scene = OpenPanel();
+        var options = Options(scene);
+        scene.Host.Click(options.upButton!);
+        Assert.Equal("Up: press a key", Label(options.upButton!));
+
+        Press(scene, Key.W);
+
+        Assert.Equal(Key.W, scene.Engine.Settings.Current.Keys.Up);
+        Assert.Equal("Up: W", Label(options.upButton!));
+        Assert.Equal("Up is now W.", options.message!.text);
+    }
+
+    [Theory]
+    [InlineData(Key.Down, "Not changed: Down is bound to both up and down.")]
+    [InlineData(Key.P, "Not changed: P is bound to both up and pause.")]
+    [InlineData(Key.Tab, "Tab cannot be bound; it is kept for the menus and the window.")]
+    [InlineData(Key.F11, "F11 cannot be bound; it is kept for the menus and the window.")]
+    [InlineData(Key.Space, "Space cannot be bound; it is kept for the menus and the window.")]
+    public void A_key_that_collides_or_is_reserved_is_refused_with_the_reason(Key key, string message)
+    {
+        using var scene = OpenPanel();
+        var options = Options(scene);
+        scene.Host.Click(options.upButton!);
+
+        Press(scene, key);
+
+        Assert.Equal(new KeyBindings(), scene.Engine.Settings.Current.Keys);
+        Assert.Equal(message, options.message!.text);
+        Assert.Equal("Up: Up", Label(options.upButton!));
+    }
+
+    [Fact]
+    public void Esc_while_a_key_is_awaited_keeps_the_old_key_and_the_panel_open()
+    {
+        using var scene = OpenPanel();
+        var options = Options(scene);
+        scene.Host.Click(options.pauseButton!);
+
+        Press(scene, Key.Escape);
+
+        Assert.True(scene.Menu.settingPanel!.ActiveSelf);
+        Assert.Equal(Key.P, scene.Engine.Settings.Current.Keys.Pause);
+        Assert.Equal("Kept Pause: P.", options.message!.text);
+        // The next Esc closes the panel as usual.
+        Press(scene, Key.Escape);
+        Assert.False(scene.Menu.settingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void From_the_keyboard_Enter_starts_a_capture_and_the_keys_in_it_do_not_move_the_focus()
+    {
+        using var scene = OpenPanel();
+        var options = Options(scene);
+        var group = scene.Menu.settingPanel!.GetComponent<UIButtonGroup>()!;
+        while (group.Focused != options.rightButton) Press(scene, Key.Tab);
+
+        Press(scene, Key.Enter);
+        Assert.Equal("Right: press a key", Label(options.rightButton!));
+        Press(scene, Key.Down);
+
+        Assert.Same(options.rightButton, group.Focused);
+        Assert.Equal("Not changed: Down is bound to both down and right.", options.message!.text);
+        Press(scene, Key.Enter);
+        Press(scene, Key.D);
+        Assert.Equal(Key.D, scene.Engine.Settings.Current.Keys.Right);
+    }
+
+    [Fact]
+    public void The_panel_hides_the_menu_behind_it()
+    {
+        using var scene = OpenPanel();
+        var panel = scene.Menu.settingPanel!;
+
+        Assert.Equal(1f, panel.GetComponent<UIImage>()!.color.A);
+        var rect = panel.GetComponent<UIRect>()!.GetScreenRect();
+        Assert.Equal(new ScreenRect(0, 0, scene.Engine.Screen.Width, scene.Engine.Screen.Height), rect);
+    }
+}

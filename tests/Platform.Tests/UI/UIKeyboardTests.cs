@@ -1,0 +1,160 @@
+using System.Numerics;
+using QuarterTurn.Platform.Tests.Support;
+
+namespace QuarterTurn.Platform.Tests.UI;
+
+/// <summary>A screen's buttons from the keyboard: the focus moves in reading order, Enter and Space press it.</summary>
+public class UIKeyboardTests
+{
+    readonly HeadlessHost host = TestHost.Empty();
+    readonly Transform canvas;
+    readonly List<string> clicks = [];
+
+    public UIKeyboardTests() => canvas = host.Engine.CreateObject("Canvas").AddComponent<Canvas>().Transform;
+
+    UIButtonGroup Group(string name, Transform parent)
+    {
+        var go = host.Engine.CreateObject(name, parent);
+        go.AddComponent<UIRect>().Fill();
+        return go.AddComponent<UIButtonGroup>();
+    }
+
+    UIButton Button(string name, Transform parent)
+    {
+        var go = host.Engine.CreateObject(name, parent);
+        go.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(100, 40));
+        var button = go.AddComponent<UIButton>();
+        button.onClick.AddListener(() => clicks.Add(name));
+        return button;
+    }
+
+    void Press(Key key)
+    {
+        host.Input.Key(key);
+        host.Step();
+    }
+
+    public static TheoryData<Key[], string> Moves => new()
+    {
+        { [], "A" },
+        { [Key.Tab], "B" },
+        { [Key.Down], "B" },
+        { [Key.Right], "B" },
+        { [Key.Tab, Key.Tab, Key.Tab], "A" },
+        { [Key.Up], "C" },
+        { [Key.Left, Key.Left], "B" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Tab_and_the_arrows_move_the_focus_round_the_buttons_and_Enter_presses_it(Key[] keys, string pressed)
+    {
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        Button("B", group.Transform);
+        Button("C", group.Transform);
+        host.Step();
+        foreach (var key in keys) Press(key);
+
+        Press(Key.Enter);
+
+        Assert.Equal([pressed], clicks);
+        Assert.Equal(pressed, group.Focused!.Name);
+        Assert.True(group.Focused.Focused);
+    }
+
+    [Fact]
+    public void Shift_Tab_goes_back_and_Space_presses()
+    {
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        Button("B", group.Transform);
+        host.Step();
+        host.Input.KeyWith(Key.LeftShift, Key.Tab);
+        host.Step();
+        Press(Key.Space);
+
+        Assert.Equal(["B"], clicks);
+    }
+
+    [Fact]
+    public void Hidden_disabled_and_idle_buttons_are_passed_over()
+    {
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        Button("Hidden", group.Transform).GameObject.SetActive(false);
+        Button("Off", group.Transform).interactable = false;
+        var idle = host.Engine.CreateObject("Idle", group.Transform).AddComponent<UIButton>();
+        Button("B", group.Transform);
+        host.Step();
+        Press(Key.Tab);
+        Press(Key.Enter);
+
+        Assert.Equal(["B"], clicks);
+        Assert.False(idle.Focused);
+    }
+
+    [Fact]
+    public void A_panel_opened_over_a_screen_takes_the_keys_and_gives_them_back_when_it_closes()
+    {
+        var menu = Group("Menu", canvas);
+        var start = Button("Start", menu.Transform);
+        var panel = Group("Panel", menu.Transform);
+        Button("Close", panel.Transform);
+        panel.GameObject.SetActive(false);
+        host.Step();
+        Assert.True(start.Focused);
+
+        panel.GameObject.SetActive(true);
+        Press(Key.Enter);
+        Assert.Equal(["Close"], clicks);
+        Assert.False(start.Focused);
+
+        panel.GameObject.SetActive(false);
+        Press(Key.Enter);
+        Assert.Equal(["Close", "Start"], clicks);
+    }
+
+    [Fact]
+    public void Arrows_are_swipes_only_while_no_group_is_on_screen()
+    {
+        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        host.Step();
+        Press(Key.Up);
+        host.Step(2);
+        Assert.Empty(probe.seen);
+
+        group.GameObject.SetActive(false);
+        host.Step();
+        Press(Key.Up);
+        host.Step();
+        Assert.Equal(["down held", "up"], probe.seen.Select(s => s.what));
+    }
+
+    [Fact]
+    public void A_suspended_group_keeps_its_focus_and_leaves_the_keys_alone()
+    {
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        Button("B", group.Transform);
+        host.Step();
+        group.suspended = true;
+        Press(Key.Tab);
+        Press(Key.Enter);
+        Assert.Empty(clicks);
+        Assert.Equal("A", group.Focused!.Name);
+    }
+
+    [Fact]
+    public void Alt_Enter_belongs_to_the_window()
+    {
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        host.Step();
+        host.Input.KeyWith(Key.LeftAlt, Key.Enter);
+        host.Step();
+        Assert.Empty(clicks);
+    }
+}
