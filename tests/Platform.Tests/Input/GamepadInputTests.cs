@@ -19,15 +19,19 @@ public class GamepadInputTests
     static Vector2[] Swipes(InputProbe probe) => probe.seen.Where(s => s.what == "up").Select(s => Vector2.Normalize(s.at - Centre)).ToArray();
 
     [Theory]
-    [InlineData(GamepadButton.DPadUp, 0f, 1f)]
-    [InlineData(GamepadButton.DPadDown, 0f, -1f)]
-    [InlineData(GamepadButton.DPadLeft, -1f, 0f)]
-    [InlineData(GamepadButton.DPadRight, 1f, 0f)]
-    public void The_dpad_swipes_like_the_way_keys(GamepadButton button, float dx, float dy)
+    [InlineData(GamepadButton.DPadUp, 0f, 1f, Key.Up)]
+    [InlineData(GamepadButton.DPadDown, 0f, -1f, Key.Down)]
+    [InlineData(GamepadButton.DPadLeft, -1f, 0f, Key.Left)]
+    [InlineData(GamepadButton.DPadRight, 1f, 0f, Key.Right)]
+    public void The_dpad_swipes_like_the_way_keys_and_moves_the_focus_as_the_arrows(GamepadButton button, float dx, float dy, Key arrow)
     {
         var (host, probe) = Start();
+        // The arrows swap ways: the pad still swipes the way it is pressed.
+        Assert.Null(host.Engine.Settings.SetKeys(new KeyBindings { Up = Key.Down, Down = Key.Up, Left = Key.Right, Right = Key.Left }));
         host.Input.Gamepad(button);
-        host.Step(3);
+        host.Step();
+        Assert.True(host.Engine.Input.GetKeyDown(arrow), "screens with buttons read the arrow keys to move the focus");
+        host.Step(2);
 
         Assert.Equal([(3, "down held", Centre), (4, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
     }
