@@ -1,4 +1,5 @@
 using System.Globalization;
+using QuarterTurn.Platform;
 
 namespace QuarterTurn;
 
@@ -15,6 +16,10 @@ public sealed record LaunchOptions
     public int Scene { get; init; }
     public EAutoplayMode? Autoplay { get; init; }
     public int? Levels { get; init; }
+    /// <summary>The window's size for this run only, instead of the stored one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Fullscreen for this run only, whatever is stored.</summary>
+    public bool Fullscreen { get; init; }
 }
 
 /// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
@@ -36,12 +41,15 @@ public static class CommandLine
           --scene N          start with scene N of the build list (default 0)
           --autoplay MODE    the game plays itself: perfect, random or human (in scene 0 only)
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
+          --window WxH       open the window at W x H pixels for this run (the stored size stays)
+          --fullscreen       open fullscreen for this run (the stored choice stays)
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
 
-        Controls: drag the mouse to swipe; arrow keys or WASD swipe too; Esc goes back to the menu;
-        F11 or Alt+Enter toggles fullscreen.
+        Controls: drag the mouse to swipe; arrow keys (or the keys bound in the settings) and WASD
+        swipe too; Esc goes back to the menu; F11 or Alt+Enter toggles fullscreen.
+        Gamepad: D-pad or a flick of the left stick swipes, A presses a button, B goes back, Start pauses.
 
         """;
 
@@ -91,6 +99,12 @@ public static class CommandLine
                 case "--levels":
                     if (Number(args, ref i, flag, 1, int.MaxValue, out int levels, ref error)) options = options with { Levels = levels };
                     break;
+                case "--window":
+                    if (WindowFlag(args, ref i, out var size, ref error)) options = options with { WindowSize = size };
+                    break;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    break;
                 default:
                     error = $"Unknown option '{flag}'.";
                     break;
@@ -117,6 +131,27 @@ public static class CommandLine
             return false;
         }
         value = args[++i];
+        return true;
+    }
+
+    static bool WindowFlag(IReadOnlyList<string> args, ref int i, out (int, int) size, ref string? error)
+    {
+        size = default;
+        if (!Text(args, ref i, "--window", out var raw, ref error)) return false;
+        var parts = raw.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            error = $"--window needs a size such as 540x960, not '{raw}'.";
+            return false;
+        }
+        if (new WindowSettings { Width = width, Height = height }.Problem() is { } problem)
+        {
+            error = $"--window: {problem}.";
+            return false;
+        }
+        size = (width, height);
         return true;
     }
 

@@ -117,10 +117,11 @@ internal static class Program
             return;
         }
 
-        var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
-        using var host = new RaylibWindowHost(window, log);
+        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings), log);
+        WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);
+        WindowMemory.Remember(options, host, services.Settings);
         windowed.Quit();
     }
 

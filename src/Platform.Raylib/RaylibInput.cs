@@ -1,10 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using PadButton = Raylib_cs.GamepadButton;
 
 namespace QuarterTurn.Platform.Raylib;
 
 /// <summary>
-/// The window's mouse and keyboard as the engine's input frames.
+/// The window's mouse, keyboard and gamepads as the engine's input frames.
 /// </summary>
 /// <remarks>
 /// Raylib compares the button state between two event polls, so a click whose press and
@@ -20,19 +21,36 @@ public sealed class RaylibInput : IInputSource
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D), (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P),
+        (Key.A, KeyboardKey.A), (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.D, KeyboardKey.D), (Key.E, KeyboardKey.E),
+        (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G), (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L), (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O),
+        (Key.P, KeyboardKey.P), (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R), (Key.S, KeyboardKey.S), (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.W, KeyboardKey.W), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight), (Key.Digit9, KeyboardKey.Nine),
+        (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
         (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
-        (Key.Tab, KeyboardKey.Tab), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
-        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
-        (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q), (Key.T, KeyboardKey.T),
-        (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
     ];
+
+    static readonly (GamepadButton Button, PadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.DPadUp, PadButton.LeftFaceUp), (GamepadButton.DPadDown, PadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, PadButton.LeftFaceLeft), (GamepadButton.DPadRight, PadButton.LeftFaceRight),
+        (GamepadButton.A, PadButton.RightFaceDown), (GamepadButton.B, PadButton.RightFaceRight), (GamepadButton.Start, PadButton.MiddleRight),
+    ];
+
+    // Raylib numbers the pads it knows from 0; it tracks four.
+    const int MaxGamepads = 4;
 
     bool pressed;
     bool released;
     bool releaseHeldBack;
     KeySet keysDown;
+    GamepadButtons padPressed;
 
     /// <summary>Records what the last event poll saw.</summary>
     public void Accumulate()
@@ -41,6 +59,12 @@ public sealed class RaylibInput : IInputSource
         if (RL.IsMouseButtonReleased(MouseButton.Left)) released = true;
         for (int i = 0; i < Keys.Length; i++)
             if (RL.IsKeyPressed(Keys[i].Raylib)) keysDown.Add(Keys[i].Key);
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            for (int i = 0; i < PadButtons.Length; i++)
+                if (RL.IsGamepadButtonPressed(pad, PadButtons[i].Raylib)) padPressed.Add(PadButtons[i].Button);
+        }
     }
 
     /// <summary>Keys that went down since the last frame, for the host's own shortcuts.</summary>
@@ -59,6 +83,7 @@ public sealed class RaylibInput : IInputSource
         for (int i = 0; i < Keys.Length; i++)
             if (RL.IsKeyDown(Keys[i].Raylib)) frame.KeysHeld.Add(Keys[i].Key);
 
+        frame.Gamepad = SampleGamepads();
         if (releaseHeldBack)
         {
             frame.PointerUp = true;
@@ -78,6 +103,24 @@ public sealed class RaylibInput : IInputSource
         pressed = false;
         released = false;
         keysDown = default;
+        padPressed = default;
         return frame;
+    }
+
+    /// <summary>All connected pads as one: any pad's buttons count, and the stick pushed furthest.</summary>
+    GamepadFrame SampleGamepads()
+    {
+        var pads = new GamepadFrame { Pressed = padPressed };
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!RL.IsGamepadAvailable(pad)) continue;
+            pads.Connected++;
+            for (int i = 0; i < PadButtons.Length; i++)
+                if (RL.IsGamepadButtonDown(pad, PadButtons[i].Raylib)) pads.Held.Add(PadButtons[i].Button);
+            // Raylib's stick y grows downwards.
+            var stick = new Vector2(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (stick.LengthSquared() > pads.LeftStick.LengthSquared()) pads.LeftStick = stick;
+        }
+        return pads;
     }
 }

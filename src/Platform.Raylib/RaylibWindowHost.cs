@@ -9,7 +9,14 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Quarter Turn";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Top-left corner on the desktop; null lets the window system place it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+    /// <summary>Opens borderless over the whole monitor (the window's size is kept for leaving it).</summary>
+    public bool Fullscreen { get; init; }
     public required string FontPath { get; init; }
+    /// <summary>A PNG for the window's icon; null or missing keeps the window system's own.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Frames per second the loop paces itself to; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
@@ -33,6 +40,8 @@ public sealed class RaylibWindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     const double PollInterval = 0.002;
+    /// <summary>How long the window must stay as it is after a resize, move or fullscreen toggle to count as settled.</summary>
+    const double PlacementSettleSeconds = 1.0;
 
     readonly WindowOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -40,6 +49,12 @@ public sealed class RaylibWindowHost : IDisposable
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
+    // The last windowed size and place, kept as plain fields: noted every frame, so no record per frame.
+    int windowedWidth, windowedHeight;
+    int? windowedX, windowedY;
+    (int, int, int?, int?, bool) placementSeen;
+    double placementChangedAt;
+    bool placementUnsettled;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -50,7 +65,9 @@ public sealed class RaylibWindowHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon(options.IconPath);
+        Place(options);
         // Esc belongs to the game (back to the menu); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so it can poll input between frames (see RaylibInput).
@@ -109,6 +126,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Focus.Set(focused);
 
         HandleShortcuts();
+        NotePlacement();
         engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.RunFrame(delta);
         if (engine.Haptics is CameraShakeHaptics shake) shake.Advance(delta);
@@ -121,6 +139,91 @@ public sealed class RaylibWindowHost : IDisposable
         Input.Accumulate();
         FramesRun++;
         WaitForNextFrame();
+    }
+
+    /// <summary>
+    /// The window as the player left it: its windowed size and place, and whether it is
+    /// fullscreen (the windowed size is what leaving fullscreen returns to).
+    /// </summary>
+    public WindowSettings Placement
+    {
+        get
+        {
+            ReadWindowed();
+            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, X = windowedX, Y = windowedY, Fullscreen = IsFullscreen };
+        }
+    }
+
+    /// <summary>Raised once the window has stayed as it is for a second after the player resized, moved or toggled it.</summary>
+    public event Action<WindowSettings>? PlacementSettled;
+
+    static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Notes the windowed size and place; fullscreen and minimised windows keep the last ones.</summary>
+    void ReadWindowed()
+    {
+        if (IsFullscreen || RL.IsWindowMinimized()) return;
+        var at = RL.GetWindowPosition();
+        (windowedWidth, windowedHeight, windowedX, windowedY) = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    void NotePlacement()
+    {
+        ReadWindowed();
+        var now = (windowedWidth, windowedHeight, windowedX, windowedY, IsFullscreen);
+        double time = clock.Elapsed.TotalSeconds;
+        if (now != placementSeen)
+        {
+            // A drag or a resize changes the window every frame: wait until it stops.
+            placementSeen = now;
+            placementChangedAt = time;
+            placementUnsettled = true;
+        }
+        else if (placementUnsettled && time - placementChangedAt >= PlacementSettleSeconds)
+        {
+            placementUnsettled = false;
+            PlacementSettled?.Invoke(Placement);
+        }
+    }
+
+    /// <summary>Moves and sizes the new window as asked, unless that would put it off the monitors it has now.</summary>
+    void Place(WindowOptions asked)
+    {
+        var wanted = new WindowSettings { Width = asked.Width, Height = asked.Height, X = asked.X, Y = asked.Y };
+        var monitors = new MonitorArea[RL.GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+        }
+        var (window, problem) = WindowFit.To(wanted, monitors);
+        if (problem is not null) log.Info($"{char.ToUpperInvariant(problem[0])}{problem[1..]}; the window opens at {window.Width}x{window.Height} where the window system puts it.");
+        if (window.Width != asked.Width || window.Height != asked.Height) RL.SetWindowSize(window.Width, window.Height);
+        if (window.X is int x && window.Y is int y) RL.SetWindowPosition(x, y);
+        // Borderless rather than exclusive fullscreen, as the F11 toggle does.
+        (windowedWidth, windowedHeight, windowedX, windowedY) = (window.Width, window.Height, window.X, window.Y);
+        if (asked.Fullscreen) RL.ToggleBorderlessWindowed();
+        placementSeen = (window.Width, window.Height, window.X, window.Y, asked.Fullscreen);
+    }
+
+    void SetIcon(string? path)
+    {
+        if (path is null) return;
+        if (!File.Exists(path))
+        {
+            log.Info($"No window icon at {path}; the window keeps the system's.");
+            return;
+        }
+        var image = RL.LoadImage(path);
+        try
+        {
+            if (RL.IsImageValid(image)) RL.SetWindowIcon(image);
+            else log.Info($"The window icon {path} could not be read.");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     static System.Numerics.Vector3 ShakeOf(Engine engine) => engine.Haptics is CameraShakeHaptics shake ? shake.Offset : default;

@@ -98,9 +98,7 @@ public sealed class FlowScreenTests : IDisposable
 
     PngImage Shot(string name, int frames, int? level, Action? whileRunning = null)
     {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "No display to open the window on: run the tests under a virtual display, e.g. xvfb-run -a dotnet test.");
+        VirtualDisplay.Ensure();
         var data = Path.Combine(temp.FullName, name);
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         Directory.CreateDirectory(data);

@@ -138,9 +138,7 @@ public sealed class GameScreenTests(ITestOutputHelper output) : IDisposable
 
     PngImage Shot(string name, int frames, int? level, string[]? extra = null, string? expectInLog = null, bool colorBlind = false, (string Screen, string Reshape)? shape = null)
     {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "No display to open the window on: run the tests under a virtual display, e.g. xvfb-run -a dotnet test.");
+        VirtualDisplay.Ensure();
         var data = Path.Combine(temp.FullName, name);
         Directory.CreateDirectory(data);
         if (level is int stored)

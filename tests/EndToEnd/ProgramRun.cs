@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace QuarterTurn.EndToEnd;
 
-/// <summary>One run of the real program, built next to these tests, and what it printed.</summary>
+/// <summary>One run of the real program (built next to these tests, or a published one), and what it printed.</summary>
 public sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
@@ -12,12 +12,16 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
     /// <paramref name="whileRunning"/> acts on it from the test's side meanwhile.
     /// </summary>
     /// <param name="launcher">A command that runs the program for us, given the dotnet host, the program and its arguments after its own.</param>
+    /// <param name="executable">A published program to run instead, on its own (no dotnet host).</param>
     public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? launcher = null,
-        string? programFolder = null, Action? whileRunning = null)
+        string? programFolder = null, Action? whileRunning = null, string? executable = null)
     {
-        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "QuarterTurn.dll");
+        var arguments = args.ToArray();
+        // A launcher brings its own display (xvfb-run); a headless run needs none.
+        if (launcher is null && !arguments.Contains("--headless")) VirtualDisplay.Ensure();
+        var program = executable ?? Path.Combine(programFolder ?? AppContext.BaseDirectory, "QuarterTurn.dll");
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program} is missing.");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var host = executable ?? Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var info = new ProcessStartInfo(launcher is null ? host : launcher[0])
         {
             RedirectStandardOutput = true,
@@ -30,8 +34,8 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
             foreach (var a in launcher.Skip(1)) info.ArgumentList.Add(a);
             info.ArgumentList.Add(host);
         }
-        info.ArgumentList.Add(program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        if (executable is null) info.ArgumentList.Add(program);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         if (environment is not null)
         {
             foreach (var (key, value) in environment)
@@ -47,7 +51,7 @@ public sealed record ProgramRun(int ExitCode, string Output, string Errors)
         if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The program did not finish within {Limit.TotalSeconds} s: QuarterTurn {string.Join(' ', args)}");
+            Assert.Fail($"The program did not finish within {Limit.TotalSeconds} s: QuarterTurn {string.Join(' ', arguments)}");
         }
         process.WaitForExit();
         return new ProgramRun(process.ExitCode, output.Result, errors.Result);

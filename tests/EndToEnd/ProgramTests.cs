@@ -12,9 +12,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_window_run_draws_the_scene_and_writes_its_last_frame()
     {
-        Assert.False(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
-            "No display to open the window on: run the tests under a virtual display, e.g. xvfb-run -a dotnet test.");
+        VirtualDisplay.Ensure();
         var shot = Path.Combine(temp.FullName, "shots", "last.png");
 
         var run = ProgramRun.Start(["--frames", "90", "--screenshot", shot, "--data-dir", DataDir, "--seed", "7"]);
@@ -116,6 +114,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--screenshot", "shot")]                    // no extension to pick the format
     [InlineData("--screenshot", "shot.jpgx")]               // an extension that picks no format
     [InlineData("--screenshot", "/proc/shot.png")]          // a place no one can write
+    [InlineData("--window", "540")]                         // not W x H
+    [InlineData("--window", "100x960")]                     // narrower than the smallest window
+    [InlineData("--window", "540x-960")]                    // a sign where a size belongs
+    [InlineData("--window")]                                // missing size
     public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
     {
         var run = ProgramRun.Start(args);

@@ -26,11 +26,9 @@ public static class ShapedScreen
     /// <param name="reshape">"full" for fullscreen, or the window's new size such as "1280x720".</param>
     public static ProgramRun Run(string screen, string reshape, IEnumerable<string> args)
     {
-        Assert.True(OnPath("xdotool"), "Reshaping the window needs xdotool (apt-get install xdotool).");
-        Assert.True(OnPath("xvfb-run"), "A screen of a chosen shape needs xvfb-run (apt-get install xvfb).");
+        VirtualDisplay.Require("xdotool", "xdotool");
+        VirtualDisplay.Require("xvfb-run", "xvfb");
+        VirtualDisplay.Require("xauth", "xauth");
         return ProgramRun.Start(args, launcher: ["xvfb-run", "-a", "-s", $"-screen 0 {screen}x24", "bash", "-c", Script, "bash", reshape]);
     }
-
-    static bool OnPath(string command) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, command)));
 }

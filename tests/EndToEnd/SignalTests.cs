@@ -73,6 +73,7 @@ public sealed class SignalTests : IDisposable
 
     static Process Start(string[] args)
     {
+        if (!args.Contains("--headless")) VirtualDisplay.Ensure();
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

@@ -9,7 +9,8 @@ static partial class XFocus
 
     public static void TakeAway()
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        // By name: the tests may have started their own display, which only the managed environment knows.
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         Assert.True(display != IntPtr.Zero, "Could not open the X display to move the focus.");
         try
         {
@@ -22,8 +23,8 @@ static partial class XFocus
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XDefaultRootWindow(IntPtr display);

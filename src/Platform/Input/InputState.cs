@@ -12,6 +12,7 @@ public struct InputFrame
     public Vector2 PointerPosition;
     public KeySet KeysDown;
     public KeySet KeysHeld;
+    public GamepadFrame Gamepad;
 }
 
 /// <summary>A set of keys as bit flags, so frames carry their keys without allocating.</summary>
@@ -37,8 +38,12 @@ public interface IInputSource
 /// pointer position in pixels (origin bottom left, y up), and keys that went down.
 /// </summary>
 /// <remarks>
-/// Arrow keys and WASD stand in for swipes: a key press becomes a pointer press at the middle of
-/// the screen in this frame and a release a quarter of the screen's height away the next frame.
+/// The swipe keys stand in for swipes: a key press becomes a pointer press at the middle of the
+/// screen in this frame and a release a quarter of the screen's height away the next frame. They
+/// are the player's bound keys, with W A S D as fixed alternates unless one of them is bound. The
+/// gamepad folds into the same reading: the D-pad and a flick of the left stick are swipes (and
+/// arrow keys, for moving between buttons), A is Enter, B is Escape and Start is the bound pause
+/// key, so the game reads one set of keys.
 /// The click that brings the window to the front is the player's way of focusing it, not a
 /// swipe: a press while the window is unfocused, or the first one soon after it gains focus, is
 /// dropped together with its release.
@@ -49,6 +54,14 @@ public sealed class InputState
     // arrive after the focus event, short enough that a deliberate later click still counts.
     const int FocusClickFrames = 20;
 
+    /// <summary>How far the stick must go to count as a flick.</summary>
+    public const float StickFlick = 0.5f;
+    /// <summary>How near the middle the stick must come back before the next flick counts.</summary>
+    public const float StickRest = 0.25f;
+
+    readonly SettingsFile settings;
+    readonly Log log;
+
     InputFrame frame;
     Vector2 pendingRelease;
     bool hasPendingRelease;
@@ -56,8 +69,17 @@ public sealed class InputState
     int framesSinceFocus = FocusClickFrames;
     bool swallowRelease;
     bool droppedWhileUnfocused;
+    // Not armed until the stick has been seen at rest, so a pad plugged in with its stick held
+    // over (or drifting) does not swipe by itself.
+    bool stickArmed;
+    int gamepadsConnected;
 
-    internal InputState(Screen screen) => Screen = screen;
+    internal InputState(Screen screen, SettingsFile settings, Log log)
+    {
+        Screen = screen;
+        this.settings = settings;
+        this.log = log;
+    }
 
     Screen Screen { get; }
 
@@ -66,11 +88,14 @@ public sealed class InputState
     public bool PointerHeld => frame.PointerHeld;
     public Vector2 PointerPosition => frame.PointerPosition;
 
+    /// <summary>How many gamepads are connected.</summary>
+    public int GamepadsConnected => gamepadsConnected;
+
     public bool GetKeyDown(Key key) => frame.KeysDown.Contains(key);
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
-    /// <summary>Whether arrow keys and WASD become swipes; off while a screen's buttons take the keys.</summary>
+    /// <summary>Whether the swipe keys and the gamepad's ways become swipes; off while a screen's buttons take the keys.</summary>
     public bool KeySwipes { get; internal set; } = true;
 
     /// <summary>Marks this frame's key presses as handled, so later readers in the frame see none.</summary>
@@ -88,6 +113,10 @@ public sealed class InputState
     {
         frame = next;
         DropFocusingClick();
+        var keys = settings.Current.Keys;
+        NoteGamepads(frame.Gamepad.Connected);
+        var padWay = GamepadWay();
+        FoldGamepad(keys, padWay);
         if (hasPendingRelease && !frame.PointerDown)
         {
             frame.PointerUp = true;
@@ -96,7 +125,8 @@ public sealed class InputState
             return;
         }
         if (!KeySwipes || frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
-        var direction = KeySwipe(frame.KeysDown);
+        // The pad's way first: its arrow keys may be bound to other ways.
+        var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
         if (direction == Vector2.Zero) return;
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         frame.PointerDown = true;
@@ -124,14 +154,73 @@ public sealed class InputState
         framesSinceFocus = FocusClickFrames;
     }
 
-    static Vector2 KeySwipe(KeySet keys)
+    void NoteGamepads(int connected)
     {
-        if (keys.Contains(Key.Up) || keys.Contains(Key.W)) return Vector2.UnitY;
-        if (keys.Contains(Key.Down) || keys.Contains(Key.S)) return -Vector2.UnitY;
-        if (keys.Contains(Key.Left) || keys.Contains(Key.A)) return -Vector2.UnitX;
-        if (keys.Contains(Key.Right) || keys.Contains(Key.D)) return Vector2.UnitX;
+        if (connected == gamepadsConnected) return;
+        log.Info(connected > gamepadsConnected
+            ? $"Gamepad connected ({connected} in use)."
+            : $"Gamepad removed ({connected} left).");
+        gamepadsConnected = connected;
+        // A pad just plugged in may have its stick held over: it must rest first.
+        stickArmed = false;
+    }
+
+    /// <summary>The way the D-pad or a flick of the stick chose this frame, or zero.</summary>
+    Vector2 GamepadWay()
+    {
+        // The stick is followed every frame, so a flick made while a swipe is under way is spent.
+        var stick = FlickOf(frame.Gamepad.LeftStick);
+        var pressed = frame.Gamepad.Pressed;
+        if (pressed.Contains(GamepadButton.DPadUp)) return Vector2.UnitY;
+        if (pressed.Contains(GamepadButton.DPadDown)) return -Vector2.UnitY;
+        if (pressed.Contains(GamepadButton.DPadLeft)) return -Vector2.UnitX;
+        if (pressed.Contains(GamepadButton.DPadRight)) return Vector2.UnitX;
+        return stick;
+    }
+
+    void FoldGamepad(KeyBindings keys, Vector2 way)
+    {
+        ref var pad = ref frame.Gamepad;
+        if (pad.Pressed.Contains(GamepadButton.A)) frame.KeysDown.Add(Key.Enter);
+        if (pad.Pressed.Contains(GamepadButton.B)) frame.KeysDown.Add(Key.Escape);
+        if (pad.Pressed.Contains(GamepadButton.Start)) frame.KeysDown.Add(keys.Pause);
+        if (pad.Held.Contains(GamepadButton.A)) frame.KeysHeld.Add(Key.Enter);
+        if (pad.Held.Contains(GamepadButton.B)) frame.KeysHeld.Add(Key.Escape);
+        if (pad.Held.Contains(GamepadButton.Start)) frame.KeysHeld.Add(keys.Pause);
+        // Screens with buttons move their focus with the arrow keys.
+        if (way.Y > 0) frame.KeysDown.Add(Key.Up);
+        else if (way.Y < 0) frame.KeysDown.Add(Key.Down);
+        else if (way.X < 0) frame.KeysDown.Add(Key.Left);
+        else if (way.X > 0) frame.KeysDown.Add(Key.Right);
+    }
+
+    Vector2 FlickOf(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (!float.IsFinite(length) || length < StickRest)
+        {
+            stickArmed = true;
+            return Vector2.Zero;
+        }
+        if (!stickArmed || length < StickFlick) return Vector2.Zero;
+        stickArmed = false;
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? new Vector2(MathF.Sign(stick.X), 0f)
+            : new Vector2(0f, MathF.Sign(stick.Y));
+    }
+
+    static Vector2 KeySwipe(KeySet down, KeyBindings keys)
+    {
+        if (down.Contains(keys.Up) || Alternate(down, Key.W, keys)) return Vector2.UnitY;
+        if (down.Contains(keys.Down) || Alternate(down, Key.S, keys)) return -Vector2.UnitY;
+        if (down.Contains(keys.Left) || Alternate(down, Key.A, keys)) return -Vector2.UnitX;
+        if (down.Contains(keys.Right) || Alternate(down, Key.D, keys)) return Vector2.UnitX;
         return Vector2.Zero;
     }
+
+    /// <summary>A W A S D key swipes its way unless the player gave it a job of its own.</summary>
+    static bool Alternate(KeySet down, Key letter, KeyBindings keys) =>
+        down.Contains(letter) && !keys.Binds(letter);
 }
 
 /// <summary>The size of the drawing surface in pixels.</summary>

@@ -67,7 +67,7 @@ public sealed partial class Engine
         Analytics = services.Analytics;
         inputSource = services.Input;
         Random = new GameRandom(services.Seed);
-        Input = new InputState(Screen);
+        Input = new InputState(Screen, Settings, Log);
         MainThread = new MainThreadQueue(Log);
         syncContext = new MainThreadSynchronizationContext(MainThread);
         Routines = new RoutineRunner(Time, Log);

@@ -66,6 +66,19 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Binds the swipe and pause keys and writes them, or refuses bindings that collide (or take a
+    /// key the game keeps) and leaves the current ones in effect.
+    /// </summary>
+    /// <returns>Null when the keys were bound; otherwise why not, in words a player can read.</returns>
+    public string? SetKeys(KeyBindings keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (keys.Problem() is { } problem) return char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
+        Update(Current with { Keys = keys with { } });
+        return null;
+    }
+
     static GameSettings Read(string path, Log log, TimeProvider clock)
     {
         if (!File.Exists(path) && !Directory.Exists(path)) return new GameSettings();

@@ -44,6 +44,7 @@ public sealed class SettingsFileTests
         { """{ "window": { "width": 5, "height": 960 } }""", "width 5 is outside", false },
         { """{ "window": { "width": 540, "height": 960, "x": 99999999 } }""", "off any screen", false },
         { """{ "keys": { "up": "Up", "down": "Up", "left": "Left", "right": "Right", "pause": "P" } }""", "Up is bound to both up and down", false },
+        { """{ "keys": { "up": "Up", "down": "Down", "left": "Left", "right": "Right", "pause": "Escape" } }""", "kept for going back", false },
     };
 
     [Theory]

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+
+namespace QuarterTurn.EndToEnd;
+
+/// <summary>
+/// The Linux release folder, made by the release script once for the sources these tests were
+/// built from: it is kept in the temporary folder under a name drawn from the built assemblies,
+/// so a second test run of the same build reuses it and any change to the code publishes afresh.
+/// </summary>
+public sealed class PublishedProgram
+{
+    static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
+
+    public PublishedProgram()
+    {
+        var repository = Repository();
+        var output = Path.Combine(Path.GetTempPath(), $"quarter-turn-release-{BuildKey()}");
+        Folder = Path.Combine(output, "quarter-turn-linux-x64");
+        Executable = Path.Combine(Folder, "QuarterTurn");
+        Archive = Folder + ".tar.gz";
+        if (File.Exists(Executable) && File.Exists(Archive)) return;
+        RemoveStale(output);
+
+        var clock = Stopwatch.StartNew();
+        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(repository, "release", "build"), "--linux-only", "--output", output }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var printed = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The release script did not finish within {Limit.TotalMinutes} minutes.");
+        }
+        process.WaitForExit();
+        if (process.ExitCode != 0 || !File.Exists(Executable))
+            throw new InvalidOperationException($"The release script failed (exit code {process.ExitCode}):\n{printed.Result}\n{errors.Result}");
+        PublishTime = clock.Elapsed;
+    }
+
+    public string Folder { get; }
+    public string Executable { get; }
+    public string Archive { get; }
+    /// <summary>How long publishing took in this run; null when an earlier run's folder was reused.</summary>
+    public TimeSpan? PublishTime { get; }
+
+    /// <summary>Folders of older builds (each near 200 MB) go once they are an hour old; the hour spares those of runs still going.</summary>
+    static void RemoveStale(string keep)
+    {
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "quarter-turn-release-*"))
+        {
+            if (folder == keep || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddHours(-1)) continue;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another run may be using it; it goes next time.
+            }
+        }
+    }
+
+    static string Repository()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "QuarterTurn.sln"))) return folder.FullName;
+        }
+        throw new DirectoryNotFoundException($"No QuarterTurn.sln above {AppContext.BaseDirectory}.");
+    }
+
+    /// <summary>A digest of the program's assemblies and assets as built next to the tests (the build is deterministic).</summary>
+    static string BuildKey()
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var files = Directory.GetFiles(AppContext.BaseDirectory, "QuarterTurn*.dll")
+            .Concat(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets"), "*", SearchOption.AllDirectories))
+            .Where(f => !f.EndsWith("QuarterTurn.EndToEnd.dll", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(AppContext.BaseDirectory, file)));
+            hash.AppendData(File.ReadAllBytes(file));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset())[..16].ToLowerInvariant();
+    }
+}

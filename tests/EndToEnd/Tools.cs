@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace QuarterTurn.EndToEnd;
+
+/// <summary>Programs the end-to-end tests need from the system, and installing them where the tests may.</summary>
+static class Tools
+{
+    static readonly Lock Gate = new();
+
+    public static string? Find(string command)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(folder, command);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Installs <paramref name="package"/> with apt-get when running as root; otherwise, or when that fails, says what to install.</summary>
+    public static string? Install(string package)
+    {
+        var askUser = $"The end-to-end tests need the package '{package}': install it (sudo apt-get install {package}) and run them again.";
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || Find("apt-get") is null) return askUser;
+        lock (Gate)
+        {
+            bool installed = Run("apt-get", "install", "-y", "-q", "--no-install-recommends", package)
+                || Run("apt-get", "update", "-q") && Run("apt-get", "install", "-y", "-q", "--no-install-recommends", package);
+            return installed ? null : askUser;
+        }
+    }
+
+    static bool Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DEBIAN_FRONTEND"] = "noninteractive";
+        using var process = Process.Start(info)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            return false;
+        }
+        process.WaitForExit();
+        Task.WaitAll(output, errors);
+        return process.ExitCode == 0;
+    }
+}

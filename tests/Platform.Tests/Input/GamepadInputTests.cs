@@ -1,0 +1,129 @@
+using System.Numerics;
+using QuarterTurn.Platform.Tests.Support;
+
+namespace QuarterTurn.Platform.Tests.Input;
+
+public class GamepadInputTests
+{
+    static readonly Vector2 Centre = new(270, 480);
+
+    static (HeadlessHost Host, InputProbe Probe) Start()
+    {
+        var host = TestHost.Empty();
+        host.Input.GamepadsConnected = 1;
+        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        host.Step();
+        return (host, probe);
+    }
+
+    static Vector2[] Swipes(InputProbe probe) => probe.seen.Where(s => s.what == "up").Select(s => Vector2.Normalize(s.at - Centre)).ToArray();
+
+    [Theory]
+    [InlineData(GamepadButton.DPadUp, 0f, 1f, Key.Up)]
+    [InlineData(GamepadButton.DPadDown, 0f, -1f, Key.Down)]
+    [InlineData(GamepadButton.DPadLeft, -1f, 0f, Key.Left)]
+    [InlineData(GamepadButton.DPadRight, 1f, 0f, Key.Right)]
+    public void The_dpad_swipes_like_the_way_keys_and_moves_the_focus_as_the_arrows(GamepadButton button, float dx, float dy, Key arrow)
+    {
+        var (host, probe) = Start();
+        // The arrows swap ways: the pad still swipes the way it is pressed.
+        Assert.Null(host.Engine.Settings.SetKeys(new KeyBindings { Up = Key.Down, Down = Key.Up, Left = Key.Right, Right = Key.Left }));
+        host.Input.Gamepad(button);
+        host.Step();
+        Assert.True(host.Engine.Input.GetKeyDown(arrow), "screens with buttons read the arrow keys to move the focus");
+        host.Step(2);
+
+        Assert.Equal([(3, "down held", Centre), (4, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
+    }
+
+    [Fact]
+    public void A_flick_of_the_stick_past_the_dead_zone_is_one_swipe_until_the_stick_comes_back()
+    {
+        var (host, probe) = Start();
+        // Inside the dead zone, then a flick to the right held over for several frames.
+        host.Input.Stick(new Vector2(0.4f, 0f));
+        host.Input.Stick(new Vector2(0.9f, 0.2f));
+        host.Step(6);
+        Assert.Equal([Vector2.UnitX], Swipes(probe));
+
+        // Back to rest, then a flick down (mostly down, a little to the side).
+        host.Input.Stick(Vector2.Zero);
+        host.Input.Stick(new Vector2(0.3f, -0.8f));
+        host.Step(6);
+        Assert.Equal([Vector2.UnitX, -Vector2.UnitY], Swipes(probe));
+
+        // Not all the way back: a wobble past the dead zone again is not a new flick.
+        host.Input.Stick(new Vector2(0f, -0.35f));
+        host.Input.Stick(new Vector2(0f, -0.9f));
+        host.Step(6);
+        Assert.Equal(2, Swipes(probe).Length);
+    }
+
+    [Fact]
+    public void A_stick_held_over_when_the_pad_is_plugged_in_does_not_swipe_until_it_rests()
+    {
+        var host = TestHost.Empty();
+        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        host.Input.Stick(new Vector2(0f, 1f));
+        host.Input.GamepadsConnected = 1;
+        host.Step(5);
+        Assert.Empty(probe.seen);
+
+        host.Input.Stick(Vector2.Zero);
+        host.Input.Stick(new Vector2(0f, 1f));
+        host.Step(4);
+        Assert.Equal([Vector2.UnitY], Swipes(probe));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.A, Key.Enter)]
+    [InlineData(GamepadButton.B, Key.Escape)]
+    [InlineData(GamepadButton.Start, Key.P)]
+    public void The_face_buttons_and_start_are_the_keys_the_game_reads(GamepadButton button, Key key)
+    {
+        var (host, probe) = Start();
+        host.Input.Gamepad(button);
+        host.Step();
+
+        Assert.True(host.Engine.Input.GetKeyDown(key));
+        Assert.True(host.Engine.Input.GetKey(key));
+        Assert.Empty(probe.seen);
+        host.Step();
+        Assert.False(host.Engine.Input.GetKeyDown(key));
+    }
+
+    [Fact]
+    public void Start_follows_the_pause_key_the_player_bound()
+    {
+        var (host, _) = Start();
+        Assert.Null(host.Engine.Settings.SetKeys(new KeyBindings { Pause = Key.Space }));
+        host.Input.Gamepad(GamepadButton.Start);
+        host.Step();
+
+        Assert.True(host.Engine.Input.GetKeyDown(Key.Space));
+        Assert.False(host.Engine.Input.GetKeyDown(Key.P));
+    }
+
+    [Fact]
+    public void Plugging_and_unplugging_pads_is_logged_once_each_and_play_goes_on()
+    {
+        var host = TestHost.Empty();
+        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        host.Step();
+        host.Input.GamepadsConnected = 1;
+        host.Step(3);
+        host.Input.GamepadsConnected = 2;
+        host.Step(3);
+        // Unplugged in the middle of a flick: the frames go on and nothing is swiped.
+        host.Input.Stick(new Vector2(1f, 0f));
+        host.Input.GamepadsConnected = 0;
+        host.Step(3);
+
+        Assert.Equal(
+            ["Gamepad connected (1 in use).", "Gamepad connected (2 in use).", "Gamepad removed (0 left)."],
+            host.LogSink.Entries.Select(e => e.Message).Where(m => m.StartsWith("Gamepad", StringComparison.Ordinal)));
+        Assert.Empty(host.LogSink.Errors);
+        Assert.Empty(probe.seen);
+        Assert.Equal(0, host.Engine.Input.GamepadsConnected);
+    }
+}
