@@ -1,4 +1,5 @@
 using System.Globalization;
+using QuarterTurn.Platform;
 
 namespace QuarterTurn;
 
@@ -15,6 +16,8 @@ public sealed record LaunchOptions
     public int Scene { get; init; }
     public EAutoplayMode? Autoplay { get; init; }
     public int? Levels { get; init; }
+    /// <summary>Overrides the stored setting for this run.</summary>
+    public MultisamplingMode? Multisampling { get; init; }
 }
 
 /// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
@@ -34,6 +37,7 @@ public static class CommandLine
           --scene N          start with scene N of the build list (default 0)
           --autoplay MODE    the game plays itself: perfect, random or human
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
+          --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
 
         Controls: drag the mouse to swipe; arrow keys or WASD swipe too; Esc goes back to the menu;
         F11 or Alt+Enter toggles fullscreen.
@@ -80,6 +84,15 @@ public static class CommandLine
                     break;
                 case "--levels":
                     if (Number(args, ref i, flag, 1, int.MaxValue, out int levels, ref error)) options = options with { Levels = levels };
+                    break;
+                case "--multisampling":
+                    if (Text(args, ref i, flag, out var ms, ref error))
+                    {
+                        if (Enum.TryParse<MultisamplingMode>(ms, ignoreCase: true, out var chosen) && Enum.IsDefined(chosen) && !char.IsDigit(ms[0]))
+                            options = options with { Multisampling = chosen };
+                        else
+                            error = $"--multisampling takes auto, on or off, not '{ms}'.";
+                    }
                     break;
                 default:
                     error = $"Unknown option '{flag}'.";

@@ -107,7 +107,11 @@ internal static class Program
             return;
         }
 
-        var window = new WindowOptions { FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf") };
+        var window = new WindowOptions
+        {
+            FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"),
+            Multisampling = options.Multisampling ?? services.Settings!.Current.Multisampling,
+        };
         using var host = new RaylibWindowHost(window, log);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), options);
         host.Run(windowed, options.Frames, options.Screenshot);
