@@ -114,10 +114,11 @@ static int Flag(string[] args, string name, int fallback)
 /// </summary>
 sealed unsafe class BareLoop : IDisposable
 {
-    // The renderer's own unit meshes and lit shader: the same triangles and the same pixels'
-    // work, so the difference between the two loops is the engine's.
+    // The renderer's own unit meshes, lit shader and instanced batches: the same triangles, the
+    // same pixels' work and the same calls, so the difference between the two loops is the engine's.
     readonly PrimitiveMeshes meshes = new();
     readonly LitShader shader = new();
+    readonly MeshBatch batch;
     readonly (int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)[] draws;
     readonly (byte[] Text, Matrix4x4 Transform, float Size, Raylib_cs.Color Color)[] texts;
     readonly (Rectangle Rect, Raylib_cs.Color Color)[] panels;
@@ -128,13 +129,14 @@ sealed unsafe class BareLoop : IDisposable
 
     public BareLoop(Engine engine)
     {
+        batch = new MeshBatch(meshes, shader);
         font = RL.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"), 128, null!, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
         var renderers = engine.Renderables.Meshes;
         draws = new (int, Matrix4x4, Raylib_cs.Color)[renderers.Count];
         for (int i = 0; i < renderers.Count; i++)
-            draws[i] = ((int)renderers[i].mesh, Matrix4x4.Transpose(renderers[i].Transform.LocalToWorld), Rgba(renderers[i].material.color));
+            draws[i] = ((int)renderers[i].mesh, renderers[i].Transform.LocalToWorld, Rgba(renderers[i].material.color));
         var source = engine.Renderables.Texts;
         texts = new (byte[], Matrix4x4, float, Raylib_cs.Color)[source.Count];
         for (int i = 0; i < source.Count; i++)
@@ -160,11 +162,8 @@ sealed unsafe class BareLoop : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(background);
         RL.BeginMode3D(camera);
-        for (int i = 0; i < draws.Length; i++)
-        {
-            shader.Material.Maps[0].Color = draws[i].Color;
-            RL.DrawMesh(meshes[(PrimitiveMesh)draws[i].Mesh], shader.Material, draws[i].Transform);
-        }
+        for (int i = 0; i < draws.Length; i++) batch.Add((PrimitiveMesh)draws[i].Mesh, draws[i].Transform, draws[i].Color);
+        batch.Flush();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < texts.Length; i++)
         {
@@ -204,6 +203,7 @@ sealed unsafe class BareLoop : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         meshes.Dispose();
         shader.Dispose();
         RL.UnloadFont(font);

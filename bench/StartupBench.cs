@@ -122,8 +122,9 @@ static class StartupBench
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.DarkBlue);
         RL.BeginMode3D(camera);
-        for (int i = 0; i < 5; i++)
-            RL.DrawMesh(meshes[(PrimitiveMesh)i], shader.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
+        using var batch = new MeshBatch(meshes, shader);
+        for (int i = 0; i < 5; i++) batch.Add((PrimitiveMesh)i, Matrix4x4.CreateTranslation(i - 2f, 0f, 0f), Raylib_cs.Color.White);
+        batch.Flush();
         RL.EndMode3D();
         RL.DrawTextEx(font, "Quarter Turn", new Vector2(40f, 100f), 64f, 0f, Raylib_cs.Color.White);
         RL.EndDrawing();

@@ -16,6 +16,7 @@ public static class Suite
                QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
                QuarterTurn.Bench bots | states | reload | startup           one windowed measurement
                QuarterTurn.Bench sim | memory [--levels N]                  one headless measurement
+               QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
         """;
 
@@ -25,7 +26,7 @@ public static class Suite
         if (command == "startup-child") return StartupBench.RunChild(args.Length > 1 ? args[1] : "game");
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "states" or "reload" or "startup";
+        bool windowed = command is "all" or "bots" or "states" or "reload" or "startup" or "shot";
         if (!windowed && command is not ("sim" or "memory"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
@@ -55,6 +56,7 @@ public static class Suite
         using (var host = new RaylibWindowHost(window, new Log()))
         {
             var rig = GameRig.Open(host);
+            if (command == "shot") ShotBench.Run(host, rig, Flag(args, "--bots", 16), args.Length > 1 ? args[1] : "shot");
             if (command is "all" or "bots") report.Bots = BotsBench.Run(host, rig, frames, warmup);
             if (command is "all" or "states") report.States = StatesBench.Run(rig, frames);
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
