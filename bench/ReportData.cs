@@ -5,6 +5,7 @@ public sealed class ReportData
 {
     public string Window { get; set; } = "";
     public List<BotsResult>? Bots { get; set; }
+    public List<RealPlayResult>? Play { get; set; }
     public List<StateResult>? States { get; set; }
     public ReloadResult? Reload { get; set; }
     public StartupResult? Startup { get; set; }
@@ -14,6 +15,7 @@ public sealed class ReportData
     public IEnumerable<string> Lines()
     {
         if (Bots is not null) foreach (var b in Bots) yield return b.Line();
+        if (Play is not null) foreach (var p in Play) yield return p.Line();
         if (States is not null) foreach (var s in States) yield return s.Line();
         if (Reload is not null) yield return Reload.Line();
         if (Startup is not null) yield return Startup.Line();

@@ -14,7 +14,7 @@ public static class Suite
 {
     public const string Usage = """
                QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
-               QuarterTurn.Bench bots | states | reload | startup           one windowed measurement
+               QuarterTurn.Bench bots | play | states | reload | startup    one windowed measurement
                QuarterTurn.Bench sim | memory [--levels N]                  one headless measurement
                QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
@@ -26,7 +26,7 @@ public static class Suite
         if (command == "startup-child") return StartupBench.RunChild(args.Length > 1 ? args[1] : "game");
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "states" or "reload" or "startup" or "shot";
+        bool windowed = command is "all" or "bots" or "play" or "states" or "reload" or "startup" or "shot";
         if (!windowed && command is not ("sim" or "memory"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
@@ -62,6 +62,7 @@ public static class Suite
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
+            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup);
         }
         if (command != "all") return 0;
 
