@@ -6,7 +6,8 @@ namespace QuarterTurn.Bench;
 
 /// <summary>
 /// One bot count in real play: the game's frame, the same-meshes loop's and the independent
-/// yardstick's, with the game's bytes per frame outside reload frames and its collections.
+/// yardstick's, with the game's bytes per frame outside reload frames (a reload or a change of
+/// screen and the frame after) and its collections.
 /// </summary>
 public sealed record RealPlayResult(int Bots, Samples Frame, Samples Bare, YardstickFrame Yardstick, GcCounts Gc, int Frames, int ReloadFrames,
     long ReloadBytes, int Levels, double MeanTriangles, int BareTriangles)
@@ -37,6 +38,8 @@ static class RealPlayBench
             // Bots that fall within a few turns and a short window: levels end, results show,
             // the scene reloads, all within the run.
             rig.Load(Tables.Profile(), Tables.Level(bots, window: 1.5f, botLife: 12f));
+            // A whole level first, so every path of a frame has run once.
+            rig.RunUntil(() => rig.Autoplay!.Levels.Count >= 1, 20000, "the first level's end");
             rig.Run(warmup);
             int n = bots >= 256 ? Math.Max(300, frames / 2) : frames;
             var frame = new Samples(n);
@@ -45,18 +48,24 @@ static class RealPlayBench
             long reloadBytes = 0, bytes = 0;
             GC.Collect();
             var gc = GcCounts.Start();
+            bool changedBefore = false;
             for (int i = 0; i < n; i++)
             {
                 int loads = rig.Engine.SceneLoadCount;
+                var state = rig.State;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var (u, r) = rig.Frame();
                 long spent = GC.GetAllocatedBytesForCurrentThread() - before;
                 bytes += spent;
-                if (rig.Engine.SceneLoadCount != loads)
+                // The once-a-level work: a reload or a change of screen (a level's start, its
+                // result and save), and the frame after, when the objects made then start.
+                bool changed = rig.Engine.SceneLoadCount != loads || rig.State != state;
+                if (changed || changedBefore)
                 {
                     reloadFrames++;
                     reloadBytes += spent;
                 }
+                changedBefore = changed;
                 frame.Add(u + r);
                 triangleSum += Triangles(host, rig);
             }

@@ -40,8 +40,8 @@ static class Report
         }
         if (r.Windowed is { } w)
         {
-            L($"| 0 collections in ten minutes of real windowed play | {w.Gc.Gen0}/{w.Gc.Gen1}/{w.Gc.Gen2} over {w.Frames} frames ({w.Levels} levels, {w.Reloads} reloads; {w.SteadyBytes} B outside reloads and level starts and ends) | {Met(w.Gc.Gen0 + w.Gc.Gen1 + w.Gc.Gen2 == 0)} |");
-            L($"| resident memory of the windowed game flat (at most 5 %) from minute 1 to minute 10 | {Mib(w.RssMinute1)} MiB to {Mib(w.RssMinute10)} MiB = {F(w.RssGrowth * 100, "F1")} % (game minutes at fixed 1/60 s frames, {F(w.WallSeconds, "F0")} s of wall-clock time) | {Met(w.RssGrowth <= 0.05)} |");
+            L($"| 0 collections in ten minutes of real windowed play | {w.Gc.Gen0}/{w.Gc.Gen1}/{w.Gc.Gen2} over {w.Frames} frames ({w.Levels} levels, {w.Reloads} reloads; {w.SteadyBytes} B in the steady frames of the Game state) | {Met(w.Gc.Gen0 + w.Gc.Gen1 + w.Gc.Gen2 == 0)} |");
+            L($"| resident memory of the windowed game flat (at most 5 %) from minute 1 to minute 10 | {Mib(w.RssMinute1)} MiB to {Mib(w.RssMinute10)} MiB = {F(w.RssGrowth * 100, "F1")} %; managed heap, uncollected, {Mib(w.HeapMinute1)} to {Mib(w.HeapMinute10)} MiB (game minutes at fixed 1/60 s frames, {F(w.WallSeconds, "F0")} s of wall-clock time) | {Met(w.RssGrowth <= 0.05)} |");
         }
         if (r.Startup is { } startup)
         {
@@ -103,7 +103,7 @@ static class Report
         {
             L("## Real play against bot count");
             L();
-            L("The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). The yardstick and the same-meshes loop then draw a snapshot of the game at a frame of the run's mean triangle count. Times in ms; bytes per frame outside reload frames.");
+            L("The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). The yardstick and the same-meshes loop then draw a snapshot of the game at a frame of the run's mean triangle count. Times in ms; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each).");
             L();
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();

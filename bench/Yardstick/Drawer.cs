@@ -71,7 +71,8 @@ sealed unsafe class Drawer : IDisposable
     public int Triangles { get; }
     public int Draws { get; }
 
-    public void Frame()
+    /// <summary>Draws one frame; with <paramref name="shot"/>, also writes it as a PNG, to see what is measured.</summary>
+    public void Frame(string? shot = null)
     {
         RL.BeginDrawing();
         RL.ClearBackground(scene.Background);
@@ -109,6 +110,13 @@ sealed unsafe class Drawer : IDisposable
         Rlgl.SetCullFace(1);
         foreach (var (color, rect) in scene.Panels) RL.DrawRectangleRounded(rect, 0.3f, 6, color);
         foreach (var (size, at, text) in scene.Labels) RL.DrawTextEx(font, text, at, size, 0f, Color.White);
+        if (shot is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            RL.ExportImage(image, shot);
+            RL.UnloadImage(image);
+        }
         RL.EndDrawing();
     }
 

@@ -4,7 +4,7 @@ using QuarterTurn.Yardstick;
 
 // A plain Raylib-cs program that draws a scene the fastest plain way, to measure the game
 // against: one instanced draw per mesh and colour, its own meshes and shader, no multisampling.
-//   QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N]   prints one "yardstick ..." line
+//   QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG]   prints one "yardstick ..." line
 //   QuarterTurn.Yardstick startup FONT                            opens, draws one frame, prints "presented"
 if (args.Length >= 2 && args[0] == "frame")
 {
@@ -25,6 +25,8 @@ if (args.Length >= 2 && args[0] == "frame")
         start = now;
     }
     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    int shot = Array.IndexOf(args, "--shot");
+    if (shot >= 0 && shot + 1 < args.Length) drawer.Frame(args[shot + 1]);
     Array.Sort(times);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"yardstick frames={frames} mean_ms={times.Average():F3} p95_ms={times[(int)Math.Ceiling(0.95 * frames) - 1]:F3} triangles={drawer.Triangles} draws={drawer.Draws} bytes_per_frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - gen0}"));
@@ -39,7 +41,7 @@ if (args.Length >= 2 && args[0] == "startup")
     Console.Out.Flush();
     return 0;
 }
-Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] | startup FONT");
+Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG] | startup FONT");
 return 2;
 
 int Flag(string name, int fallback)
