@@ -157,25 +157,30 @@ sealed unsafe class BareLoop : IDisposable
 
     public int Triangles { get; }
 
-    /// <summary>Writes this snapshot as the independent yardstick's scene file.</summary>
-    public void WriteScene(string path)
+    /// <summary>
+    /// Appends this snapshot to the independent yardstick's scene file: with
+    /// <paramref name="header"/> the window, font, camera and meshes' costs first, then one frame.
+    /// </summary>
+    public void AppendScene(StringBuilder w, bool header)
     {
-        var w = new StringBuilder();
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         string M(Matrix4x4 m) => string.Join(' ', new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }.Select(f => f.ToString("R", ci)));
         string C(Raylib_cs.Color c) => $"{c.R} {c.G} {c.B} {c.A}";
         string F(float f) => f.ToString("R", ci);
-        w.Append(ci, $"window {RL.GetScreenWidth()} {RL.GetScreenHeight()}\n");
-        w.Append(ci, $"font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf")}\n");
-        var forward = camera.Target - camera.Position;
-        w.Append(ci, $"camera {F(camera.Position.X)} {F(camera.Position.Y)} {F(camera.Position.Z)} {F(forward.X)} {F(forward.Y)} {F(forward.Z)} {F(camera.Up.X)} {F(camera.Up.Y)} {F(camera.Up.Z)} {F(camera.FovY)}\n");
-        w.Append(ci, $"background {C(background)}\n");
-        w.Append(ci, $"triangles {string.Join(' ', Enumerable.Range(0, meshes.Count).Select(i => meshes.Triangles((PrimitiveMesh)i)))}\n");
+        if (header)
+        {
+            w.Append(ci, $"window {RL.GetScreenWidth()} {RL.GetScreenHeight()}\n");
+            w.Append(ci, $"font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf")}\n");
+            var forward = camera.Target - camera.Position;
+            w.Append(ci, $"camera {F(camera.Position.X)} {F(camera.Position.Y)} {F(camera.Position.Z)} {F(forward.X)} {F(forward.Y)} {F(forward.Z)} {F(camera.Up.X)} {F(camera.Up.Y)} {F(camera.Up.Z)} {F(camera.FovY)}\n");
+            w.Append(ci, $"background {C(background)}\n");
+            w.Append(ci, $"triangles {string.Join(' ', Enumerable.Range(0, meshes.Count).Select(i => meshes.Triangles((PrimitiveMesh)i)))}\n");
+        }
+        w.Append("frame\n");
         foreach (var d in draws) w.Append(ci, $"mesh {d.Mesh} {C(d.Color)} {M(d.Transform)}\n");
         foreach (var t in texts) w.Append(ci, $"text {C(t.Color)} {F(t.Size)} {M(Matrix4x4.Transpose(t.Transform))}\t{Text(t.Text)}\n");
         foreach (var p in panels) w.Append(ci, $"panel {C(p.Color)} {F(p.Rect.X)} {F(p.Rect.Y)} {F(p.Rect.Width)} {F(p.Rect.Height)}\n");
         foreach (var l in labels) w.Append(ci, $"label {F(l.Size)} {F(l.At.X)} {F(l.At.Y)}\t{Text(l.Text)}\n");
-        File.WriteAllText(path, w.ToString());
     }
 
     static string Text(byte[] utf8) => Encoding.UTF8.GetString(utf8, 0, utf8.Length - 1).Replace("\n", "\\n", StringComparison.Ordinal);

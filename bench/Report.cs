@@ -103,7 +103,7 @@ static class Report
         {
             L("## Real play against bot count");
             L();
-            L("The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). The yardstick and the same-meshes loop then draw a snapshot of the game at a frame of the run's mean triangle count. Times in ms; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each).");
+            L("The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). The yardstick then draws the same play in turn from snapshots of every tenth frame or so of a replay (the same seed, frames and input give the same game); the same-meshes loop draws one frame of the run's mean triangle count. Times in ms; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each).");
             L();
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();

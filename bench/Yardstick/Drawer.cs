@@ -37,9 +37,11 @@ sealed unsafe class Drawer : IDisposable
     readonly Shader shader;
     readonly Material material;
     readonly Font font;
-    // One instanced draw per mesh and colour; opaque groups first, then the transparent ones.
-    readonly (int Kind, Color Color, Matrix4x4[] Transforms)[] groups;
-    readonly Vector2[] textOrigins;
+    // Per frame of the file: one instanced draw per mesh and colour, opaque groups first, then
+    // the transparent ones; what cannot be seen is left out.
+    readonly (int Kind, Color Color, Matrix4x4[] Transforms)[][] groups;
+    readonly Vector2[][] textOrigins;
+    int next;
 
     public Drawer(SceneFile scene)
     {
@@ -59,21 +61,28 @@ sealed unsafe class Drawer : IDisposable
         font = RL.LoadFontEx(scene.Font, 128, null!, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // Raylib's matrices are column-vector ones: the transpose of the file's.
-        groups = [.. scene.Meshes
+        groups = [.. scene.Frames.Select(f => f.Meshes
+            .Where(m => m.Color.A > 0)
             .GroupBy(m => (m.Kind, m.Color))
             .OrderBy(g => g.Key.Color.A < 255)
-            .Select(g => (g.Key.Kind, g.Key.Color, g.Select(m => Matrix4x4.Transpose(m.Transform)).ToArray()))];
-        textOrigins = [.. scene.Texts.Select(t => -RL.MeasureTextEx(font, t.Text, 128f, 0f) / 2f)];
-        foreach (var m in scene.Meshes) Triangles += meshes[m.Kind].TriangleCount;
-        Draws = groups.Length;
+            .Select(g => (g.Key.Kind, g.Key.Color, g.Select(m => Matrix4x4.Transpose(m.Transform)).ToArray()))
+            .ToArray())];
+        textOrigins = [.. scene.Frames.Select(f => f.Texts.Select(t => -RL.MeasureTextEx(font, t.Text, 128f, 0f) / 2f).ToArray())];
+        int frames = Math.Max(1, scene.Frames.Count);
+        Triangles = groups.Sum(g => g.Sum(d => meshes[d.Kind].TriangleCount * d.Transforms.Length)) / frames;
+        Draws = groups.Sum(g => g.Length) / frames;
     }
 
+    /// <summary>A frame's triangles and draw calls, the mean over the file's frames.</summary>
     public int Triangles { get; }
     public int Draws { get; }
 
     /// <summary>Draws one frame; with <paramref name="shot"/>, also writes it as a PNG, to see what is measured.</summary>
     public void Frame(string? shot = null)
     {
+        int f = next;
+        next = (next + 1) % groups.Length;
+        var frame = scene.Frames[f];
         RL.BeginDrawing();
         RL.ClearBackground(scene.Background);
         RL.BeginMode3D(scene.Camera);
@@ -81,7 +90,7 @@ sealed unsafe class Drawer : IDisposable
         // is mirrored, at the same cost, and its front faces are the ones to cull.
         Rlgl.SetCullFace(0);
         bool blending = false;
-        foreach (var (kind, color, transforms) in groups)
+        foreach (var (kind, color, transforms) in groups[f])
         {
             if (color.A < 255 && !blending)
             {
@@ -94,22 +103,23 @@ sealed unsafe class Drawer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < scene.Texts.Count; i++)
+        for (int i = 0; i < frame.Texts.Count; i++)
         {
-            var t = scene.Texts[i];
+            var t = frame.Texts[i];
+            if (t.Color.A == 0) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(t.Transform));
             float k = t.Size / 128f;
             Rlgl.Scalef(k, -k, k);
-            RL.DrawTextEx(font, t.Text, textOrigins[i], 128f, 0f, t.Color);
+            RL.DrawTextEx(font, t.Text, textOrigins[f][i], 128f, 0f, t.Color);
             Rlgl.PopMatrix();
         }
         RL.EndMode3D();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        foreach (var (color, rect) in scene.Panels) RL.DrawRectangleRounded(rect, 0.3f, 6, color);
-        foreach (var (size, at, text) in scene.Labels) RL.DrawTextEx(font, text, at, size, 0f, Color.White);
+        foreach (var (color, rect) in frame.Panels) RL.DrawRectangleRounded(rect, 0.3f, 6, color);
+        foreach (var (size, at, text) in frame.Labels) RL.DrawTextEx(font, text, at, size, 0f, Color.White);
         if (shot is not null)
         {
             Rlgl.DrawRenderBatchActive();

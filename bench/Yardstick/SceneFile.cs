@@ -15,6 +15,7 @@ namespace QuarterTurn.Yardstick;
 /// camera PX PY PZ FX FY FZ UX UY UZ FOV      position, forward, up, vertical field of view
 /// background R G B A
 /// triangles BOX SPHERE CYLINDER CAPSULE QUAD  what each mesh must cost
+/// frame                                      starts the next frame; a program draws them in turn
 /// mesh KIND R G B A M11 .. M44
 /// text R G B A SIZE M11 .. M44 \t TEXT        \n in TEXT breaks the line
 /// panel R G B A X Y W H
@@ -28,10 +29,24 @@ sealed class SceneFile
     public Camera3D Camera = new(new Vector3(0f, 3.7f, -4.4f), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
     public Color Background = Color.DarkBlue;
     public int[]? Triangles;
-    public readonly List<(int Kind, Color Color, Matrix4x4 Transform)> Meshes = [];
-    public readonly List<(Color Color, float Size, Matrix4x4 Transform, string Text)> Texts = [];
-    public readonly List<(Color Color, Rectangle Rect)> Panels = [];
-    public readonly List<(float Size, Vector2 At, string Text)> Labels = [];
+    public readonly List<Frame> Frames = [];
+
+    /// <summary>What one frame draws.</summary>
+    public sealed class Frame
+    {
+        public readonly List<(int Kind, Color Color, Matrix4x4 Transform)> Meshes = [];
+        public readonly List<(Color Color, float Size, Matrix4x4 Transform, string Text)> Texts = [];
+        public readonly List<(Color Color, Rectangle Rect)> Panels = [];
+        public readonly List<(float Size, Vector2 At, string Text)> Labels = [];
+    }
+
+    Frame Current => Frames.Count > 0 ? Frames[^1] : Add();
+
+    Frame Add()
+    {
+        Frames.Add(new Frame());
+        return Frames[^1];
+    }
 
     public static SceneFile Read(string path)
     {
@@ -54,10 +69,11 @@ sealed class SceneFile
                     break;
                 case "background": scene.Background = C(1); break;
                 case "triangles": scene.Triangles = [.. w.Skip(1).Select(s => int.Parse(s, CultureInfo.InvariantCulture))]; break;
-                case "mesh": scene.Meshes.Add(((int)F(1), C(2), M(6))); break;
-                case "text": scene.Texts.Add((C(1), F(5), M(6), text)); break;
-                case "panel": scene.Panels.Add((C(1), new Rectangle(F(5), F(6), F(7), F(8)))); break;
-                case "label": scene.Labels.Add((F(1), new Vector2(F(2), F(3)), text)); break;
+                case "frame": scene.Add(); break;
+                case "mesh": scene.Current.Meshes.Add(((int)F(1), C(2), M(6))); break;
+                case "text": scene.Current.Texts.Add((C(1), F(5), M(6), text)); break;
+                case "panel": scene.Current.Panels.Add((C(1), new Rectangle(F(5), F(6), F(7), F(8)))); break;
+                case "label": scene.Current.Labels.Add((F(1), new Vector2(F(2), F(3)), text)); break;
                 default: throw new InvalidDataException($"{path}: unknown line '{raw}'.");
             }
         }
@@ -68,8 +84,9 @@ sealed class SceneFile
     public static SceneFile Minimal(string font)
     {
         var scene = new SceneFile { Font = font };
-        for (int i = 0; i < 5; i++) scene.Meshes.Add((i, Color.White, Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
-        scene.Labels.Add((64f, new Vector2(40f, 100f), "Quarter Turn"));
+        var frame = scene.Add();
+        for (int i = 0; i < 5; i++) frame.Meshes.Add((i, Color.White, Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
+        frame.Labels.Add((64f, new Vector2(40f, 100f), "Quarter Turn"));
         return scene;
     }
 }
