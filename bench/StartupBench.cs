@@ -82,9 +82,12 @@ static class StartupBench
     {
         int at = line.IndexOf(": error ", StringComparison.Ordinal);
         var file = Path.GetFileName(line[..at].Split('(')[0]);
-        var message = line[(at + 2)..];
-        int cut = message.IndexOf(" [", StringComparison.Ordinal);
-        return file + ": " + (cut > 0 ? message[..cut] : message);
+        var message = line[(at + ": error ".Length)..];
+        // The code and the first clause are enough to find it.
+        int cut = message.IndexOfAny([':', '.', '[']);
+        int code = message.IndexOf(':', StringComparison.Ordinal);
+        if (code > 0) cut = message.IndexOfAny(['\'', '.', '['], code + 1);
+        return file + " " + (cut > 0 ? message[..cut].Trim() : message.Trim());
     }
 
     static (bool Ok, string Output) DotnetPublish(string root, string output, params string[] extra)
