@@ -103,8 +103,8 @@ static class RealPlayBench
         // Bots that fall within a few turns and a short window: levels end, results show,
         // the scene reloads, all within the run.
         rig.Load(Tables.Profile(), Tables.Level(bots, window: 1.5f, botLife: 12f));
-        // Whole levels first, so every path of a frame has run and the texts met so far are laid out.
-        rig.RunUntil(() => rig.Autoplay!.Levels.Count >= 2, 40000, "the second level's end");
+        // A whole level first, so every path of a frame has run once.
+        rig.RunUntil(() => rig.Autoplay!.Levels.Count >= 1, 20000, "the first level's end");
         rig.Run(warmup);
         return rig;
     }
