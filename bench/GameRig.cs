@@ -28,8 +28,10 @@ sealed class GameRig
     public Engine Engine { get; }
     public InjectedInput Input { get; }
     public IKeyValueStore Store { get; }
+    public AutoplayComponent? Autoplay { get; private set; }
 
-    public static GameRig Open(RaylibWindowHost host)
+    /// <summary>The engine in the window; with <paramref name="autoplay"/> the autoplayer plays it through the input path.</summary>
+    public static GameRig Open(RaylibWindowHost host, EAutoplayMode? autoplay = null)
     {
         var input = new InjectedInput(host.Input);
         var store = new InMemoryKeyValueStore();
@@ -44,7 +46,9 @@ sealed class GameRig
             Seed = 1,
         });
         engine.BuildList.AddRange(GameScenes.All);
-        return new GameRig(host, engine, input, store);
+        var rig = new GameRig(host, engine, input, store);
+        if (autoplay is EAutoplayMode mode) rig.Autoplay = AutoplayComponent.Attach(engine, input, mode);
+        return rig;
     }
 
     /// <summary>Loads scene 0 on <paramref name="profile"/> with the level table <paramref name="levelsJson"/> and runs its first frame.</summary>

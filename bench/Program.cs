@@ -114,10 +114,11 @@ static int Flag(string[] args, string name, int fallback)
 /// </summary>
 sealed unsafe class BareLoop : IDisposable
 {
-    // The renderer's own unit meshes and lit shader: the same triangles and the same pixels'
-    // work, so the difference between the two loops is the engine's.
+    // The renderer's own unit meshes, lit shader and instanced batches: the same triangles, the
+    // same pixels' work and the same calls, so the difference between the two loops is the engine's.
     readonly PrimitiveMeshes meshes = new();
     readonly LitShader shader = new();
+    readonly MeshBatch batch;
     readonly (int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)[] draws;
     readonly (byte[] Text, Matrix4x4 Transform, float Size, Raylib_cs.Color Color)[] texts;
     readonly (Rectangle Rect, Raylib_cs.Color Color)[] panels;
@@ -128,13 +129,14 @@ sealed unsafe class BareLoop : IDisposable
 
     public BareLoop(Engine engine)
     {
+        batch = new MeshBatch(meshes, shader);
         font = RL.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf"), 128, null!, 0);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
         var renderers = engine.Renderables.Meshes;
         draws = new (int, Matrix4x4, Raylib_cs.Color)[renderers.Count];
         for (int i = 0; i < renderers.Count; i++)
-            draws[i] = ((int)renderers[i].mesh, Matrix4x4.Transpose(renderers[i].Transform.LocalToWorld), Rgba(renderers[i].material.color));
+            draws[i] = ((int)renderers[i].mesh, renderers[i].Transform.LocalToWorld, Rgba(renderers[i].material.color));
         var source = engine.Renderables.Texts;
         texts = new (byte[], Matrix4x4, float, Raylib_cs.Color)[source.Count];
         for (int i = 0; i < source.Count; i++)
@@ -155,16 +157,41 @@ sealed unsafe class BareLoop : IDisposable
 
     public int Triangles { get; }
 
+    /// <summary>
+    /// Appends this snapshot to the independent yardstick's scene file: with
+    /// <paramref name="header"/> the window, font, camera and meshes' costs first, then one frame.
+    /// </summary>
+    public void AppendScene(StringBuilder w, bool header)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        string M(Matrix4x4 m) => string.Join(' ', new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 }.Select(f => f.ToString("R", ci)));
+        string C(Raylib_cs.Color c) => $"{c.R} {c.G} {c.B} {c.A}";
+        string F(float f) => f.ToString("R", ci);
+        if (header)
+        {
+            w.Append(ci, $"window {RL.GetScreenWidth()} {RL.GetScreenHeight()}\n");
+            w.Append(ci, $"font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf")}\n");
+            var forward = camera.Target - camera.Position;
+            w.Append(ci, $"camera {F(camera.Position.X)} {F(camera.Position.Y)} {F(camera.Position.Z)} {F(forward.X)} {F(forward.Y)} {F(forward.Z)} {F(camera.Up.X)} {F(camera.Up.Y)} {F(camera.Up.Z)} {F(camera.FovY)}\n");
+            w.Append(ci, $"background {C(background)}\n");
+            w.Append(ci, $"triangles {string.Join(' ', Enumerable.Range(0, meshes.Count).Select(i => meshes.Triangles((PrimitiveMesh)i)))}\n");
+        }
+        w.Append("frame\n");
+        foreach (var d in draws) w.Append(ci, $"mesh {d.Mesh} {C(d.Color)} {M(d.Transform)}\n");
+        foreach (var t in texts) w.Append(ci, $"text {C(t.Color)} {F(t.Size)} {M(Matrix4x4.Transpose(t.Transform))}\t{Text(t.Text)}\n");
+        foreach (var p in panels) w.Append(ci, $"panel {C(p.Color)} {F(p.Rect.X)} {F(p.Rect.Y)} {F(p.Rect.Width)} {F(p.Rect.Height)}\n");
+        foreach (var l in labels) w.Append(ci, $"label {F(l.Size)} {F(l.At.X)} {F(l.At.Y)}\t{Text(l.Text)}\n");
+    }
+
+    static string Text(byte[] utf8) => Encoding.UTF8.GetString(utf8, 0, utf8.Length - 1).Replace("\n", "\\n", StringComparison.Ordinal);
+
     public void Frame()
     {
         RL.BeginDrawing();
         RL.ClearBackground(background);
         RL.BeginMode3D(camera);
-        for (int i = 0; i < draws.Length; i++)
-        {
-            shader.Material.Maps[0].Color = draws[i].Color;
-            RL.DrawMesh(meshes[(PrimitiveMesh)draws[i].Mesh], shader.Material, draws[i].Transform);
-        }
+        for (int i = 0; i < draws.Length; i++) batch.Add((PrimitiveMesh)draws[i].Mesh, draws[i].Transform, draws[i].Color);
+        batch.Flush();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < texts.Length; i++)
         {
@@ -204,6 +231,7 @@ sealed unsafe class BareLoop : IDisposable
 
     public void Dispose()
     {
+        batch.Dispose();
         meshes.Dispose();
         shader.Dispose();
         RL.UnloadFont(font);

@@ -1,140 +1,142 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using QuarterTurn.Platform;
-using QuarterTurn.Platform.Raylib;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace QuarterTurn.Bench;
 
-public sealed record StartupResult(Samples Game, Samples Bare)
+/// <summary>Start-up medians: the independent yardstick, the program as <c>dotnet run</c> starts it, and the published program.</summary>
+public sealed record StartupResult(Samples Yardstick, Samples Program, Samples DotnetRun, Samples? Published, string PublishedKind, string? PublishNote, string? PublishedExe)
 {
-    public double Ratio => Game.Median / Bare.Median;
+    public double PublishedRatio => Published is null ? 0 : Published.Median / Yardstick.Median;
+    public double ProgramRatio => Program.Median / Yardstick.Median;
 
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"startup game_median_ms={Game.Median:F1} game_max_ms={Game.Max:F1} bare_median_ms={Bare.Median:F1} bare_max_ms={Bare.Max:F1} ratio={Ratio:F3} runs={Game.Count}");
+        $"startup yardstick_median_ms={Yardstick.Median:F1} program_median_ms={Program.Median:F1} program_ratio={ProgramRatio:F3} dotnet_run_median_ms={DotnetRun.Median:F1} published_kind={PublishedKind} published_median_ms={Published?.Median ?? 0:F1} published_ratio={PublishedRatio:F3} runs={Yardstick.Count}");
 }
 
 /// <summary>
-/// Process start to the first presented frame: this program started again as a child that
-/// opens the window and draws one frame, either the game's start (window host, engine, scene 0,
-/// as the program does it) or the bare loop's (window, font, meshes), and says so on its output.
+/// Process start to the end of the first presented frame: each program opens its window, draws
+/// one frame and closes (the game with <c>--frames 1</c>), timed to its exit, so each pays its
+/// own tear-down alike. The game is published first into the bench's output: NativeAOT, or where
+/// that does not publish, ReadyToRun and self-contained, with the reason kept for the report.
 /// </summary>
 static class StartupBench
 {
-    public const string Presented = "presented";
-
     public static StartupResult Run(int runs)
     {
-        var game = new Samples(runs);
-        var bare = new Samples(runs);
-        // One untimed start each first, so both find the files in the page cache.
-        Child("game");
-        Child("bare");
+        var root = RepoRoot();
+        var built = BuiltProgram;
+        var (published, kind, note) = Publish(root);
+
+        var yardstick = new Samples(runs);
+        var program = new Samples(runs);
+        var dotnetRun = new Samples(runs);
+        var publishedTimes = published is null ? null : new Samples(runs);
+        // One untimed start each first, so all find their files in the page cache.
+        Time(YardstickRun.StartupInfo());
+        Time(Game(built));
+        if (published is not null) Time(Game(published));
         for (int i = 0; i < runs; i++)
         {
-            game.Add(Child("game"));
-            bare.Add(Child("bare"));
+            yardstick.Add(Time(YardstickRun.StartupInfo()));
+            program.Add(Time(Game(built)));
+            dotnetRun.Add(Time(DotnetRun(root)));
+            if (published is not null) publishedTimes!.Add(Time(Game(published)));
         }
-        var result = new StartupResult(game, bare);
+        var result = new StartupResult(yardstick, program, dotnetRun, publishedTimes, kind, note, published);
         Console.WriteLine(result.Line());
         return result;
     }
 
-    static double Child(string which)
+    /// <summary>The program's build output, what <c>dotnet run</c> starts.</summary>
+    public static string BuiltProgram
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "QuarterTurn.Bench.exe" : "QuarterTurn.Bench");
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add("startup-child");
-        info.ArgumentList.Add(which);
-        long start = Stopwatch.GetTimestamp();
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The start-up child did not start.");
-        string? line;
-        while ((line = process.StandardOutput.ReadLine()) is not null && line != Presented) { }
-        long end = Stopwatch.GetTimestamp();
-        process.WaitForExit();
-        if (line != Presented) throw new InvalidOperationException($"The {which} start-up child ended without presenting a frame (exit code {process.ExitCode}).");
-        return GameRig.Ms(start, end);
+        get
+        {
+            var built = Path.Combine(RepoRoot(), "src", "Desktop", "bin", Configuration, "net10.0", Exe("QuarterTurn"));
+            return File.Exists(built) ? built : throw new FileNotFoundException($"The program is not built at {built}.");
+        }
     }
 
-    /// <summary>The child's side: start, present one frame, say so, close.</summary>
-    public static int RunChild(string which)
+    static string Configuration => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+
+    static string RepoRoot() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Parent!.Parent!.Parent!.FullName;
+
+    static string Exe(string name) => OperatingSystem.IsWindows() ? name + ".exe" : name;
+
+    static (string? Exe, string Kind, string? Note) Publish(string root)
     {
-        // QT_BENCH_PHASES=1 prints when each phase of the start ended, counted from the process start.
-        var phases = Environment.GetEnvironmentVariable("QT_BENCH_PHASES") is not null;
-        void Phase(string what)
-        {
-            if (phases) Console.Error.WriteLine($"{what}: {(DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds:F0} ms");
-        }
-        Phase("main");
-        if (which == "game")
-        {
-            var data = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-startup-{Environment.ProcessId}");
-            Directory.CreateDirectory(data);
-            var log = new Log();
-            var window = new WindowOptions { FontPath = Tables.FontPath };
-            using (var host = new RaylibWindowHost(window, log))
-            {
-                Phase("window");
-                var engine = new Engine(new EngineServices
-                {
-                    Log = log,
-                    Clock = TimeProvider.System,
-                    Store = new FileKeyValueStore(Path.Combine(data, "profile.json"), log),
-                    Analytics = new JsonLinesAnalytics(Path.Combine(data, "analytics.jsonl"), TimeProvider.System, log),
-                    Haptics = new CameraShakeHaptics(),
-                    Input = host.Input,
-                    Audio = host.Audio,
-                    Seed = 1,
-                });
-                engine.BuildList.AddRange(GameScenes.All);
-                engine.LoadScene(0);
-                Phase("engine");
-                if (phases)
-                {
-                    // Split apart only when asked: the timed start is the program's own.
-                    engine.RunFrame(0f);
-                    Phase("first update");
-                    _ = host.Renderer;
-                    Phase("renderer");
-                }
-                host.Frame(engine);
-                Phase("presented");
-                Console.Out.WriteLine(Presented);
-                Console.Out.Flush();
-                engine.Quit();
-            }
-            Directory.Delete(data, recursive: true);
-            return 0;
-        }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(540, 960, "Quarter Turn");
-        RL.InitAudioDevice();
-        Phase("window");
-        // What the bare frame loop draws with: one font, the same unit meshes and lit shader.
-        var font = RL.LoadFontEx(Tables.FontPath, 128, null!, 0);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var meshes = new PrimitiveMeshes();
-        var shader = new LitShader();
-        var camera = new Camera3D(new Vector3(0f, 3.7f, -4.4f), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
-        RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.DarkBlue);
-        RL.BeginMode3D(camera);
-        for (int i = 0; i < 5; i++)
-            RL.DrawMesh(meshes[(PrimitiveMesh)i], shader.Material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
-        RL.EndMode3D();
-        RL.DrawTextEx(font, "Quarter Turn", new Vector2(40f, 100f), 64f, 0f, Raylib_cs.Color.White);
-        RL.EndDrawing();
-        Phase("presented");
-        Console.Out.WriteLine(Presented);
-        Console.Out.Flush();
-        meshes.Dispose();
-        shader.Dispose();
-        RL.UnloadFont(font);
-        RL.CloseAudioDevice();
-        RL.CloseWindow();
-        return 0;
+        var aot = Path.Combine(AppContext.BaseDirectory, "published-aot");
+        var (ok, output) = DotnetPublish(root, aot, "-p:PublishAot=true");
+        if (ok) return (Path.Combine(aot, Exe("QuarterTurn")), "nativeaot", null);
+        // The first errors say what keeps the program from NativeAOT.
+        var errors = output.Split('\n').Where(l => l.Contains(": error ", StringComparison.Ordinal)).ToList();
+        string note = $"NativeAOT did not publish ({errors.Count} errors, e.g. {string.Join("; ", errors.Take(2).Select(Shorten))})";
+        var r2r = Path.Combine(AppContext.BaseDirectory, "published-r2r");
+        (ok, output) = DotnetPublish(root, r2r, "-p:PublishReadyToRun=true", "--self-contained");
+        if (ok) return (Path.Combine(r2r, Exe("QuarterTurn")), "readytorun", note);
+        Console.Error.WriteLine(output);
+        return (null, "none", note + "; ReadyToRun did not publish either");
+    }
+
+    static string Shorten(string line)
+    {
+        int at = line.IndexOf(": error ", StringComparison.Ordinal);
+        var file = Path.GetFileName(line[..at].Split('(')[0]);
+        var message = line[(at + ": error ".Length)..];
+        // The code and the first clause are enough to find it.
+        int cut = message.IndexOfAny([':', '.', '[']);
+        int code = message.IndexOf(':', StringComparison.Ordinal);
+        if (code > 0) cut = message.IndexOfAny(['\'', '.', '['], code + 1);
+        return file + " " + (cut > 0 ? message[..cut].Trim() : message.Trim());
+    }
+
+    static (bool Ok, string Output) DotnetPublish(string root, string output, params string[] extra)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Desktop"), "-c", "Release", "-r", RuntimeId(), "-o", output }) info.ArgumentList.Add(a);
+        foreach (var a in extra) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet publish did not start.");
+        var errors = process.StandardError.ReadToEndAsync();
+        string text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode == 0, text + errors.Result);
+    }
+
+    static string RuntimeId() =>
+        (OperatingSystem.IsWindows() ? "win" : OperatingSystem.IsMacOS() ? "osx" : "linux") + "-" + System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant();
+
+    static ProcessStartInfo Game(string exe)
+    {
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        AddGameArgs(info);
+        return info;
+    }
+
+    static ProcessStartInfo DotnetRun(string root)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "run", "--project", Path.Combine(root, "src", "Desktop"), "-c", Configuration, "--no-build", "--" }) info.ArgumentList.Add(a);
+        AddGameArgs(info);
+        return info;
+    }
+
+    // A fresh data folder each start, as a first start has it.
+    static void AddGameArgs(ProcessStartInfo info)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-startup-{Guid.NewGuid():N}");
+        foreach (var a in new[] { "--frames", "1", "--seed", "1", "--data-dir", data }) info.ArgumentList.Add(a);
+    }
+
+    static double Time(ProcessStartInfo info)
+    {
+        long start = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start.");
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        long end = Stopwatch.GetTimestamp();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} exited with code {process.ExitCode}.");
+        int at = info.ArgumentList.IndexOf("--data-dir");
+        if (at >= 0 && Directory.Exists(info.ArgumentList[at + 1])) Directory.Delete(info.ArgumentList[at + 1], recursive: true);
+        return GameRig.Ms(start, end);
     }
 }

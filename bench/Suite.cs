@@ -14,19 +14,19 @@ public static class Suite
 {
     public const string Usage = """
                QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
-               QuarterTurn.Bench bots | states | reload | startup           one windowed measurement
-               QuarterTurn.Bench sim | memory [--levels N]                  one headless measurement
+               QuarterTurn.Bench bots | play | windowed | states | reload | startup   one windowed measurement
+               QuarterTurn.Bench sim | memory [--levels N] | headless                 one headless measurement
+               QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
         """;
 
     public static int Run(string[] args)
     {
         string command = args[0];
-        if (command == "startup-child") return StartupBench.RunChild(args.Length > 1 ? args[1] : "game");
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "states" or "reload" or "startup";
-        if (!windowed && command is not ("sim" or "memory"))
+        bool windowed = command is "all" or "bots" or "play" or "windowed" or "states" or "reload" or "startup" or "shot";
+        if (!windowed && command is not ("sim" or "memory" or "headless"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
             return 2;
@@ -49,27 +49,35 @@ public static class Suite
             case "startup":
                 report.Startup = StartupBench.Run(7);
                 return 0;
+            case "headless":
+                HeadlessProgramBench.Run("program", StartupBench.BuiltProgram);
+                return 0;
         }
 
         var window = new WindowOptions { FontPath = Tables.FontPath, TargetFps = 0, VSync = false };
         using (var host = new RaylibWindowHost(window, new Log()))
         {
             var rig = GameRig.Open(host);
+            if (command == "shot") ShotBench.Run(host, rig, Flag(args, "--bots", 16), args.Length > 1 ? args[1] : "shot");
             if (command is "all" or "bots") report.Bots = BotsBench.Run(host, rig, frames, warmup);
             if (command is "all" or "states") report.States = StatesBench.Run(rig, frames);
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
+            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup);
+            if (command is "all" or "windowed") report.Windowed = WindowedPlayBench.Run(host);
         }
         if (command != "all") return 0;
 
         report.Startup = StartupBench.Run(7);
+        report.Headless = [HeadlessProgramBench.Run("program", StartupBench.BuiltProgram)];
+        if (report.Startup.PublishedExe is { } published) report.Headless.Add(HeadlessProgramBench.Run(report.Startup.PublishedKind, published));
         report.Simulation = ChildRun.Simulation();
         report.Memory = ChildRun.Memory();
 
         string dir = Text(args, "--out") ?? Path.Combine("docs", "bench");
         Directory.CreateDirectory(dir);
-        FramePlot.Write(report.Bots!, Path.Combine(dir, "frame-vs-bots.png"));
+        FramePlot.Write(report.Play!, Path.Combine(dir, "frame-vs-bots.png"));
         File.WriteAllText(Path.Combine(dir, "report.md"), Report.Write(report));
         File.WriteAllLines(Path.Combine(dir, "results.txt"), report.Lines());
         Console.WriteLine($"Wrote {Path.Combine(dir, "report.md")}, results.txt and frame-vs-bots.png");

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Fullscreen for this run only, whatever is stored.</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>Overrides the stored setting for this run.</summary>
+    public MultisamplingMode? Multisampling { get; init; }
 }
 
 /// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
@@ -43,6 +45,7 @@ public static class CommandLine
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
           --window WxH       open the window at W x H pixels for this run (the stored size stays)
           --fullscreen       open fullscreen for this run (the stored choice stays)
+          --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
@@ -104,6 +107,15 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
+                    break;
+                case "--multisampling":
+                    if (Text(args, ref i, flag, out var ms, ref error))
+                    {
+                        if (Enum.TryParse<MultisamplingMode>(ms, ignoreCase: true, out var chosen) && Enum.IsDefined(chosen) && !char.IsDigit(ms[0]))
+                            options = options with { Multisampling = chosen };
+                        else
+                            error = $"--multisampling takes auto, on or off, not '{ms}'.";
+                    }
                     break;
                 default:
                     error = $"Unknown option '{flag}'.";

@@ -117,7 +117,7 @@ internal static class Program
             return;
         }
 
-        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings), log);
+        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with { Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);

@@ -27,6 +27,9 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public Mesh this[PrimitiveMesh mesh] => meshes[(int)mesh];
 
+    /// <summary>How many primitives there are; they are numbered from 0.</summary>
+    public int Count => meshes.Length;
+
     public int Triangles(PrimitiveMesh mesh) => meshes[(int)mesh].TriangleCount;
 
     public void Dispose()

@@ -20,6 +20,7 @@ public sealed record WindowOptions
     /// <summary>Frames per second the loop paces itself to; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
+    public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Auto;
 }
 
 /// <summary>
@@ -61,10 +62,7 @@ public sealed class RaylibWindowHost : IDisposable
         this.options = options;
         this.log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        OpenWindow();
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         SetIcon(options.IconPath);
         Place(options);
@@ -78,6 +76,39 @@ public sealed class RaylibWindowHost : IDisposable
 
     public RaylibInput Input { get; }
     public RaylibAudioDevice Audio { get; }
+
+    /// <summary>Whether the window draws with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    // The multisampling flag must be given before the window exists, and only a context can say
+    // what renderer it runs on. "Auto" therefore opens the window without it and reopens it with
+    // it only on a real GPU, where opening a window is quick; a software rasteriser (the slow
+    // case) pays nothing beyond reading the renderer's name.
+    void OpenWindow()
+    {
+        bool wanted = options.Multisampling == MultisamplingMode.On;
+        Init(wanted);
+        var renderer = GlRenderer.Read();
+        string reason = options.Multisampling == MultisamplingMode.Auto ? "auto" : "asked for";
+        if (!wanted && GlRenderer.WantsMultisampling(options.Multisampling, renderer))
+        {
+            long start = Stopwatch.GetTimestamp();
+            RL.CloseWindow();
+            Init(true);
+            reason += $", window reopened in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
+        }
+        log.Info($"Multisampling {(Multisampled ? "4x" : "off")} ({reason}; GL renderer: {renderer ?? "unknown"})");
+    }
+
+    void Init(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        Multisampled = multisampled;
+    }
 
     /// <summary>The renderer, made on first use once the window exists.</summary>
     public SceneRenderer Renderer => renderer ??= new SceneRenderer(options.FontPath, log);

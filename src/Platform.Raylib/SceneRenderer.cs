@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly PrimitiveMeshes meshes;
     readonly LitShader shader;
+    readonly MeshBatch batch;
     readonly FontSet fonts;
     readonly TextLayoutCache layouts;
     readonly UIRenderer ui;
@@ -36,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes = new PrimitiveMeshes();
         shader = new LitShader();
+        batch = new MeshBatch(meshes, shader);
         fonts = new FontSet(fontPath, log);
         layouts = new TextLayoutCache(fonts);
         ui = new UIRenderer(fonts, layouts);
@@ -107,6 +109,8 @@ public sealed class SceneRenderer : IDisposable
         RL.EndMode3D();
     }
 
+    // Opaque parts go in one instanced call per mesh; the depth test sorts them out. Transparent
+    // ones follow back to front, a run of parts of one mesh per call, so the order holds.
     void DrawMeshes(RenderList<MeshRenderer> renderers)
     {
         int transparentCount = 0;
@@ -128,21 +132,23 @@ public sealed class SceneRenderer : IDisposable
                 transparentCount++;
                 continue;
             }
-            DrawMesh(r, color);
+            DrawMesh(r);
         }
+        batch.Flush();
         if (transparentCount == 0) return;
         Array.Sort(transparentDepth, transparent, 0, transparentCount);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparentCount; i++) DrawMesh(transparent[i], transparent[i].material.color);
+        for (int i = 0; i < transparentCount; i++)
+        {
+            if (i > 0 && transparent[i].mesh != transparent[i - 1].mesh) batch.Flush();
+            DrawMesh(transparent[i]);
+        }
+        batch.Flush();
         Rlgl.EnableDepthMask();
         Array.Clear(transparent, 0, transparentCount);
     }
 
-    void DrawMesh(MeshRenderer r, Color color)
-    {
-        shader.SetColor(color);
-        RL.DrawMesh(meshes[r.mesh], shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-    }
+    void DrawMesh(MeshRenderer r) => batch.Add(r.mesh, r.Transform.LocalToWorld, Rgba.ToRaylib(r.material.color));
 
     unsafe void DrawTexts(RenderList<TextMesh3D> texts)
     {
@@ -204,6 +210,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
+        batch.Dispose();
         shader.Dispose();
         meshes.Dispose();
     }

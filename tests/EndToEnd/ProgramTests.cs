@@ -1,3 +1,5 @@
+using QuarterTurn.Platform;
+
 namespace QuarterTurn.EndToEnd;
 
 /// <summary>The real program: in a window (under the current X display), headless, and its flags.</summary>
@@ -118,6 +120,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window", "100x960")]                     // narrower than the smallest window
     [InlineData("--window", "540x-960")]                    // a sign where a size belongs
     [InlineData("--window")]                                // missing size
+    [InlineData("--multisampling", "sometimes")]            // no such mode
+    [InlineData("--multisampling", "1")]                    // a number is not a mode
     public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
     {
         var run = ProgramRun.Start(args);
@@ -126,4 +130,38 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Usage:", run.Errors);
         Assert.DoesNotContain("Usage:", run.Output);
     }
+
+    // Auto follows the renderer, a GPU or a software rasteriser, so only the forced choices
+    // have a fixed outcome. The stored setting applies without the flag, and the flag wins.
+    [Theory]
+    [InlineData(null, "On", "Multisampling 4x (asked for")]
+    [InlineData("off", "On", "Multisampling off (asked for")]
+    [InlineData("on", "Off", "Multisampling 4x (asked for")]
+    [InlineData(null, "Auto", "Multisampling ")]
+    public void Multisampling_is_chosen_once_at_start_from_the_flag_or_the_setting(string? flag, string stored, string logged)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "settings.json"), $$"""{ "multisampling": "{{stored}}" }""");
+        string[] args = flag is null ? ["--frames", "3", "--data-dir", DataDir] : ["--frames", "3", "--data-dir", DataDir, "--multisampling", flag];
+
+        var run = ProgramRun.Start(args);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var lines = File.ReadAllLines(Path.Combine(DataDir, "log.txt")).Where(l => l.Contains("Multisampling ", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.Contains(logged, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", MultisamplingMode.Auto, false)]
+    [InlineData("softpipe", MultisamplingMode.Auto, false)]
+    [InlineData("GDI Generic", MultisamplingMode.Auto, false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", MultisamplingMode.Auto, true)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", MultisamplingMode.Auto, true)]
+    [InlineData("Radeon SWRX 9000", MultisamplingMode.Auto, true)]
+    [InlineData(null, MultisamplingMode.Auto, true)]
+    [InlineData("llvmpipe", MultisamplingMode.On, true)]
+    [InlineData("NVIDIA GeForce RTX 3060", MultisamplingMode.Off, false)]
+    public void Auto_multisampling_is_off_only_on_a_software_rasteriser(string? renderer, MultisamplingMode mode, bool multisampled) =>
+        Assert.Equal(multisampled, QuarterTurn.Platform.Raylib.GlRenderer.WantsMultisampling(mode, renderer));
 }

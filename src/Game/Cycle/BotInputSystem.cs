@@ -75,7 +75,9 @@ public sealed class BotInputSystem : GameSystem, IIniting, IUpdating
 
     void ClearBotRotatingWays()
     {
-        game.botsRotatingWays = new ERotatingWay[game.bots.Length];
+        // Cleared in place: a turn allocates nothing.
+        if (game.botsRotatingWays.Length == game.bots.Length) Array.Clear(game.botsRotatingWays);
+        else game.botsRotatingWays = new ERotatingWay[game.bots.Length];
         wasWaysSet = false;
     }
 

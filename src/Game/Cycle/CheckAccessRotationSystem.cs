@@ -9,6 +9,9 @@ public sealed class CheckAccessRotationSystem : GameSystem, IIniting
 {
     /// <summary>The last list computed, for inspection.</summary>
     public List<ERotatingWay> accesWays = [];
+    // Room for every way from the start: None and the four sides.
+    readonly List<ERotatingWay>[] lists = [new(5), new(5)];
+    int turn;
 
     void IIniting.OnInit()
     {
@@ -23,7 +26,11 @@ public sealed class CheckAccessRotationSystem : GameSystem, IIniting
 
     void SetNextRotationWayToCube()
     {
-        game.accessCubeRotatingSides = [];
+        // Two lists taken in turn: each cycle has a list of its own, which whoever kept the last
+        // one's can still read, and no turn allocates.
+        var next = lists[turn ^= 1];
+        next.Clear();
+        game.accessCubeRotatingSides = next;
         switch (game.usingDirection)
         {
             case EUsingDirection.Nothing:

@@ -15,6 +15,12 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
     public bool canUseAnd;
     public bool canUseNothing;
     bool previousWasColor;
+    // Two sets of halves taken in turn and filled anew: each instruction has halves of its own,
+    // which whoever kept the last one's can still read, and no cycle allocates.
+    readonly Direction[] halves = [new(), new(), new(), new()];
+    int set;
+    // Instructions repeat: every text is built once, up front, and found by the instruction's code.
+    static readonly string?[] Texts = AllTexts();
 
     enum EWayKind
     {
@@ -49,10 +55,11 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
         if (game.usingDirection == EUsingDirection.Nothing)
             game.usingDirection = (EUsingDirection)random.Range(lower, upper);
 
+        set ^= 1;
         if (canUseColors && (useAnd || useOr))
         {
-            var first = new Direction();
-            var second = new Direction();
+            var first = Fresh(halves[2 * set]);
+            var second = Fresh(halves[2 * set + 1]);
             game.firstDirection = first;
             game.secondDirection = second;
             CreateWay(second, EWayKind.Side);
@@ -60,7 +67,7 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
         }
         else
         {
-            var first = new Direction();
+            var first = Fresh(halves[2 * set]);
             game.firstDirection = first;
             EWayKind kind;
             if (!canUseColors)
@@ -82,6 +89,15 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
 
         UpdateCubeSides();
         PrintNewWay();
+    }
+
+    static Direction Fresh(Direction half)
+    {
+        half.directionType = EDirectionType.Color;
+        half.colorType = EColorType.Green;
+        half.sideType = ESideType.Up;
+        half.withNot = false;
+        return half;
     }
 
     void CreateWay(Direction direction, EWayKind kind)
@@ -116,14 +132,16 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
         var sides = cube.sideColorComponents;
         if (kind == EUsingDirection.Or || (kind == EUsingDirection.One && first.directionType == EDirectionType.Color))
         {
-            var order = GetRandomArr(4);
+            Span<int> order = stackalloc int[4];
+            FillRandomArr(order);
             for (int i = 0; i < sides.Length && i < order.Length; i++) sides[i].SetColor((EColorType)order[i]);
         }
         else if (kind == EUsingDirection.And)
         {
             var namedColor = first.colorType;
             var namedSide = game.secondDirection!.sideType;
-            var rest = GetRandomArrWithColor(namedColor, 3);
+            Span<int> rest = stackalloc int[3];
+            FillRandomArrWithColor(namedColor, rest);
             int j = 0;
             for (int i = 0; i < sides.Length; i++)
             {
@@ -139,10 +157,40 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
     internal static string GetWayText(EUsingDirection usingDirection, Direction first, Direction? second)
     {
         if (usingDirection == EUsingDirection.Nothing) return "Nothing";
-        var text = HalfText(first);
-        if (usingDirection != EUsingDirection.One)
-            text = text + "\n" + usingDirection.Name() + " " + HalfText(second!);
-        return text;
+        bool two = usingDirection != EUsingDirection.One;
+        int firstCode = HalfCode(first), secondCode = two ? HalfCode(second!) : 0;
+        if ((int)usingDirection is < 0 or > 3 || firstCode < 0 || secondCode < 0) return Build(usingDirection, first, second);
+        return Texts[(int)usingDirection * 256 + firstCode * 16 + secondCode] ??= Build(usingDirection, first, second);
+    }
+
+    static string?[] AllTexts()
+    {
+        var texts = new string?[4 * 16 * 16];
+        for (int kind = 1; kind < 4; kind++)
+            for (int a = 0; a < 16; a++)
+                for (int b = 0; b < (kind == (int)EUsingDirection.One ? 1 : 16); b++)
+                    texts[kind * 256 + a * 16 + b] = Build((EUsingDirection)kind, HalfOf(a), HalfOf(b));
+        return texts;
+    }
+
+    static Direction HalfOf(int code) => new()
+    {
+        directionType = code >= 8 ? EDirectionType.Side : EDirectionType.Color,
+        sideType = (ESideType)(code % 8 / 2),
+        colorType = (EColorType)(code % 8 / 2),
+        withNot = code % 2 == 1,
+    };
+
+    static string Build(EUsingDirection usingDirection, Direction first, Direction? second) =>
+        usingDirection == EUsingDirection.One ? HalfText(first) : HalfText(first) + "\n" + usingDirection.Name() + " " + HalfText(second!);
+
+    // Kind, side or colour (four of each) and "Not": sixteen halves; -1 for a value outside them.
+    static int HalfCode(Direction d)
+    {
+        bool side = d.directionType == EDirectionType.Side;
+        int value = side ? (int)d.sideType : (int)d.colorType;
+        if (value is < 0 or > 3 || d.directionType is not (EDirectionType.Side or EDirectionType.Color)) return -1;
+        return (side ? 8 : 0) + value * 2 + (d.withNot ? 1 : 0);
     }
 
     static string HalfText(Direction direction)
@@ -154,27 +202,42 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
     /// <summary>A uniformly random arrangement of 0 .. count - 1, drawn without replacement.</summary>
     internal static int[] GetRandomArr(int count)
     {
-        var random = Engine.Current.Random;
-        var pool = new List<int>(count);
-        for (int i = 0; i < count; i++) pool.Add(i);
         var result = new int[count];
+        FillRandomArr(result);
+        return result;
+    }
+
+    static void FillRandomArr(Span<int> result)
+    {
+        var random = Engine.Current.Random;
+        int count = result.Length;
+        Span<int> pool = stackalloc int[count];
+        for (int i = 0; i < count; i++) pool[i] = i;
+        int left = count;
         for (int i = 0; i < count; i++)
         {
             int k = random.Range(0, count - i);
             result[i] = pool[k];
-            pool.RemoveAt(k);
+            // Drawn without replacement: the rest close up, as a list's removal does.
+            pool[(k + 1)..left].CopyTo(pool[k..]);
+            left--;
         }
-        return result;
     }
 
     /// <summary>An arrangement of 0 .. count - 1 that holds the colour, put first when it was missing.</summary>
     internal static int[] GetRandomArrWithColor(EColorType eColorType, int count)
     {
-        var result = GetRandomArr(count);
+        var result = new int[count];
+        FillRandomArrWithColor(eColorType, result);
+        return result;
+    }
+
+    static void FillRandomArrWithColor(EColorType eColorType, Span<int> result)
+    {
+        FillRandomArr(result);
         int c = (int)eColorType >= 0 && (int)eColorType < 4 ? (int)eColorType : -1;
         for (int i = 0; i < result.Length; i++)
-            if (result[i] == c) return result;
+            if (result[i] == c) return;
         if (result.Length > 0) result[0] = c;
-        return result;
     }
 }

@@ -1,4 +1,4 @@
-/// <summary>One instruction half. A new one is made for every instruction and never changed after.</summary>
+/// <summary>One instruction half, unchanged while its instruction and the next are shown.</summary>
 public sealed class Direction
 {
     public EDirectionType directionType = EDirectionType.Color;

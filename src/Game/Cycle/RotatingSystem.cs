@@ -22,6 +22,10 @@ public sealed class RotatingSystem : GameSystem, IIniting
     Vector3[] startBotsLocalPos = [];
     Action? onRotateStart;
     Action? onRotateComplete;
+    // Kept from turn to turn, so a turn allocates nothing: the cube's tween and one walk per
+    // character (the player's first, then the bots' in order).
+    LocalRotateTween? turn;
+    Walk[] walks = [];
 
     void IIniting.OnInit()
     {
@@ -30,6 +34,14 @@ public sealed class RotatingSystem : GameSystem, IIniting
         for (int i = 0; i < bots.Length; i++) startBotsLocalPos[i] = bots[i].LocalPosition;
         onRotateStart ??= OnRotateStart;
         onRotateComplete ??= OnRotateComplete;
+        // Made with the scene, so that no turn makes them: the cube's tween and every walk.
+        if (game.cube?.cube is { } cube)
+        {
+            turn = new LocalRotateTween(cube, Vector3.Zero, timeOnRotate);
+            turn.SetTarget(cube.GameObject).SetEase(Ease.Linear).OnStart(onRotateStart).OnComplete(onRotateComplete);
+        }
+        if (game.player is { } player) WalkOf(0).Prepare(player);
+        for (int i = 0; i < bots.Length; i++) WalkOf(i + 1).Prepare(bots[i]);
         EventManagerComponent.Instance.OnStartRotate += Rotate;
     }
 
@@ -49,10 +61,14 @@ public sealed class RotatingSystem : GameSystem, IIniting
         if (rotating) return;
         PrepareWayOfRotating();
         var target = GetRotatingAngle(game.accessCubeRotatingSides);
-        Engine.Tweens.LocalRotate(game.cube!.cube!, target, timeOnRotate)
-            .SetEase(Ease.Linear)
-            .OnStart(onRotateStart!)
-            .OnComplete(onRotateComplete!);
+        var cube = game.cube!.cube!;
+        if (turn is null || turn.Transform != cube)
+        {
+            turn = new LocalRotateTween(cube, target, timeOnRotate);
+            turn.SetTarget(cube.GameObject).SetEase(Ease.Linear).OnStart(onRotateStart!).OnComplete(onRotateComplete!);
+        }
+        turn.EndEulerAngles = target;
+        Engine.Tweens.Restart(turn, timeOnRotate);
         // Under way from the request, not from the tween's first update: a second request in the
         // same frame (the countdown ran out as a swipe came in) must not start a second turn.
         rotating = true;
@@ -106,7 +122,7 @@ public sealed class RotatingSystem : GameSystem, IIniting
         // The way the player walked counts, not one a swipe during the turn stored since; and a
         // player who has dropped off stays down.
         bool playerAllowed = CheckConsistancyOfWaysInCubeAccesses(access, PlayerWalkWay ?? game.playerRotatingWay);
-        Engine.Log.Info(playerAllowed.ToString(), this);
+        Engine.Log.Info(playerAllowed ? bool.TrueString : bool.FalseString, this);
         if (playerAllowed && !game.playerMover!.fallen) game.player!.LocalPosition = game.startPlayerLocalPos;
         var bots = game.bots;
         var ways = game.botsRotatingWays;
@@ -117,16 +133,66 @@ public sealed class RotatingSystem : GameSystem, IIniting
     /// <summary>Starts one character's walk: to the edge, then on to the end point or a fall at the edge.</summary>
     public void StartPlayerMoving(ERotatingWay rotatingWay, Transform mover, Vector3 startLocalPos, bool isPlayer, int botIndex)
     {
-        var points = GetMovingPoints(rotatingWay, startLocalPos);
-        var times = GetTimeForMoving(startLocalPos, points, timeOnRotate - 0.2f);
-        float firstLeg = CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, rotatingWay) ? times[0] : timeOnRotate * 0.5f;
-        Engine.Tweens.LocalMove(mover, points[0], firstLeg).OnComplete(() =>
+        var (edge, end) = MovingPoints(rotatingWay, startLocalPos);
+        var (toEdge, toEnd) = TimesForMoving(startLocalPos, edge, end, timeOnRotate - 0.2f);
+        float firstLeg = CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, rotatingWay) ? toEdge : timeOnRotate * 0.5f;
+        var walk = WalkOf(isPlayer ? 0 : botIndex + 1);
+        walk.Way = rotatingWay;
+        walk.IsPlayer = isPlayer;
+        walk.BotIndex = botIndex;
+        walk.End = end;
+        walk.EndTime = toEnd;
+        walk.OnEndLeg = false;
+        walk.Prepare(mover);
+        walk.Tween!.EndValue = edge;
+        Engine.Tweens.Restart(walk.Tween, firstLeg);
+    }
+
+    Walk WalkOf(int slot)
+    {
+        if (slot >= walks.Length)
         {
-            if (!CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, rotatingWay))
-                EventManagerComponent.Instance.Fall(isPlayer, botIndex);
-            else
-                Engine.Tweens.LocalMove(mover, points[1], times[1]);
-        });
+            int old = walks.Length;
+            Array.Resize(ref walks, slot + 1);
+            for (int i = old; i < walks.Length; i++) walks[i] = new Walk(this);
+        }
+        return walks[slot];
+    }
+
+    void LegDone(Walk walk)
+    {
+        if (walk.OnEndLeg) return;
+        if (!CheckConsistancyOfWaysInCubeAccesses(game.accessCubeRotatingSides, walk.Way))
+        {
+            EventManagerComponent.Instance.Fall(walk.IsPlayer, walk.BotIndex);
+            return;
+        }
+        walk.OnEndLeg = true;
+        walk.Tween!.EndValue = walk.End;
+        Engine.Tweens.Restart(walk.Tween, walk.EndTime);
+    }
+
+    /// <summary>One character's walk of a turn: its tween goes to the edge, then (allowed) on to the end point.</summary>
+    sealed class Walk
+    {
+        public LocalMoveTween? Tween;
+        public ERotatingWay Way;
+        public bool IsPlayer;
+        public int BotIndex;
+        public Vector3 End;
+        public float EndTime;
+        public bool OnEndLeg;
+        public readonly Action LegDone;
+
+        public Walk(RotatingSystem system) => LegDone = () => system.LegDone(this);
+
+        /// <summary>Gives the walk its tween for <paramref name="mover"/>, unless it has it already.</summary>
+        public void Prepare(Transform mover)
+        {
+            if (Tween is not null && Tween.Transform == mover) return;
+            Tween = new LocalMoveTween(mover, mover.LocalPosition, 0f);
+            Tween.SetTarget(mover.GameObject).OnComplete(LegDone);
+        }
     }
 
     /// <summary>The cube's target Euler angles in degrees for a turn the given way.</summary>
@@ -148,14 +214,20 @@ public sealed class RotatingSystem : GameSystem, IIniting
     /// </summary>
     public static Vector3[] GetMovingPoints(ERotatingWay eRotatingWay, Vector3 startLocalPos)
     {
-        float x = startLocalPos.X, y = startLocalPos.Y, z = startLocalPos.Z;
-        return eRotatingWay switch
+        var (edge, end) = MovingPoints(eRotatingWay, startLocalPos);
+        return [edge, end];
+    }
+
+    static (Vector3 Edge, Vector3 End) MovingPoints(ERotatingWay way, Vector3 start)
+    {
+        float x = start.X, y = start.Y, z = start.Z;
+        return way switch
         {
-            ERotatingWay.Up => [new Vector3(x, y, y), new Vector3(x, -z, y)],
-            ERotatingWay.Down => [new Vector3(x, y, -y), new Vector3(x, z, -y)],
-            ERotatingWay.Left => [new Vector3(-y, y, z), new Vector3(-y, x, z)],
-            ERotatingWay.Right => [new Vector3(y, y, z), new Vector3(y, -x, z)],
-            _ => [startLocalPos, startLocalPos],
+            ERotatingWay.Up => (new Vector3(x, y, y), new Vector3(x, -z, y)),
+            ERotatingWay.Down => (new Vector3(x, y, -y), new Vector3(x, z, -y)),
+            ERotatingWay.Left => (new Vector3(-y, y, z), new Vector3(-y, x, z)),
+            ERotatingWay.Right => (new Vector3(y, y, z), new Vector3(y, -x, z)),
+            _ => (start, start),
         };
     }
 
@@ -165,13 +237,19 @@ public sealed class RotatingSystem : GameSystem, IIniting
     /// </summary>
     public static float[] GetTimeForMoving(Vector3 startLocalPos, Vector3[] points, float mainTime)
     {
-        float d0 = Vector3.Distance(startLocalPos, points[0]);
-        float d1 = Vector3.Distance(startLocalPos, points[1]);
+        var (toEdge, toEnd) = TimesForMoving(startLocalPos, points[0], points[1], mainTime);
+        return [toEdge, toEnd];
+    }
+
+    static (float ToEdge, float ToEnd) TimesForMoving(Vector3 start, Vector3 edge, Vector3 end, float mainTime)
+    {
+        float d0 = Vector3.Distance(start, edge);
+        float d1 = Vector3.Distance(start, end);
         float total = d0 + d1;
         // Zero over zero would give NaN durations; a character that does not move needs no time.
-        if (!(total > 0f) || !(mainTime > 0f)) return [0f, 0f];
+        if (!(total > 0f) || !(mainTime > 0f)) return (0f, 0f);
         float speed = total / mainTime;
-        return [d0 / speed, d1 / speed];
+        return (d0 / speed, d1 / speed);
     }
 
     /// <summary>Whether the allowed ways hold <paramref name="secondWay"/>.</summary>

@@ -73,25 +73,50 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
         EventManagerComponent.Instance.StartRotate();
     }
 
+    // One fade and its tween serve every fade of the scene, so a cycle allocates nothing.
+    Fade? fade;
+    FloatTween? fadeTween;
+
     void StartFade(float from, float to, string startLine)
     {
-        var text = game.textOnCube!;
-        var fade = new Fade(text, from);
-        Engine.Tweens.To(fade.Get, fade.Set, to, timeSwitchingText)
-            .OnStart(() => Engine.Log.Info(startLine, this));
+        fade ??= new Fade(Engine.Log, this);
+        fade.Begin(game.textOnCube!, from, startLine);
+        if (fadeTween is null)
+        {
+            fadeTween = Engine.Tweens.To(fade.Get, fade.Set, to, timeSwitchingText);
+            fadeTween.OnStart(fade.LogStart);
+        }
+        else
+        {
+            fadeTween.EndValue = to;
+            Engine.Tweens.Restart(fadeTween, timeSwitchingText);
+        }
     }
 
-    /// <summary>One fade's own opacity and the text colour it started from.</summary>
-    sealed class Fade(TextMesh3D text, float t)
+    /// <summary>The fade's own opacity, the text colour it started from and the line it logs as it starts.</summary>
+    sealed class Fade(Log log, GameManagerSystem owner)
     {
-        readonly Color startColor = text.color;
+        TextMesh3D? text;
+        Color startColor;
+        float t;
+        string line = "";
+
+        public void Begin(TextMesh3D target, float from, string startLine)
+        {
+            text = target;
+            startColor = target.color;
+            t = from;
+            line = startLine;
+        }
 
         public float Get() => t;
 
         public void Set(float value)
         {
             t = value;
-            text.color = startColor.WithAlpha(t);
+            text!.color = startColor.WithAlpha(t);
         }
+
+        public void LogStart() => log.Info(line, owner);
     }
 }

@@ -18,9 +18,10 @@ public sealed class LevelBannerSystem : GameSystem, IIniting
         if (EventManagerComponent.HasInstance) EventManagerComponent.Instance.OnStartRotate -= Hide;
     }
 
+    // Stays subscribed for the level: leaving the event mid-turn would rebuild its delegate, an
+    // allocation in a frame of play.
     void Hide()
     {
-        banner!.GameObject.SetActive(false);
-        EventManagerComponent.Instance.OnStartRotate -= Hide;
+        if (banner!.GameObject.ActiveSelf) banner.GameObject.SetActive(false);
     }
 }

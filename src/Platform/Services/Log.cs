@@ -41,6 +41,8 @@ public sealed class Log
 
     void Write(LogSeverity severity, string message, object? context)
     {
+        // Nobody reads the line: naming its context would allocate for nothing.
+        if (sinks.Count == 0) return;
         var entry = new LogEntry(severity, message, ContextName(context), FrameSource());
         lock (gate)
         {

@@ -13,7 +13,8 @@ namespace QuarterTurn.Platform;
 /// completes in frame 60). Callbacks run on the main thread; an exception in one is logged
 /// naming the tween's target and the tween ends. A tween with a target ends, without its
 /// completion, when the target is destroyed; at a scene load every tween ends unless its target
-/// survives the load.
+/// survives the load. A tween that ended can be played again with <see cref="TweenRunner.Restart"/>,
+/// keeping its callbacks, so a caller that tweens the same thing every turn allocates nothing.
 /// </remarks>
 public abstract class Tween
 {
@@ -25,7 +26,7 @@ public abstract class Tween
 
     double elapsed;
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public float Elapsed => (float)elapsed;
     public Ease Ease { get; private set; } = Easing.Default;
     public bool IsPlaying { get; private set; }
@@ -122,6 +123,19 @@ public abstract class Tween
     }
 
     internal void KillAfterFault() => IsKilled = true;
+
+    /// <summary>Whether the runner holds it (to be started or stepped).</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>Back to not started, with a new duration; the start value is read again when it next plays.</summary>
+    internal void Rearm(float duration)
+    {
+        Duration = duration < 0f ? 0f : duration;
+        elapsed = 0;
+        IsPlaying = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
 }
 
 /// <summary>A float read through a getter and written through a setter.</summary>
@@ -129,7 +143,8 @@ public sealed class FloatTween(Func<float> getter, Action<float> setter, float e
 {
     float from;
 
-    public float EndValue { get; } = endValue;
+    /// <summary>Where it ends; set it before a restart to go somewhere else.</summary>
+    public float EndValue { get; set; } = endValue;
 
     protected override void CaptureStart() => from = getter();
 
@@ -153,7 +168,10 @@ public sealed class LocalMoveTween(Transform transform, System.Numerics.Vector3 
 {
     System.Numerics.Vector3 from;
 
-    public System.Numerics.Vector3 EndValue { get; } = endValue;
+    public Transform Transform => transform;
+
+    /// <summary>Where it ends; set it before a restart to send the node somewhere else.</summary>
+    public System.Numerics.Vector3 EndValue { get; set; } = endValue;
 
     protected override void CaptureStart() => from = transform.LocalPosition;
 
@@ -165,9 +183,21 @@ public sealed class LocalMoveTween(Transform transform, System.Numerics.Vector3 
 public sealed class LocalRotateTween(Transform transform, System.Numerics.Vector3 endEulerDegrees, float duration) : Tween(duration)
 {
     System.Numerics.Quaternion from;
-    readonly System.Numerics.Quaternion to = Rotation.FromEuler(endEulerDegrees);
+    System.Numerics.Quaternion to = Rotation.FromEuler(endEulerDegrees);
+    System.Numerics.Vector3 endEuler = endEulerDegrees;
 
-    public System.Numerics.Vector3 EndEulerAngles { get; } = endEulerDegrees;
+    public Transform Transform => transform;
+
+    /// <summary>Where it ends; set it before a restart to turn the node another way.</summary>
+    public System.Numerics.Vector3 EndEulerAngles
+    {
+        get => endEuler;
+        set
+        {
+            endEuler = value;
+            to = Rotation.FromEuler(value);
+        }
+    }
 
     protected override void CaptureStart() => from = transform.LocalRotation;
 

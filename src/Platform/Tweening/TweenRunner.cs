@@ -24,8 +24,20 @@ public sealed class TweenRunner
 
     public T Add<T>(T tween) where T : Tween
     {
+        tween.Queued = true;
         added.Add(tween);
         return tween;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="tween"/> again from where its node or value is now, over
+    /// <paramref name="duration"/>, with the callbacks it has; one still playing starts over.
+    /// Like a new tween it begins at the next tween step (or this one's, if made before it).
+    /// </summary>
+    public T Restart<T>(T tween, float duration) where T : Tween
+    {
+        tween.Rearm(duration);
+        return tween.Queued ? tween : Add(tween);
     }
 
     public FloatTween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
@@ -78,6 +90,7 @@ public sealed class TweenRunner
                 tween.KillAfterFault();
             }
             if (tween.IsActive) active[kept++] = tween;
+            else tween.Queued = false;
         }
         active.RemoveRange(kept, active.Count - kept);
     }

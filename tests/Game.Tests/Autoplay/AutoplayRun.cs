@@ -25,15 +25,17 @@ sealed class AutoplayRun
     public IKeyValueStore Store { get; }
     public int Frames { get; private set; }
 
-    public static AutoplayRun Start(EAutoplayMode mode, int levels, PlayerData? profile = null, int seed = 7)
+    /// <param name="levelsPath">A level table of the test's own, instead of the shipped one.</param>
+    /// <param name="keepLog">False for a log without sinks, as the benchmarks run.</param>
+    public static AutoplayRun Start(EAutoplayMode mode, int levels, PlayerData? profile = null, int seed = 7, string? levelsPath = null, bool keepLog = true)
     {
         Bootstrap.ResetStatics();
-        MainScene.LevelsPath = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+        MainScene.LevelsPath = levelsPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
         var store = new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var sink = new MemoryLogSink();
         var log = new Log();
-        log.AddSink(sink);
+        if (keepLog) log.AddSink(sink);
         var input = new InjectedInput(null);
         var engine = new Engine(new EngineServices { Log = log, Clock = new ManualTimeProvider(), Store = store, Input = input, Seed = seed });
         engine.BuildList.Add(MainScene.Definition);

@@ -178,4 +178,66 @@ public class TweenTests
 
         Assert.Equal(["3:start", "3:update"], journal.Lines);
     }
+
+    [Fact]
+    public void A_restarted_tween_plays_again_from_where_its_value_is_with_the_same_callbacks()
+    {
+        float value = 0f;
+        var tween = (FloatTween)Watch(Tweens.To(() => value, v => value = v, 1f, 2f / 60f).SetEase(Ease.Linear));
+        host.Step(3);
+        Assert.Equal(1f, value);
+        Assert.True(tween.IsComplete);
+
+        value = 0.5f;
+        tween.EndValue = 0f;
+        Tweens.Restart(tween, 1f / 60f);
+        host.Step(3);
+
+        Assert.Equal(0f, value);
+        Assert.Equal(["2:start", "2:update", "3:update", "3:complete", "5:start", "5:update", "5:complete"], journal.Lines);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_tween_restarted_in_its_own_completion_goes_on_in_the_next_frame_and_once_per_frame()
+    {
+        var node = Engine.CreateObject("walker").Transform;
+        var move = Tweens.LocalMove(node, new Vector3(1f, 0f, 0f), 0f);
+        move.SetEase(Ease.Linear);
+        bool second = false;
+        move.OnComplete(() =>
+        {
+            if (second) return;
+            second = true;
+            move.EndValue = new Vector3(1f, 2f, 0f);
+            Tweens.Restart(move, 2f / 60f);
+        });
+        Watch(move);
+        host.Step();
+        Assert.Equal(new Vector3(1f, 0f, 0f), node.LocalPosition);
+        host.Step();
+        // One step a frame, not two: the restarted tween is held once.
+        Assert.Equal(new Vector3(1f, 1f, 0f), node.LocalPosition);
+        host.Step(2);
+
+        Assert.Equal(new Vector3(1f, 2f, 0f), node.LocalPosition);
+        Assert.Equal(["2:start", "2:update", "2:complete", "3:start", "3:update", "4:update", "4:complete"], journal.Lines);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_playing_tween_restarted_starts_over_instead_of_running_twice()
+    {
+        float value = 0f;
+        var tween = Watch(Tweens.To(() => value, v => value = v, 6f, 6f / 60f).SetEase(Ease.Linear));
+        host.Step(3);
+        Tweens.Restart(tween, 6f / 60f);
+        host.Step();
+
+        Assert.Equal(1, Tweens.ActiveCount);
+        Assert.Equal(2, journal.Lines.Count(l => l.EndsWith("start", StringComparison.Ordinal)));
+        host.Step(10);
+        Assert.Equal(6f, value);
+        Assert.Single(journal.Lines, l => l.EndsWith("complete", StringComparison.Ordinal));
+    }
 }

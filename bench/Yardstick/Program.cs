@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using QuarterTurn.Yardstick;
+
+// A plain Raylib-cs program that draws a scene the fastest plain way, to measure the game
+// against: one instanced draw per mesh and colour, its own meshes and shader, no multisampling.
+//   QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG]   prints one "yardstick ..." line
+//   QuarterTurn.Yardstick startup FONT                            opens, draws one frame, prints "presented"
+if (args.Length >= 2 && args[0] == "frame")
+{
+    var scene = SceneFile.Read(args[1]);
+    using var drawer = new Drawer(scene);
+    int frames = Flag("--frames", 300);
+    int warmup = Flag("--warmup", 60);
+    for (int i = 0; i < warmup; i++) drawer.Frame();
+    var times = new double[frames];
+    int gen0 = GC.CollectionCount(0);
+    long bytes = GC.GetAllocatedBytesForCurrentThread();
+    long start = Stopwatch.GetTimestamp();
+    for (int i = 0; i < frames; i++)
+    {
+        drawer.Frame();
+        long now = Stopwatch.GetTimestamp();
+        times[i] = (now - start) * 1000.0 / Stopwatch.Frequency;
+        start = now;
+    }
+    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+    int shot = Array.IndexOf(args, "--shot");
+    if (shot >= 0 && shot + 1 < args.Length) drawer.Frame(args[shot + 1]);
+    Array.Sort(times);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"yardstick frames={frames} mean_ms={times.Average():F3} p95_ms={times[(int)Math.Ceiling(0.95 * frames) - 1]:F3} triangles={drawer.Triangles} draws={drawer.Draws} bytes_per_frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - gen0}"));
+    return 0;
+}
+if (args.Length >= 2 && args[0] == "startup")
+{
+    var scene = SceneFile.Minimal(args[1]);
+    using var drawer = new Drawer(scene);
+    drawer.Frame();
+    Console.WriteLine("presented");
+    Console.Out.Flush();
+    return 0;
+}
+Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG] | startup FONT");
+return 2;
+
+int Flag(string name, int fallback)
+{
+    int at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+}
