@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>Fullscreen for this run only, whatever is stored.</summary>
     public bool Fullscreen { get; init; }
+    /// <summary>Each window frame advances the game by exactly 1/60 s, however long it took.</summary>
+    public bool FixedStep { get; init; }
     /// <summary>Overrides the stored setting for this run.</summary>
     public MultisamplingMode? Multisampling { get; init; }
 }
@@ -45,6 +47,8 @@ public static class CommandLine
           --levels N         with --autoplay, quit after N decided levels (N >= 1)
           --window WxH       open the window at W x H pixels for this run (the stored size stays)
           --fullscreen       open fullscreen for this run (the stored choice stays)
+          --fixed-step       in the window, advance the game 1/60 s a frame whatever the clock says,
+                             so that frame N shows the same moment on every run (screenshots)
           --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
@@ -107,6 +111,9 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     options = options with { Fullscreen = true };
+                    break;
+                case "--fixed-step":
+                    options = options with { FixedStep = true };
                     break;
                 case "--multisampling":
                     if (Text(args, ref i, flag, out var ms, ref error))

@@ -6,7 +6,7 @@ namespace QuarterTurn;
 /// <summary>The frame loop without a window: 1/60 s of game time a frame.</summary>
 internal static class HeadlessLoop
 {
-    const float Frame = 1f / 60f;
+    public const float Frame = 1f / 60f;
 
     /// <summary>
     /// Runs frames until the game quits or <paramref name="frames"/> ran. With

@@ -117,7 +117,11 @@ internal static class Program
             return;
         }
 
-        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with { Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling }, log);
+        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with
+        {
+            Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling,
+            FixedFrameTime = options.FixedStep ? HeadlessLoop.Frame : null,
+        }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);

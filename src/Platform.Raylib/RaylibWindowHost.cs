@@ -21,6 +21,11 @@ public sealed record WindowOptions
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
     public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Auto;
+    /// <summary>
+    /// Game time per frame whatever the wall clock took, or null for the measured time: frame N
+    /// then shows the same moment on every run, however loaded the machine (screenshots, recordings).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }
 
 /// <summary>
@@ -150,7 +155,7 @@ public sealed class RaylibWindowHost : IDisposable
     public void Frame(Engine engine, string? screenshotPath = null)
     {
         double now = clock.Elapsed.TotalSeconds;
-        float delta = (float)Math.Min(MaxFrameTime, now - frameStart);
+        float delta = options.FixedFrameTime ?? (float)Math.Min(MaxFrameTime, now - frameStart);
         frameStart = now;
         bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         if (!focused) delta = 0f;

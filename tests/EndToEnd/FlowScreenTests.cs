@@ -31,8 +31,8 @@ public sealed class FlowScreenTests : IDisposable
     public void A_loss_turns_the_background_red_while_the_player_drops_and_the_result_panel_is_still_away()
     {
         // Standing still on level 1's side instruction: the player falls half-way through the first
-        // turn, at about frame 270. The window runs in real time, so the frame is searched for
-        // around there: the first frame that shows the loss decided with no panel over it is kept.
+        // turn, at about frame 270. The frames around there are searched (a change of the turn's
+        // timing moves the moment): the first that shows the loss decided with no panel over it is kept.
         PngImage? kept = null;
         var tried = new List<string>();
         foreach (int frames in new[] { 280, 274, 286, 268, 292, 262, 298 })
@@ -109,7 +109,7 @@ public sealed class FlowScreenTests : IDisposable
             File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
         }
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
-        var args = new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5" };
+        var args = new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step" };
 
         var run = ProgramRun.Start(args, whileRunning: whileRunning);
 

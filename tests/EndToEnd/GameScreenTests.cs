@@ -149,7 +149,7 @@ public sealed class GameScreenTests(ITestOutputHelper output) : IDisposable
         if (colorBlind) File.WriteAllText(Path.Combine(data, "settings.json"), """{ "colorBlindPalette": true }""");
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
 
-        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", .. extra ?? []];
+        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step", .. extra ?? []];
         var run = shape is { } s ? ShapedScreen.Run(s.Screen, s.Reshape, args) : ProgramRun.Start(args);
 
         Assert.True(run.ExitCode == 0, run.ToString());

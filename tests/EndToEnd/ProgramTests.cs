@@ -122,6 +122,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window")]                                // missing size
     [InlineData("--multisampling", "sometimes")]            // no such mode
     [InlineData("--multisampling", "1")]                    // a number is not a mode
+    [InlineData("--fixed-step", "--fixed-step")]            // a repeated switch
     public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
     {
         var run = ProgramRun.Start(args);
