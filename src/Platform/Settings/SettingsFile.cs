@@ -5,20 +5,24 @@ namespace QuarterTurn.Platform;
 /// <summary>
 /// The settings file in the data folder: read and validated once at start, written whole and
 /// atomically on every change. A file that cannot be used gives the defaults (per section where
-/// only one section is wrong) and one log line; the bad file is kept aside, never overwritten.
+/// only one section is wrong) and one log line; a damaged file is kept aside, never overwritten,
+/// and one that cannot be read (permission denied, not a regular file) is left alone: the
+/// settings of that run are not written over it.
 /// </summary>
 public sealed class SettingsFile
 {
     const int MaxBytes = 1 << 20;
 
     readonly Log log;
+    readonly bool unreadable;
     bool lastSaveFailed;
 
-    SettingsFile(string? path, Log log, GameSettings current)
+    SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false)
     {
         Path = path;
         this.log = log;
         Current = current;
+        this.unreadable = unreadable;
     }
 
     /// <summary>The file, or null for settings that live only in memory (tests, benchmarks).</summary>
@@ -39,8 +43,8 @@ public sealed class SettingsFile
     public static SettingsFile Load(string path, Log log, TimeProvider? clock = null)
     {
         var full = System.IO.Path.GetFullPath(path);
-        var settings = Read(full, log, clock ?? TimeProvider.System);
-        return new SettingsFile(full, log, settings);
+        var settings = Read(full, log, clock ?? TimeProvider.System, out bool unreadable);
+        return new SettingsFile(full, log, settings, unreadable);
     }
 
     /// <summary>Replaces the settings and writes them; a failed write is logged once per streak and play goes on.</summary>
@@ -54,6 +58,12 @@ public sealed class SettingsFile
     void Write(GameSettings settings)
     {
         if (Path is null) return;
+        if (unreadable)
+        {
+            if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
+            lastSaveFailed = true;
+            return;
+        }
         try
         {
             AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJsonContext.Default.GameSettings));
@@ -79,8 +89,9 @@ public sealed class SettingsFile
         return null;
     }
 
-    static GameSettings Read(string path, Log log, TimeProvider clock)
+    static GameSettings Read(string path, Log log, TimeProvider clock, out bool unreadable)
     {
+        unreadable = false;
         if (!File.Exists(path) && !Directory.Exists(path)) return new GameSettings();
         GameSettings? read;
         try
@@ -89,7 +100,14 @@ public sealed class SettingsFile
             read = JsonSerializer.Deserialize(RegularFile.Read(path, MaxBytes), SettingsJsonContext.Default.GameSettings);
             if (read is null) throw new JsonException("it holds no settings");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Out of reach is not damaged: a later fix of the permission brings the settings back.
+            log.Error($"The settings file {path} could not be read ({e.Message}); the default settings apply for this run and the file is left as it is.");
+            unreadable = true;
+            return new GameSettings();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             log.Error($"The settings file {path} could not be used ({e.Message}); the default settings apply{KeptAside(path, clock)}.");
             return new GameSettings();

@@ -84,14 +84,22 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
-    public void A_fifo_in_the_files_place_gives_the_defaults_without_waiting_for_a_writer()
+    public void A_file_that_cannot_be_read_gives_the_defaults_at_once_and_is_never_written_over()
     {
         using var folder = new StoreFolder();
-        Assert.Equal(0, Shell.Run($"mkfifo '{Path.Combine(folder.Folder, "settings.json")}'"));
+        var path = Path.Combine(folder.Folder, "settings.json");
+        Assert.Equal(0, Shell.Run($"mkfifo '{path}'"));
 
         var settings = Load(folder);
 
         Assert.Contains("not a regular file", Assert.Single(folder.Lines.Errors).Message);
         Assert.Equal(new KeyBindings(), settings.Current.Keys);
+        // The change holds for this run; the file (here a FIFO) stays what it was, and no copy is made.
+        settings.Update(settings.Current with { ColorBlindPalette = true });
+        settings.Update(settings.Current with { ColorBlindPalette = false });
+        Assert.True(settings.Current is { ColorBlindPalette: false });
+        Assert.Equal(0, Shell.Run($"test -p '{path}'"));
+        Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
+        Assert.Equal(2, folder.Lines.Errors.Count());
     }
 }
