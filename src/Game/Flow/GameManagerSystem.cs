@@ -45,7 +45,8 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
 
     void StartLoadingTime()
     {
-        game.textOverPlayer!.GameObject.SetActive(true);
+        // The cycle goes on after a loss; "You" stays off a player who has dropped off the cube.
+        game.textOverPlayer!.GameObject.SetActive(game.playerMover is not { fallen: true });
         game.timer!.SetTime(0f);
         activatedRotating = false;
         if (!player.wasFinished)

@@ -29,6 +29,9 @@ public sealed class LateSwipeTests
         Assert.Equal(1, scene.StoredProfile.playerSessionsCount);
         Assert.Single(scene.Host.Analytics.Events, e => e.Status == ProgressionStatus.Fail);
         Assert.DoesNotContain(scene.Host.Analytics.Events, e => e.Status == ProgressionStatus.Complete);
+        // The cycle goes on behind the result; its next window puts no "You" over the fallen player.
+        scene.Host.RunUntil(() => !scene.Window.activatedRotating, 600, "the next window behind the result");
+        Assert.False(scene.Game.textOverPlayer!.GameObject.ActiveSelf, "\"You\" floats over a player who has dropped off");
         Assert.Empty(scene.Errors);
     }
 
