@@ -81,6 +81,30 @@ public sealed class FlowScreenTests : IDisposable
         Assert.True(Count(image, image.Height * 44 / 100, image.Height * 56 / 100, IsButtonOrange) > 10000, "no Resume button");
     }
 
+    [Fact]
+    public void The_settings_panel_shows_the_palette_switch_and_the_bound_keys_over_an_opaque_panel()
+    {
+        VirtualDisplay.Require("xdotool", "xdotool");
+        var data = Path.Combine(temp.FullName, "settings");
+        // Bindings and the palette as a player left them; Tab then Enter opens the panel from the menu.
+        var settings = """{ "colorBlindPalette": true, "keys": { "up": "I", "down": "K", "left": "J", "right": "L", "pause": "P" } }""";
+        var image = Shot("settings", frames: 240, level: null, settingsJson: settings, whileRunning: () =>
+        {
+            WaitForLogLine(Path.Combine(data, "log.txt"), "Current screen size");
+            Thread.Sleep(500);
+            using var keys = System.Diagnostics.Process.Start("xdotool", "key Tab Return")!;
+            keys.WaitForExit();
+        });
+
+        // Opaque: the menu's blue-grey gradient does not show at the corners.
+        var corner = image[5, image.Height - 5];
+        Assert.True(Red(corner) < 30 && Green(corner) < 30 && Blue(corner) < 40, $"corner colour {corner:X8}: the menu shows through");
+        // The two switches that are on (green), the slate option and key buttons, the orange Close.
+        Assert.True(Count(image, 0, image.Height / 2, p => p.G > 150 && p.R < 110 && p.B < 140) > 4000, "no green switches");
+        Assert.True(Count(image, image.Height / 10, image.Height * 7 / 10, p => Math.Abs(p.R - 84) < 14 && Math.Abs(p.G - 94) < 14 && Math.Abs(p.B - 130) < 16) > 15000, "no option and key buttons");
+        Assert.True(Count(image, image.Height * 7 / 10, image.Height, IsButtonOrange) > 3000, "no Close button");
+    }
+
     static void WaitForLogLine(string path, string line)
     {
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
@@ -96,7 +120,7 @@ public sealed class FlowScreenTests : IDisposable
         Assert.Fail($"The program never logged \"{line}\".");
     }
 
-    PngImage Shot(string name, int frames, int? level, Action? whileRunning = null)
+    PngImage Shot(string name, int frames, int? level, Action? whileRunning = null, string? settingsJson = null)
     {
         VirtualDisplay.Ensure();
         var data = Path.Combine(temp.FullName, name);
@@ -108,6 +132,7 @@ public sealed class FlowScreenTests : IDisposable
             var profile = $$"""{"isWin":false,"useAudio":true,"useHaptic":true,"startNewGameImmediately":true,"currentLevel":{{stored}},"playerSessionsCount":0,"wasFinished":false,"isTutorialComplete":true,"countTime":0}""";
             File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
         }
+        if (settingsJson is not null) File.WriteAllText(Path.Combine(data, "settings.json"), settingsJson);
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
         var args = new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step" };
 
