@@ -39,20 +39,9 @@ public sealed class LateSwipeTests
     public void A_late_forbidden_swipe_on_nothing_does_not_undo_the_survived_walk()
     {
         // Standing still is the allowed answer to "Nothing"; the late swipe comes after the walk began.
-        const string table = """
-            [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": true, "canUseColors": true,
-               "canUseOr": true, "canUseAnd": true, "canUseNothing": true }]
-            """;
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: table);
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: MainSceneHost.UntilNothingTable);
         scene.StartFromMenu();
-        for (int cycle = 0; ; cycle++)
-        {
-            Assert.True(cycle < 300, "no \"Nothing\" instruction came up");
-            scene.WaitForWindow();
-            if (scene.Game.usingDirection == EUsingDirection.Nothing) break;
-            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-            scene.WaitForTurnEnd();
-        }
+        scene.SwipeUntilNothing();
 
         scene.Host.RunUntil(() => scene.Window.activatedRotating, 600, "the window to run out");
         scene.Swipe(ERotatingWay.Up);

@@ -93,22 +93,10 @@ public sealed class MainSceneFlowTests
     [Fact]
     public void A_nothing_cycle_is_survived_by_not_swiping()
     {
-        // One long-lived bot and every feature on, so the level lasts until a "Nothing" comes up.
-        const string table = """
-            [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": true, "canUseColors": true,
-               "canUseOr": true, "canUseAnd": true, "canUseNothing": true }]
-            """;
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: table);
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: MainSceneHost.UntilNothingTable);
         scene.StartFromMenu();
 
-        for (int cycle = 0; ; cycle++)
-        {
-            Assert.True(cycle < 300, "no \"Nothing\" instruction came up");
-            scene.WaitForWindow();
-            if (scene.Game.usingDirection == EUsingDirection.Nothing) break;
-            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-            scene.WaitForTurnEnd();
-        }
+        scene.SwipeUntilNothing();
         Assert.Equal("Nothing", scene.Game.textOnCube!.text);
 
         scene.Host.RunUntil(() => scene.Window.activatedRotating, 600, "the window to run out");

@@ -101,6 +101,25 @@ sealed class MainSceneHost : IDisposable
     public void WaitForTurnEnd() =>
         Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Rotating.IsRotating, 2000, "the end of the turn");
 
+    /// <summary>One long-lived bot and every feature on: a level that lasts until a "Nothing" comes up.</summary>
+    public const string UntilNothingTable = """
+        [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": true, "canUseColors": true,
+           "canUseOr": true, "canUseAnd": true, "canUseNothing": true }]
+        """;
+
+    /// <summary>Answers each window with an allowed swipe until a "Nothing" window is open.</summary>
+    public void SwipeUntilNothing()
+    {
+        for (int cycle = 0; ; cycle++)
+        {
+            Assert.True(cycle < 300, "no \"Nothing\" instruction came up");
+            WaitForWindow();
+            if (Game.usingDirection == EUsingDirection.Nothing) return;
+            Swipe(Game.accessCubeRotatingSides[0]);
+            WaitForTurnEnd();
+        }
+    }
+
     public void Swipe(ERotatingWay way) => Host.Swipe(way switch
     {
         ERotatingWay.Up => Vector2.UnitY,
