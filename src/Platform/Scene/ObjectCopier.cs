@@ -72,13 +72,13 @@ internal static class ObjectCopier
         if (value is null || own is null || ReferenceEquals(value, own) || value.GetType() != own.GetType()) return false;
         switch ((value, own))
         {
-            case (IList items, IList list):
+            case (IList items, IList { IsFixedSize: false, IsReadOnly: false } list):
                 var type = list.GetType();
                 bool remap = type.IsGenericType && IsRemappable(type.GetGenericArguments()[0]);
                 list.Clear();
                 foreach (var item in items) list.Add(remap ? Remap(item, objects, components, materials) : item);
                 return true;
-            case (IDictionary entries, IDictionary dictionary):
+            case (IDictionary entries, IDictionary { IsFixedSize: false, IsReadOnly: false } dictionary):
                 dictionary.Clear();
                 foreach (DictionaryEntry entry in entries) dictionary.Add(entry.Key, entry.Value);
                 return true;
