@@ -45,7 +45,7 @@ public sealed class PublishedProgram
     /// <summary>How long publishing took in this run; null when an earlier run's folder was reused.</summary>
     public TimeSpan? PublishTime { get; }
 
-    /// <summary>Folders of older builds (each near 200 MB) go once they are an hour old; the hour spares those of runs still going.</summary>
+    /// <summary>Folders of older builds go once they are an hour old; the hour spares those of runs still going.</summary>
     static void RemoveStale(string keep)
     {
         foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "quarter-turn-release-*"))

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using QuarterTurn.Platform;
 
 namespace Valdane;
@@ -12,9 +10,6 @@ namespace Valdane;
 [ExecutionOrder(100)]
 public sealed class InjectionsInstaller : Component
 {
-    // Field lists per system type, looked up once per process rather than on every injection.
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     /// <summary>Extra configuration assets to inject besides the objects of <see cref="Bootstrap"/>; no entry may be empty.</summary>
     public object?[] additionalInjections = [];
 
@@ -37,26 +32,17 @@ public sealed class InjectionsInstaller : Component
     {
         for (int i = 0; i < injections.Length; i++)
             if (injections[i] is null) throw new ArgumentException($"Injection {i} is not assigned.", nameof(injections));
-        foreach (var system in systems)
-        {
-            foreach (var field in FieldsOf(system.GetType()))
-            {
-                object? fitting = null;
-                for (int i = 0; i < injections.Length; i++)
-                    if (field.FieldType.IsInstanceOfType(injections[i])) fitting = injections[i];
-                if (fitting is not null) field.SetValue(system, fitting);
-            }
-        }
+        foreach (var system in systems) InjectInto(system, injections);
     }
 
-    /// <summary>Own fields of every access level, and the non-private fields inherited from game classes.</summary>
-    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    static void InjectInto(GameSystem system, object?[] injections)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var fields = new List<FieldInfo>(t.GetFields(flags));
-        for (var k = t.BaseType; k is not null && k != typeof(Component); k = k.BaseType)
-            foreach (var f in k.GetFields(flags))
-                if (!f.IsPrivate) fields.Add(f);
-        return fields.ToArray();
-    });
+        foreach (var field in InjectableFields.Of(system.GetType()))
+        {
+            object? fitting = null;
+            for (int i = 0; i < injections.Length; i++)
+                if (field.FieldType.IsInstanceOfType(injections[i])) fitting = injections[i];
+            if (fitting is not null) field.SetValue(system, fitting);
+        }
+    }
 }

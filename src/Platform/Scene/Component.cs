@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace QuarterTurn.Platform;
 
 /// <summary>
@@ -23,6 +25,9 @@ namespace QuarterTurn.Platform;
 /// <c>await</c> inside it resumes in the continuation step. An exception thrown from a hook is
 /// logged once with the object's name and the frame goes on.
 /// </remarks>
+// Copies and injection read and write every field of a component's class and of its bases, and
+// make new instances, by reflection; All is the one annotation the trimmer carries to base types.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     bool enabled = true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace QuarterTurn.Platform;
@@ -54,7 +55,36 @@ internal static class ObjectCopier
         Dictionary<Component, Component> components, Dictionary<Material, Material> materials)
     {
         foreach (var field in FieldsOf(from.GetType()))
-            field.SetValue(to, Remap(field.GetValue(from), objects, components, materials));
+        {
+            var value = field.GetValue(from);
+            var own = field.GetValue(to);
+            field.SetValue(to, FillOwnCollection(value, own, objects, components, materials) ? own : Remap(value, objects, components, materials));
+        }
+    }
+
+    // Lists and dictionaries are the copy's own, so changing the copy's leaves the source's alone:
+    // the copy's class made one of the same type when it was constructed (a field initialiser), and
+    // that one is filled. Making one of a type known only at run time would need code generated at
+    // run time, which a native build does not have. A list's items are remapped like fields.
+    static bool FillOwnCollection(object? value, object? own, Dictionary<GameObject, GameObject> objects,
+        Dictionary<Component, Component> components, Dictionary<Material, Material> materials)
+    {
+        if (value is null || own is null || ReferenceEquals(value, own) || value.GetType() != own.GetType()) return false;
+        switch ((value, own))
+        {
+            case (IList items, IList { IsFixedSize: false, IsReadOnly: false } list):
+                var type = list.GetType();
+                bool remap = type.IsGenericType && IsRemappable(type.GetGenericArguments()[0]);
+                list.Clear();
+                foreach (var item in items) list.Add(remap ? Remap(item, objects, components, materials) : item);
+                return true;
+            case (IDictionary entries, IDictionary { IsFixedSize: false, IsReadOnly: false } dictionary):
+                dictionary.Clear();
+                foreach (DictionaryEntry entry in entries) dictionary.Add(entry.Key, entry.Value);
+                return true;
+            default:
+                return false;
+        }
     }
 
     static object? Remap(object? value, Dictionary<GameObject, GameObject> objects,
@@ -76,47 +106,28 @@ internal static class ObjectCopier
             case ClickEvent click:
                 // The copy keeps the wiring but gets its own list, so adding to one leaves the other alone.
                 return click.Clone();
-            // Arrays and lists are copied, not shared, so changing the copy's list leaves the
-            // source's alone; their elements are remapped like fields.
+            // Arrays are copied, not shared, so changing the copy's leaves the source's alone;
+            // their elements are remapped like fields.
             case Array array when array.Rank == 1:
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
-                if (IsRemappable(elementType))
-                    for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), objects, components, materials), i);
-                else
-                    Array.Copy(array, copy, array.Length);
+                var copy = (Array)array.Clone();
+                if (IsRemappable(array.GetType().GetElementType()!))
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), objects, components, materials), i);
                 return copy;
-            case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                bool remap = IsRemappable(list.GetType().GetGenericArguments()[0]);
-                var newList = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-                foreach (var item in list) newList.Add(remap ? Remap(item, objects, components, materials) : item);
-                return newList;
-            // Other collections of the standard library are copied too (their items as they are),
-            // for the same reason.
-            case IEnumerable when IsCopyableCollection(value.GetType()):
-                return Activator.CreateInstance(value.GetType(), value);
             default:
                 return value;
         }
-    }
-
-    static bool IsCopyableCollection(Type type)
-    {
-        if (!type.IsGenericType) return false;
-        var definition = type.GetGenericTypeDefinition();
-        return definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>) || definition == typeof(Queue<>)
-               || definition == typeof(SortedDictionary<,>) || definition == typeof(LinkedList<>);
     }
 
     static bool IsRemappable(Type type) =>
         typeof(GameObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
         || type == typeof(Transform) || type == typeof(Material) || type == typeof(object);
 
-    static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        for (var k = type; k is not null && k != typeof(Component); k = k.BaseType)
             fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(type, fields.ToArray());
+    }
 }
