@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace QuarterTurn.Platform;
 
 /// <summary>A circle of <see cref="radius"/>, scaled by the node's larger x-y scale.</summary>

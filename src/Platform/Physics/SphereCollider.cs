@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace QuarterTurn.Platform;
 
 /// <summary>A sphere of <see cref="radius"/>, scaled by the node's largest scale.</summary>

@@ -75,23 +75,3 @@ public abstract class Component
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
 }
-
-/// <summary>
-/// A component that is called every frame in the update step (step 5, after the fixed steps and
-/// the UI pointer), by execution order then creation order, while it is enabled on an active
-/// object and has started.
-/// </summary>
-public interface IUpdatable
-{
-    void Update();
-}
-
-/// <summary>
-/// A component that is called in every fixed step (0.02 s of game time, at most five a frame), by
-/// execution order, before the rigid bodies are integrated; <see cref="GameTime.DeltaTime"/> is
-/// the fixed step's length there.
-/// </summary>
-public interface IFixedUpdatable
-{
-    void FixedUpdate();
-}
