@@ -97,11 +97,11 @@ public sealed class InputState
         // The pad's way first: its arrow keys may be bound to other ways.
         var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
         if (direction == Vector2.Zero) return;
-        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var swipe = SwipePath.ThroughMiddle(Screen, direction);
         frame.PointerDown = true;
         frame.PointerHeld = true;
-        frame.PointerPosition = centre;
-        pendingRelease = centre + direction * (Screen.Height / 4f);
+        frame.PointerPosition = swipe.From;
+        pendingRelease = swipe.To;
         hasPendingRelease = true;
     }
 
