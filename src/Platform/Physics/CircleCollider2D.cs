@@ -13,4 +13,6 @@ public sealed class CircleCollider2D : Collider2D
             return MathF.Abs(radius) * MathF.Max(s.X, s.Y);
         }
     }
+
+    private protected override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
 }

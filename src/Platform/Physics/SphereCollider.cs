@@ -13,4 +13,6 @@ public sealed class SphereCollider : Collider
             return MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }
+
+    private protected override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
 }
