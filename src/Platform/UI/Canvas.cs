@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The root of a UI hierarchy; canvases are drawn over the 3D scene in creation order.</summary>
+/// <summary>The root of a UI hierarchy; canvases are drawn over the 3D scene by <see cref="sortOrder"/>, then in creation order.</summary>
 public sealed class Canvas : Component
 {
     /// <summary>The screen height the UI's reference pixels are laid out for.</summary>
