@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using QuarterTurn.Platform;
 using QuarterTurn.Platform.Raylib;
 using Valdane;

@@ -1,5 +1,3 @@
-using QuarterTurn.Platform;
-
 namespace QuarterTurn.StoreChild;
 
 /// <summary>The outcome of a kill soak: how many kills, and every profile that did not match an acknowledged save.</summary>

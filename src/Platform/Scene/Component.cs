@@ -70,7 +70,7 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>True for a null reference and for a destroyed component, as a live-object check.</summary>
+    /// <summary>False for a null reference and for a destroyed component; true until the component is destroyed.</summary>
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";

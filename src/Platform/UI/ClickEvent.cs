@@ -12,10 +12,6 @@ public sealed class ClickEvent
 
     public void AddListener(Action listener) => listeners.Add(listener);
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
-
-    public void RemoveAllListeners() => listeners.Clear();
-
     internal ClickEvent Clone()
     {
         var copy = new ClickEvent();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarterTurn.Platform;
 using Valdane;
 
