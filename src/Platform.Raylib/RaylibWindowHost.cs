@@ -140,7 +140,7 @@ public sealed class RaylibWindowHost : IDisposable
         NotePlacement();
         engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.RunFrame(delta);
-        if (engine.Haptics is CameraShakeHaptics shake) shake.Advance(delta);
+        if (engine.Haptics is ICameraShakeSource shake) shake.Advance(delta);
 
         RL.BeginDrawing();
         Renderer.Draw(engine, ShakeOf(engine));
@@ -237,7 +237,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
-    static System.Numerics.Vector3 ShakeOf(Engine engine) => engine.Haptics is CameraShakeHaptics shake ? shake.Offset : default;
+    static System.Numerics.Vector3 ShakeOf(Engine engine) => engine.Haptics is ICameraShakeSource shake ? shake.Offset : default;
 
     void HandleShortcuts()
     {

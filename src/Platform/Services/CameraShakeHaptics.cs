@@ -2,9 +2,9 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// The desktop stand-in for vibration: a short shake of every camera whose strength and length
-/// follow the pattern. The renderer reads <see cref="Offset"/> each frame.
+/// follow the pattern. The window host finds it as an <see cref="ICameraShakeSource"/>.
 /// </summary>
-public sealed class CameraShakeHaptics : IHaptics
+public sealed class CameraShakeHaptics : IHaptics, ICameraShakeSource
 {
     float remaining;
     float duration;
