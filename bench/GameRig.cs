@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using QuarterTurn.Platform;
 using QuarterTurn.Platform.Raylib;
 using Valdane;
@@ -94,18 +93,13 @@ sealed class GameRig
     /// <summary>A press and a release over the middle of <paramref name="button"/>, through the input path.</summary>
     public void Click(UIButton button)
     {
-        var at = button.GameObject.GetComponent<UIRect>()!.GetScreenRect().Center;
-        Input.Press(at);
-        Input.Release(at);
+        Input.Click(button.GameObject.GetComponent<UIRect>()!);
         Run(3);
     }
 
     public void Swipe(ERotatingWay way)
     {
-        var d = way switch { ERotatingWay.Up => Vector2.UnitY, ERotatingWay.Down => -Vector2.UnitY, ERotatingWay.Left => -Vector2.UnitX, _ => Vector2.UnitX };
-        var centre = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
-        Input.Press(centre);
-        Input.Release(centre + d * Engine.Screen.Height / 4f);
+        Input.Swipe(WaySwipes.Path(Engine.Screen, way));
         Run(3);
     }
 

@@ -2,21 +2,6 @@ using System.Globalization;
 
 namespace QuarterTurn.Bench;
 
-/// <summary>Resident memory after a number of headless autoplayed levels.</summary>
-public sealed record MemoryPoint(int Levels, long RssBytes, long HeapBytes, long HeapAfterCollectBytes, long RssAfterCollectBytes, double GameSeconds)
-{
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"memory levels={Levels} rss_mb={RssBytes / 1048576.0:F1} rss_after_gc_mb={RssAfterCollectBytes / 1048576.0:F1} heap_mb={HeapBytes / 1048576.0:F2} heap_after_gc_mb={HeapAfterCollectBytes / 1048576.0:F2} game_s={GameSeconds:F0}");
-}
-
-public sealed record MemoryResult(List<MemoryPoint> Points, bool OldSceneReleased, double WallSeconds)
-{
-    public double Growth100To1000 => Points.Count < 3 ? 0 : (Points[2].RssBytes - Points[1].RssBytes) / (double)Points[1].RssBytes;
-
-    /// <summary>The same, read right after a full collection that returns free memory, so both readings stand at the same point of the collector's cycle.</summary>
-    public double SettledGrowth100To1000 => Points.Count < 3 ? 0 : (Points[2].RssAfterCollectBytes - Points[1].RssAfterCollectBytes) / (double)Points[1].RssAfterCollectBytes;
-}
-
 /// <summary>
 /// Plays level after level headless with the perfect autoplayer and reads the resident set at
 /// 10, 100 and 1000 decided levels; at the first mark it also keeps a weak reference to an

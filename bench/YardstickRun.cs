@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace QuarterTurn.Bench;
 
-/// <summary>One measurement of the independent yardstick: its frame on a scene, or its start-up.</summary>
-public sealed record YardstickFrame(double Mean, double P95, int Triangles, int Draws);
-
 /// <summary>
 /// Runs the independent yardstick (bench/Yardstick, a plain Raylib-cs program built beside the
 /// bench) as a child process: in its own window, with no code of the game.

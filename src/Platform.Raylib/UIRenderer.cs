@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace QuarterTurn.Platform.Raylib;
 
 /// <summary>
-/// Draws the canvases over the 3D scene, by sort order then creation, each in hierarchy order
+/// Draws the canvases over the 3D scene in the engine's draw order (the order the UI pointer
+/// hit-tests, so a click lands on what is drawn on top), each in hierarchy order
 /// (a parent under its children, earlier siblings under later ones): images as rounded
 /// vertical gradients, texts in the game's font, buttons tinted by their visual state. Sizes in
 /// reference pixels scale with the window's height.
@@ -13,46 +14,22 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
 {
     const int CornerSegments = 6;
 
-    Canvas[] ordered = new Canvas[8];
     float scale;
     int screenHeight;
 
     public void Draw(Engine engine)
     {
-        var canvases = engine.Renderables.Canvases;
-        if (canvases.Count == 0) return;
-        if (ordered.Length < canvases.Count) ordered = new Canvas[canvases.Count * 2];
-        int count = 0;
-        for (int i = 0; i < canvases.Count; i++) Insert(canvases[i], ref count);
+        var canvases = engine.Renderables.CanvasesInDrawOrder();
+        if (canvases.Length == 0) return;
 
         screenHeight = engine.Screen.Height;
         scale = screenHeight / Canvas.ReferenceHeight;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < count; i++)
-        {
-            DrawNode(ordered[i].Transform);
-            ordered[i] = null!;
-        }
+        foreach (var canvas in canvases) DrawNode(canvas.Transform);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
-
-    // Insertion sort: a handful of canvases, and no comparer or closure per frame.
-    void Insert(Canvas canvas, ref int count)
-    {
-        int at = count;
-        while (at > 0 && Before(canvas, ordered[at - 1]))
-        {
-            ordered[at] = ordered[at - 1];
-            at--;
-        }
-        ordered[at] = canvas;
-        count++;
-    }
-
-    static bool Before(Canvas a, Canvas b) =>
-        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.GameObject.InstanceId < b.GameObject.InstanceId;
 
     void DrawNode(Transform node)
     {

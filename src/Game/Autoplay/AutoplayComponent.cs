@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using QuarterTurn.Platform;
 using Valdane;
@@ -210,27 +209,15 @@ public sealed class AutoplayComponent : Component, IUpdatable
         nextClickAt = inState + RetryAfter;
         if (!button.GameObject.ActiveInHierarchy) return;
         var rect = button.GameObject.GetComponent<UIRect>();
-        if (rect is null) return;
-        var at = rect.GetScreenRect().Center;
-        input.Press(at);
-        input.Release(at);
+        if (rect is not null) input.Click(rect);
     }
 
     /// <summary>A swipe through the middle of the screen, a quarter of its height long: press, one held frame, release.</summary>
     void Swipe(ERotatingWay way)
     {
-        var direction = way switch
-        {
-            ERotatingWay.Up => Vector2.UnitY,
-            ERotatingWay.Down => -Vector2.UnitY,
-            ERotatingWay.Left => -Vector2.UnitX,
-            _ => Vector2.UnitX,
-        };
-        var screen = Engine.Screen;
-        var centre = new Vector2(screen.Width / 2f, screen.Height / 2f);
-        var end = centre + direction * (screen.Height / 4f);
-        input.Press(centre);
-        input.Hold((centre + end) / 2f);
-        input.Release(end);
+        var swipe = WaySwipes.Path(Engine.Screen, way);
+        input.Press(swipe.From);
+        input.Hold((swipe.From + swipe.To) / 2f);
+        input.Release(swipe.To);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarterTurn.Platform;
 using Valdane;
 
 /// <summary>

@@ -1,3 +1,5 @@
+namespace Valdane;
+
 /// <summary>
 /// The persisted player profile: one object per scene, shared by every system, changed in place
 /// and saved whole. Field order is the order of the members in the stored JSON.

@@ -4,9 +4,10 @@ using Valdane;
 
 /// <summary>
 /// The game's one scene, laid out as an editor would: the cube with its four coloured sides, the
-/// player and the bot template, the camera, the texts and the countdown bar, the UI screens,
-/// then the framework and the state descriptions with their systems in the order their
-/// initialisation needs.
+/// instruction and the countdown bar on it, the player and the bot template, the camera, the UI
+/// screens, then the framework and the state descriptions with their systems in the order their
+/// initialisation needs. The UI pieces, the characters' assembly and the sounds are built
+/// elsewhere (<see cref="UIWidgets"/>, <see cref="CharacterAssembly"/>, <see cref="GameSounds"/>).
 /// </summary>
 public static partial class MainScene
 {
@@ -53,9 +54,8 @@ public static partial class MainScene
     /// <summary>The way of each side in the cube's side list, in the order the sides are built below.</summary>
     static readonly ERotatingWay[] SideWays = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
 
-    static readonly Sprite RoundedSprite = Sprite.Solid("Rounded", 18f);
     static readonly Sprite BackgroundSprite = new("Menu Background", new Color(0.2f, 0.24f, 0.4f), new Color(0.06f, 0.07f, 0.12f));
-    static readonly Lazy<Sounds> SoundClips = new(Sounds.Make);
+    static readonly Lazy<GameSounds> SoundClips = new(GameSounds.Make);
 
     static void Build(Engine engine, MainSceneAssets assets)
     {
@@ -104,7 +104,7 @@ public static partial class MainScene
 
         // The player stands on the middle of the top face, a child of the turning body; hidden
         // until the level is set up.
-        var playerMover = Character(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
+        var playerMover = CharacterAssembly.Build(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
         PlayerMarker(engine, playerObject.Transform);
@@ -120,8 +120,7 @@ public static partial class MainScene
         playerObject.SetActive(false);
 
         // The bot: a template, copied once per bot of the level and tinted by the spawner.
-        var botTemplate = engine.CreateTemplate("Enemie");
-        Character(engine, botTemplate, new Color(0.7f, 0.7f, 0.7f), BotScale);
+        var botTemplate = CharacterAssembly.BotTemplate(engine, BotScale);
 
         // The camera in front of and above the cube: a swipe up walks away from it (+z).
         var cameraObject = engine.CreateObject("Main Camera");
@@ -141,6 +140,7 @@ public static partial class MainScene
         fitting.widerScreenMinimum = 39f;
 
         // The UI: the shared background image first, so every screen draws over it.
+        var ui = new UIWidgets(engine, PlayButtonSound);
         var canvasObject = engine.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<UIRect>().Fill();
@@ -152,53 +152,53 @@ public static partial class MainScene
 
         // Menu: the title, the level, start and settings; the settings panel covers the menu
         // (and swallows presses) while it is open.
-        var menuPanel = Screen(engine, canvas, EGamestate.Menu, out var menuScreen);
+        var menuPanel = ui.Screen(canvas, EGamestate.Menu, out var menuScreen);
         menuScreen.useBackground = true;
         menuScreen.backgroundSprite = BackgroundSprite;
         menuScreen.backgroundColor = new Color(1f, 1f, 1f, 0.82f);
         menuScreen.elementsToHideOnOpen = [timerObject];
-        Label(engine, menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
-        Label(engine, menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
-        var levelNumText = Label(engine, menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
-        var startButton = Button(engine, menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
-        var openSettingsButton = Button(engine, menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
+        ui.Label(menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
+        ui.Label(menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
+        var levelNumText = ui.Label(menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
+        var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
+        var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
         // What the store had to recover when the profile loaded; empty when all was well.
-        var profileNotice = Label(engine, menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.1f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
+        var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.1f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
         // Opaque: nothing of the menu shows through.
         settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f);
         settingPanel.AddComponent<UIButton>();
-        Label(engine, settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
-        var soundButton = Button(engine, settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        var hapticButton = Button(engine, settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        MainSceneControls.SettingsOptions(engine, settingPanel, QuietButtonColor);
-        var closeSettingsButton = Button(engine, settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
+        ui.Label(settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
+        var soundButton = ui.Button(settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        var hapticButton = ui.Button(settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
+        MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
+        var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
 
         // Game: the way back, pause and the level's banner.
-        var gamePanel = Screen(engine, canvas, EGamestate.Game, out _);
-        var menuFromGame = Button(engine, gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
-        var pauseButton = Button(engine, gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
-        var levelBanner = Label(engine, gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
+        var gamePanel = ui.Screen(canvas, EGamestate.Game, out _);
+        var menuFromGame = ui.Button(gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+        var pauseButton = ui.Button(gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
+        var levelBanner = ui.Label(gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
 
         // Result: the outcome, the next attempt (next level or restart) and the way back.
-        var resultPanel = Screen(engine, canvas, EGamestate.Result, out _);
-        var resultText = Label(engine, resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
-        var reasonText = Label(engine, resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
-        var nextLevelButton = Button(engine, resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
-        var restartButton = Button(engine, resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
-        var menuFromResult = Button(engine, resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+        var resultPanel = ui.Screen(canvas, EGamestate.Result, out _);
+        var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
+        var reasonText = ui.Label(resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
+        var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
+        var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
+        var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         BesideTheCube(resultPanel);
 
         // Tutorial: a hint line and the way back.
-        var tutorialPanel = Screen(engine, canvas, EGamestate.Tutorial, out _);
-        var tutorialHint = Label(engine, tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
+        var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);
+        var tutorialHint = ui.Label(tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
         HintBesideTheCube(tutorialHint.Transform);
-        var menuFromTutorial = Button(engine, tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+        var menuFromTutorial = ui.Button(tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
 
         // Over everything: the pause overlay.
-        var pause = MainSceneControls.PauseOverlay(engine, canvas, pauseButton, menuFromGame, ButtonColor, QuietButtonColor);
+        var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, pauseButton, menuFromGame, ButtonColor, QuietButtonColor);
 
         // The keyboard reaches the buttons of the screens without play in progress.
         menuPanel.GameObject.AddComponent<UIButtonGroup>();
@@ -365,71 +365,6 @@ public static partial class MainScene
         return side;
     }
 
-    /// <summary>
-    /// A character: the mover with its animator and a kinematic body without gravity (until it
-    /// falls), and the body that turns to face the way, holding the rig. The rig faces the camera
-    /// (-z) when the body's world orientation is zero.
-    /// </summary>
-    static MoverComponent Character(Engine engine, GameObject go, Color color, float scale)
-    {
-        bool template = go.IsTemplate;
-        go.Transform.LocalScale = new Vector3(scale);
-        var animator = go.AddComponent<Animator>();
-        var rigidbody = go.AddComponent<Rigidbody>();
-        rigidbody.useGravity = false;
-        rigidbody.isKinematic = true;
-        var body = engine.CreateObject("Body", go.Transform, template);
-        var rigObject = engine.CreateObject("Rig", body.Transform, template);
-        rigObject.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        var rig = CharacterRig.Build(rigObject, animator, color);
-        var mover = go.AddComponent<MoverComponent>();
-        mover.skinnedMeshRenderer = rig;
-        mover.myAnimator = animator;
-        mover.myRigidbody = rigidbody;
-        mover.body = body;
-        return mover;
-    }
-
-    static Transform Screen(Engine engine, Transform canvas, EGamestate type, out UIScreen screen)
-    {
-        var go = engine.CreateObject($"{type} Screen", canvas);
-        go.AddComponent<UIRect>().Fill();
-        var panel = engine.CreateObject($"{type} Panel", go.Transform);
-        panel.AddComponent<UIRect>().Fill();
-        screen = go.AddComponent<UIScreen>();
-        screen.type = type;
-        return panel.Transform;
-    }
-
-    internal static UIText Label(Engine engine, Transform parent, string name, string text, float size, Vector2 anchor, Vector2 box, Color color)
-    {
-        var go = engine.CreateObject(name, parent);
-        go.AddComponent<UIRect>().At(anchor, box);
-        var label = go.AddComponent<UIText>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        return label;
-    }
-
-    internal static UIButton Button(Engine engine, Transform parent, string name, string text, Vector2 anchor, Vector2 size, Color color, float fontSize, Vector2 offset = default)
-    {
-        var go = engine.CreateObject(name, parent);
-        go.AddComponent<UIRect>().At(anchor, size, offset);
-        var image = go.AddComponent<UIImage>();
-        image.sprite = RoundedSprite;
-        image.color = color;
-        var button = go.AddComponent<UIButton>();
-        button.onClick.AddListener(PlayButtonSound);
-        var label = engine.CreateObject("Label", go.Transform);
-        label.AddComponent<UIRect>().Fill();
-        var uiText = label.AddComponent<UIText>();
-        uiText.text = text;
-        uiText.fontSize = fontSize;
-        uiText.color = Color.White;
-        return button;
-    }
-
     static void PlayButtonSound() => AudioSystem.audioSystem?.PlayButtonClip();
 
     static GameStateSetuper State(Engine engine, Transform parent, EGamestate type, params EGamestate[] allowed)
@@ -443,31 +378,4 @@ public static partial class MainScene
 
     static T System<T>(Engine engine, GameStateSetuper state) where T : GameSystem, new() =>
         engine.CreateObject(typeof(T).Name, state.Transform).AddComponent<T>();
-
-    /// <summary>The effects, synthesised once per run.</summary>
-    sealed record Sounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall)
-    {
-        public static Sounds Make() => new(
-            ToneSynth.Make("Start Game",
-                new Tone(523f, 523f, 0.09f, 0.35f, ToneShape.Triangle),
-                new Tone(659f, 659f, 0.09f, 0.35f, ToneShape.Triangle),
-                new Tone(784f, 784f, 0.16f, 0.35f, ToneShape.Triangle)),
-            ToneSynth.Make("Rotate Cube",
-                new Tone(220f, 440f, 0.16f, 0.22f, ToneShape.Triangle),
-                new Tone(440f, 330f, 0.1f, 0.12f, ToneShape.Sine)),
-            ToneSynth.Make("Win Level",
-                new Tone(523f, 523f, 0.1f, 0.25f, ToneShape.Square),
-                new Tone(659f, 659f, 0.1f, 0.25f, ToneShape.Square),
-                new Tone(784f, 784f, 0.1f, 0.25f, ToneShape.Square),
-                new Tone(1047f, 1047f, 0.3f, 0.25f, ToneShape.Square)),
-            ToneSynth.Make("Lose Level",
-                new Tone(392f, 370f, 0.18f, 0.3f, ToneShape.Triangle),
-                new Tone(330f, 311f, 0.18f, 0.3f, ToneShape.Triangle),
-                new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)),
-            ToneSynth.Make("Button", new Tone(880f, 660f, 0.05f, 0.25f, ToneShape.Triangle)),
-            ToneSynth.Make("Tick", new Tone(1400f, 1400f, 0.03f, 0.3f, ToneShape.Square)),
-            ToneSynth.Make("Bot Fall",
-                new Tone(620f, 180f, 0.28f, 0.25f, ToneShape.Sine),
-                new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)));
-    }
 }

@@ -66,19 +66,12 @@ public static partial class MainScene
     /// <summary>A ring at the player's feet in his own orange, which no bot wears: an orange disc with the top's colour inside.</summary>
     static void PlayerMarker(Engine engine, Transform player)
     {
-        var ring = engine.CreateObject("Player Ring", player);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        ring.Transform.LocalScale = new Vector3(1.35f, 0.03f, 1.35f);
-        var outer = ring.AddComponent<MeshRenderer>();
-        outer.mesh = PrimitiveMesh.Cylinder;
-        outer.material = new Material(MarkerColor);
-        var inner = engine.CreateObject("Ring Inside", player);
-        inner.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        inner.Transform.LocalScale = new Vector3(1.0f, 0.03f, 1.0f);
-        var hole = inner.AddComponent<MeshRenderer>();
-        hole.mesh = PrimitiveMesh.Cylinder;
-        hole.material = new Material(TopColor);
+        Disc(engine, "Player Ring", player, 0.04f, 1.35f, MarkerColor);
+        Disc(engine, "Ring Inside", player, 0.05f, 1.0f, TopColor);
     }
+
+    static void Disc(Engine engine, string name, Transform parent, float height, float width, Color color) =>
+        Box(engine, name, parent, new Vector3(0f, height, 0f), new Vector3(width, 0.03f, width), color).GetComponent<MeshRenderer>()!.mesh = PrimitiveMesh.Cylinder;
 
     /// <summary>On a wide window the result's panel takes the column right of the cube.</summary>
     static void BesideTheCube(Transform panel)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuarterTurn.Platform;
 using Valdane;
 
 /// <summary>The player's run and idle in the tutorial, and its body facing the way it walks.</summary>

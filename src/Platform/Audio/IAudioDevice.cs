@@ -10,28 +10,3 @@ public interface IAudioDevice
 
     bool IsPlaying(AudioSource source);
 }
-
-/// <summary>Plays nothing: for runs without a sound device.</summary>
-public sealed class SilentAudioDevice : IAudioDevice
-{
-    public void Play(AudioSource source, AudioClip clip, float volume) { }
-
-    public void Stop(AudioSource source) { }
-
-    public bool IsPlaying(AudioSource source) => false;
-}
-
-/// <summary>Remembers every clip played, for tests.</summary>
-public sealed class RecordingAudioDevice : IAudioDevice
-{
-    readonly List<AudioClip> played = [];
-
-    public IReadOnlyList<AudioClip> Played => played;
-    public IEnumerable<string> PlayedNames => played.Select(static c => c.Name);
-
-    public void Play(AudioSource source, AudioClip clip, float volume) => played.Add(clip);
-
-    public void Stop(AudioSource source) { }
-
-    public bool IsPlaying(AudioSource source) => false;
-}

@@ -74,8 +74,7 @@ public sealed class HeadlessHost
     {
         if (direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
             throw new ArgumentException("A swipe needs a direction.", nameof(direction));
-        var centre = new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
-        Input.Swipe(centre, centre + Vector2.Normalize(direction) * Engine.Screen.Height / 4f);
+        Input.Swipe(SwipePath.ThroughMiddle(Engine.Screen, direction));
         Step(Math.Max(2, Input.QueuedFrames));
     }
 
@@ -86,9 +85,7 @@ public sealed class HeadlessHost
     public void Click(UIButton button)
     {
         var rect = button.GameObject.GetComponent<UIRect>() ?? throw new InvalidOperationException($"Button '{button.Name}' has no UIRect to click.");
-        var at = rect.GetScreenRect().Center;
-        Input.Press(at);
-        Input.Release(at);
+        Input.Click(rect);
         Step(Math.Max(2, Input.QueuedFrames));
     }
 }

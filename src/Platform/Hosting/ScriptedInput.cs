@@ -6,7 +6,7 @@ namespace QuarterTurn.Platform;
 /// Input written by a test or an autoplayer: each queued frame is applied at the start of one
 /// engine frame, in order; frames with nothing queued keep the pointer where it was.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, IScriptedPointer
 {
     readonly Queue<(InputFrame Frame, bool MovesStick)> queued = new();
     Vector2 position;

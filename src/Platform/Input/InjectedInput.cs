@@ -12,7 +12,7 @@ namespace QuarterTurn.Platform;
 /// step, the UI pointer and the game's swipe reading. The queue is a fixed ring, so injecting
 /// allocates nothing.
 /// </remarks>
-public sealed class InjectedInput(IInputSource? devices) : IInputSource
+public sealed class InjectedInput(IInputSource? devices) : IInputSource, IScriptedPointer
 {
     const int Capacity = 16;
 

@@ -2,37 +2,6 @@ using System.Numerics;
 
 namespace QuarterTurn.Platform;
 
-/// <summary>What a host read from the devices for one frame.</summary>
-public struct InputFrame
-{
-    public bool PointerDown;
-    public bool PointerUp;
-    public bool PointerHeld;
-    /// <summary>Pointer position in pixels, origin at the bottom left, y up.</summary>
-    public Vector2 PointerPosition;
-    public KeySet KeysDown;
-    public KeySet KeysHeld;
-    public GamepadFrame Gamepad;
-}
-
-/// <summary>A set of keys as bit flags, so frames carry their keys without allocating.</summary>
-public struct KeySet
-{
-    ulong bits;
-
-    public readonly bool Contains(Key key) => (bits & (1UL << (int)key)) != 0;
-
-    public void Add(Key key) => bits |= 1UL << (int)key;
-
-    public readonly bool IsEmpty => bits == 0;
-}
-
-/// <summary>A source of input frames: the window's devices or a test script.</summary>
-public interface IInputSource
-{
-    InputFrame Sample();
-}
-
 /// <summary>
 /// The input of the current frame, as the game reads it: pointer press and release this frame,
 /// pointer position in pixels (origin bottom left, y up), and keys that went down.
@@ -128,11 +97,11 @@ public sealed class InputState
         // The pad's way first: its arrow keys may be bound to other ways.
         var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
         if (direction == Vector2.Zero) return;
-        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var swipe = SwipePath.ThroughMiddle(Screen, direction);
         frame.PointerDown = true;
         frame.PointerHeld = true;
-        frame.PointerPosition = centre;
-        pendingRelease = centre + direction * (Screen.Height / 4f);
+        frame.PointerPosition = swipe.From;
+        pendingRelease = swipe.To;
         hasPendingRelease = true;
     }
 
@@ -221,24 +190,4 @@ public sealed class InputState
     /// <summary>A W A S D key swipes its way unless the player gave it a job of its own.</summary>
     static bool Alternate(KeySet down, Key letter, KeyBindings keys) =>
         down.Contains(letter) && !keys.Binds(letter);
-}
-
-/// <summary>The size of the drawing surface in pixels.</summary>
-public sealed class Screen
-{
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
-
-    /// <summary>Raised after the size changed, with the new width and height.</summary>
-    public event Action<int, int>? Resized;
-
-    public void SetSize(int width, int height)
-    {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == Width && height == Height) return;
-        Width = width;
-        Height = height;
-        Resized?.Invoke(width, height);
-    }
 }

@@ -8,4 +8,6 @@ public sealed class BoxCollider : Collider
     public Vector3 size = Vector3.One;
 
     public Vector3 WorldHalfExtents => Vector3.Abs(size) * 0.5f * WorldScale(Transform);
+
+    private protected override ContactShape Shape => ContactShape.Box(WorldCenter, WorldHalfExtents);
 }

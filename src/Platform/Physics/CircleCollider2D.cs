@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace QuarterTurn.Platform;
 
 /// <summary>A circle of <see cref="radius"/>, scaled by the node's larger x-y scale.</summary>
@@ -15,4 +13,6 @@ public sealed class CircleCollider2D : Collider2D
             return MathF.Abs(radius) * MathF.Max(s.X, s.Y);
         }
     }
+
+    private protected override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace QuarterTurn.Platform;
@@ -15,14 +14,14 @@ namespace QuarterTurn.Platform;
 /// </remarks>
 public sealed class ContactWorld
 {
-    readonly Contacts3D contacts3D;
-    readonly Contacts2D contacts2D;
+    readonly ContactSet<Collider> contacts3D;
+    readonly ContactSet<Collider2D> contacts2D;
     int nextId = 1;
 
     internal ContactWorld(Log log)
     {
-        contacts3D = new Contacts3D(log);
-        contacts2D = new Contacts2D(log);
+        contacts3D = new ContactSet<Collider>(log, Notify);
+        contacts2D = new ContactSet<Collider2D>(log, Notify);
     }
 
     public int ColliderCount => contacts3D.ColliderCount + contacts2D.ColliderCount;
@@ -30,21 +29,11 @@ public sealed class ContactWorld
     /// <summary>Pairs overlapping as of the last step, 3D and 2D.</summary>
     public int ContactCount => contacts3D.ContactCount + contacts2D.ContactCount;
 
-    // Every enabling gets a fresh id: a copied collider carries its source's field values, and a
-    // contact left over from before a collider was disabled must not be mistaken for a new one.
-    internal void Add(Collider collider)
-    {
-        collider.ContactId = nextId++;
-        contacts3D.Add(collider);
-    }
+    internal void Add(Collider collider) => contacts3D.Add(collider, nextId++);
 
     internal void Remove(Collider collider) => contacts3D.Remove(collider);
 
-    internal void Add(Collider2D collider)
-    {
-        collider.ContactId = nextId++;
-        contacts2D.Add(collider);
-    }
+    internal void Add(Collider2D collider) => contacts2D.Add(collider, nextId++);
 
     internal void Remove(Collider2D collider) => contacts2D.Remove(collider);
 
@@ -55,108 +44,37 @@ public sealed class ContactWorld
         contacts2D.Step();
     }
 
-    sealed class Contacts3D(Log log) : ContactSet<Collider>(log)
+    // The handler interfaces are the one thing the two kinds do not share.
+    static void Notify(Component handler, Collider other, bool trigger, bool enter)
     {
-        protected override int Id(Collider c) => c.ContactId;
-
-        protected override bool IsTrigger(Collider c) => c.isTrigger;
-
-        protected override Rigidbody? Body(Collider c) => c.AttachedRigidbody;
-
-        protected override bool Overlaps(Collider a, Collider b) => (a, b) switch
+        if (trigger && handler is ITriggerHandler t)
         {
-            (BoxCollider x, BoxCollider y) => BoxBox(x.WorldCenter, x.WorldHalfExtents, y.WorldCenter, y.WorldHalfExtents),
-            (SphereCollider x, SphereCollider y) => SphereSphere(x.WorldCenter, x.WorldRadius, y.WorldCenter, y.WorldRadius),
-            (BoxCollider x, SphereCollider y) => BoxSphere(x.WorldCenter, x.WorldHalfExtents, y.WorldCenter, y.WorldRadius),
-            (SphereCollider x, BoxCollider y) => BoxSphere(y.WorldCenter, y.WorldHalfExtents, x.WorldCenter, x.WorldRadius),
-            _ => false,
-        };
-
-        protected override void Notify(Component handler, Collider other, bool trigger, bool enter)
-        {
-            if (trigger)
-            {
-                if (handler is not ITriggerHandler t) return;
-                if (enter) t.OnTriggerEnter(other);
-                else t.OnTriggerExit(other);
-            }
-            else
-            {
-                if (handler is not ICollisionHandler h) return;
-                if (enter) h.OnCollisionEnter(other);
-                else h.OnCollisionExit(other);
-            }
+            if (enter) t.OnTriggerEnter(other);
+            else t.OnTriggerExit(other);
         }
-
-        static bool BoxBox(Vector3 ca, Vector3 ha, Vector3 cb, Vector3 hb)
+        else if (!trigger && handler is ICollisionHandler h)
         {
-            var d = Vector3.Abs(ca - cb);
-            var reach = ha + hb;
-            return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
-        }
-
-        static bool SphereSphere(Vector3 ca, float ra, Vector3 cb, float rb) =>
-            Vector3.DistanceSquared(ca, cb) <= (ra + rb) * (ra + rb);
-
-        static bool BoxSphere(Vector3 box, Vector3 half, Vector3 sphere, float radius)
-        {
-            var closest = Vector3.Clamp(sphere, box - half, box + half);
-            return Vector3.DistanceSquared(closest, sphere) <= radius * radius;
+            if (enter) h.OnCollisionEnter(other);
+            else h.OnCollisionExit(other);
         }
     }
 
-    sealed class Contacts2D(Log log) : ContactSet<Collider2D>(log)
+    static void Notify(Component handler, Collider2D other, bool trigger, bool enter)
     {
-        protected override int Id(Collider2D c) => c.ContactId;
-
-        protected override bool IsTrigger(Collider2D c) => c.isTrigger;
-
-        protected override Rigidbody? Body(Collider2D c) => c.AttachedRigidbody;
-
-        protected override bool Overlaps(Collider2D a, Collider2D b) => (a, b) switch
+        if (trigger && handler is ITriggerHandler2D t)
         {
-            (BoxCollider2D x, BoxCollider2D y) => BoxBox(x.WorldCenter, x.WorldHalfExtents, y.WorldCenter, y.WorldHalfExtents),
-            (CircleCollider2D x, CircleCollider2D y) => CircleCircle(x.WorldCenter, x.WorldRadius, y.WorldCenter, y.WorldRadius),
-            (BoxCollider2D x, CircleCollider2D y) => BoxCircle(x.WorldCenter, x.WorldHalfExtents, y.WorldCenter, y.WorldRadius),
-            (CircleCollider2D x, BoxCollider2D y) => BoxCircle(y.WorldCenter, y.WorldHalfExtents, x.WorldCenter, x.WorldRadius),
-            _ => false,
-        };
-
-        protected override void Notify(Component handler, Collider2D other, bool trigger, bool enter)
-        {
-            if (trigger)
-            {
-                if (handler is not ITriggerHandler2D t) return;
-                if (enter) t.OnTriggerEnter2D(other);
-                else t.OnTriggerExit2D(other);
-            }
-            else
-            {
-                if (handler is not ICollisionHandler2D h) return;
-                if (enter) h.OnCollisionEnter2D(other);
-                else h.OnCollisionExit2D(other);
-            }
+            if (enter) t.OnTriggerEnter2D(other);
+            else t.OnTriggerExit2D(other);
         }
-
-        static bool BoxBox(Vector2 ca, Vector2 ha, Vector2 cb, Vector2 hb)
+        else if (!trigger && handler is ICollisionHandler2D h)
         {
-            var d = Vector2.Abs(ca - cb);
-            var reach = ha + hb;
-            return d.X <= reach.X && d.Y <= reach.Y;
-        }
-
-        static bool CircleCircle(Vector2 ca, float ra, Vector2 cb, float rb) =>
-            Vector2.DistanceSquared(ca, cb) <= (ra + rb) * (ra + rb);
-
-        static bool BoxCircle(Vector2 box, Vector2 half, Vector2 circle, float radius)
-        {
-            var closest = Vector2.Clamp(circle, box - half, box + half);
-            return Vector2.DistanceSquared(closest, circle) <= radius * radius;
+            if (enter) h.OnCollisionEnter2D(other);
+            else h.OnCollisionExit2D(other);
         }
     }
 
     /// <summary>The pair bookkeeping shared by the 3D and the 2D colliders.</summary>
-    abstract class ContactSet<T>(Log log) where T : Component
+    sealed class ContactSet<T>(Log log, Action<Component, T, bool, bool> notify) where T : Component, IContactCollider
     {
         readonly List<T> colliders = [];
         readonly Dictionary<long, Contact> contacts = [];
@@ -168,18 +86,15 @@ public sealed class ContactWorld
         public int ColliderCount => colliders.Count;
         public int ContactCount => contacts.Count;
 
-        public void Add(T collider)
+        // Every enabling gets a fresh id: a copied collider carries its source's field values, and a
+        // contact left over from before a collider was disabled must not be mistaken for a new one.
+        public void Add(T collider, int id)
         {
+            collider.ContactId = id;
             if (!colliders.Contains(collider)) colliders.Add(collider);
         }
 
         public void Remove(T collider) => colliders.Remove(collider);
-
-        protected abstract int Id(T collider);
-        protected abstract bool IsTrigger(T collider);
-        protected abstract Rigidbody? Body(T collider);
-        protected abstract bool Overlaps(T a, T b);
-        protected abstract void Notify(Component handler, T other, bool trigger, bool enter);
 
         public void Step()
         {
@@ -192,10 +107,10 @@ public sealed class ContactWorld
                 for (int j = i + 1; j < colliders.Count; j++)
                 {
                     var b = colliders[j];
-                    if (!b.IsActiveAndEnabled || !Overlaps(a, b) || SameBody(a, b)) continue;
-                    bool trigger = IsTrigger(a) || IsTrigger(b);
+                    if (!b.IsActiveAndEnabled || !a.Shape.Overlaps(b.Shape) || SameBody(a, b)) continue;
+                    bool trigger = a.IsTrigger || b.IsTrigger;
                     // The lower id goes first, so a pair has one key whichever way it was found.
-                    if (Id(b) < Id(a)) Track(b, a, trigger);
+                    if (b.ContactId < a.ContactId) Track(b, a, trigger);
                     else Track(a, b, trigger);
                 }
             }
@@ -214,7 +129,7 @@ public sealed class ContactWorld
 
         void Track(T a, T b, bool trigger)
         {
-            long key = ((long)Id(a) << 32) | (uint)Id(b);
+            long key = ((long)a.ContactId << 32) | (uint)b.ContactId;
             ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool exists);
             if (exists && contact.Trigger != trigger)
             {
@@ -230,8 +145,8 @@ public sealed class ContactWorld
         bool SameBody(T a, T b)
         {
             if (a.GameObject == b.GameObject) return true;
-            var body = Body(a);
-            return body is not null && body == Body(b);
+            var body = a.AttachedRigidbody;
+            return body is not null && body == b.AttachedRigidbody;
         }
 
         void Dispatch(List<Change> changes, bool enter)
@@ -255,7 +170,7 @@ public sealed class ContactWorld
                 if (!c.IsActiveAndEnabled) continue;
                 try
                 {
-                    Notify(c, other, trigger, enter);
+                    notify(c, other, trigger, enter);
                 }
                 catch (Exception e)
                 {

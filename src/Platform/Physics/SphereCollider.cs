@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace QuarterTurn.Platform;
 
 /// <summary>A sphere of <see cref="radius"/>, scaled by the node's largest scale.</summary>
@@ -15,4 +13,6 @@ public sealed class SphereCollider : Collider
             return MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }
+
+    private protected override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
 }

@@ -70,28 +70,8 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>True for a null reference and for a destroyed component, as a live-object check.</summary>
+    /// <summary>False for a null reference and for a destroyed component; true until the component is destroyed.</summary>
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed;
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";
-}
-
-/// <summary>
-/// A component that is called every frame in the update step (step 5, after the fixed steps and
-/// the UI pointer), by execution order then creation order, while it is enabled on an active
-/// object and has started.
-/// </summary>
-public interface IUpdatable
-{
-    void Update();
-}
-
-/// <summary>
-/// A component that is called in every fixed step (0.02 s of game time, at most five a frame), by
-/// execution order, before the rigid bodies are integrated; <see cref="GameTime.DeltaTime"/> is
-/// the fixed step's length there.
-/// </summary>
-public interface IFixedUpdatable
-{
-    void FixedUpdate();
 }

@@ -123,13 +123,11 @@ public sealed class GameObject
             Transform.GetChild(i).GameObject.CollectInChildren(result, includeInactive);
     }
 
-    internal void RemoveComponentForDestroy(Component component) => components.Remove(component);
-
     internal void OnComponentEnabledChanged(Component component) => Engine.OnComponentEnabledChanged(component);
 
     internal void OnParentChanged(bool wasRoot) => Engine.OnParentChanged(this, wasRoot);
 
-    /// <summary>True for a null reference and for a destroyed object, as a live-object check.</summary>
+    /// <summary>False for a null reference and for a destroyed object; true until the object is destroyed.</summary>
     public static bool IsAlive(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;
 
     public override string ToString() => Name;

@@ -1,19 +1,5 @@
 namespace QuarterTurn.Platform;
 
-public enum LogSeverity
-{
-    Info,
-    Error,
-}
-
-/// <summary>One line of the log, kept exactly as given (colour markup included).</summary>
-public readonly record struct LogEntry(LogSeverity Severity, string Message, string? Context, int Frame);
-
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}
-
 /// <summary>The engine's log: information and error lines with the name of the object they concern.</summary>
 public sealed class Log
 {
@@ -58,34 +44,4 @@ public sealed class Log
         string s => s,
         _ => context.ToString(),
     };
-}
-
-/// <summary>Keeps every line in memory, for tests and for the diagnostics overlay.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    readonly List<LogEntry> entries = [];
-
-    public IReadOnlyList<LogEntry> Entries => entries;
-
-    public IEnumerable<string> Messages => entries.Select(static e => e.Message);
-
-    public IEnumerable<LogEntry> Errors => entries.Where(static e => e.Severity == LogSeverity.Error);
-
-    public void Write(in LogEntry entry) => entries.Add(entry);
-
-    public void Clear() => entries.Clear();
-}
-
-/// <summary>Writes each line to a text writer at once (a terminal, a test's writer).</summary>
-public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
-{
-    readonly System.Text.StringBuilder line = new();
-
-    public void Write(in LogEntry entry)
-    {
-        line.Clear();
-        LogLine.Append(line, entry);
-        writer.Write(line);
-        writer.Flush();
-    }
 }

@@ -66,25 +66,3 @@ public sealed class MainThreadQueue
 
     readonly record struct Item(SendOrPostCallback Callback, object? State, object? Context);
 }
-
-/// <summary>
-/// Routes <c>await</c> continuations of code running inside a frame back onto the main thread's
-/// queue, so <c>await Task.Yield()</c> in a component resumes in the continuation step.
-/// </summary>
-internal sealed class MainThreadSynchronizationContext(MainThreadQueue queue) : SynchronizationContext
-{
-    public override void Post(SendOrPostCallback d, object? state) => queue.Post(d, state);
-
-    public override void Send(SendOrPostCallback d, object? state) => d(state);
-
-    public override SynchronizationContext CreateCopy() => this;
-}
-
-/// <summary>An awaitable that resumes the awaiting code in the next run of the main-thread queue.</summary>
-public readonly struct MainThreadYield(MainThreadQueue queue) : System.Runtime.CompilerServices.INotifyCompletion
-{
-    public MainThreadYield GetAwaiter() => this;
-    public bool IsCompleted => false;
-    public void OnCompleted(Action continuation) => queue.Post(continuation);
-    public void GetResult() { }
-}

@@ -37,30 +37,27 @@ internal sealed class UIPointer(Engine engine)
 
     UIButton? FindButtonUnder(System.Numerics.Vector2 point)
     {
-        // Canvases draw by sort order, then by the creation of their objects; the last hit is on top.
-        Canvas? topCanvas = null;
-        Transform? top = null;
-        var canvases = engine.Renderables.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
+        // The renderer's order, read from the top: the first canvas hit is the one drawn over the others.
+        var canvases = engine.Renderables.CanvasesInDrawOrder();
+        for (int i = canvases.Length - 1; i >= 0; i--)
         {
-            var canvas = canvases[i];
-            if (topCanvas is not null && DrawsBefore(canvas, topCanvas)) continue;
-            var hit = FindIn(canvas.Transform, point);
-            if (hit is null) continue;
-            topCanvas = canvas;
-            top = hit;
-        }
-        for (var t = top; t is not null; t = t.Parent)
-        {
-            var button = t.GameObject.GetComponent<UIButton>();
-            if (button is not null && button.Enabled) return button;
-            if (t == topCanvas!.Transform) break;
+            var root = canvases[i].Transform;
+            var hit = FindIn(root, point);
+            if (hit is not null) return ButtonOf(hit, root);
         }
         return null;
     }
 
-    static bool DrawsBefore(Canvas a, Canvas b) =>
-        a.sortOrder != b.sortOrder ? a.sortOrder < b.sortOrder : a.GameObject.InstanceId < b.GameObject.InstanceId;
+    static UIButton? ButtonOf(Transform hit, Transform canvas)
+    {
+        for (var t = hit; t is not null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<UIButton>();
+            if (button is not null && button.Enabled) return button;
+            if (t == canvas) break;
+        }
+        return null;
+    }
 
     // Later siblings draw over earlier ones and children over their parent, so the last hit in
     // draw order is the top one.

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace QuarterTurn.Platform;
 
-/// <summary>A rectangle in screen pixels, origin at the bottom left, y up.</summary>
-public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
-{
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
-}
-
 /// <summary>
 /// Places a UI element inside its parent's rectangle: anchors are fractions of the parent
 /// (0,0 bottom left, 1,1 top right), offsets are reference pixels added to the anchored corners.
@@ -55,49 +47,4 @@ public sealed class UIRect : Component
         float y1 = p.Y + p.Height * anchorMax.Y + offsetMax.Y * scale;
         return new ScreenRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
-}
-
-/// <summary>The root of a UI hierarchy; canvases are drawn over the 3D scene in creation order.</summary>
-public sealed class Canvas : Component
-{
-    /// <summary>The screen height the UI's reference pixels are laid out for.</summary>
-    public const float ReferenceHeight = 960f;
-
-    public int sortOrder;
-
-    protected internal override void OnEnable() => Engine.Renderables.Canvases.Add(this);
-
-    protected internal override void OnDisable() => Engine.Renderables.Canvases.Remove(this);
-}
-
-/// <summary>A picture an image shows: a vertical gradient with rounded corners, tinted by the image.</summary>
-public sealed class Sprite(string name, Color top, Color bottom, float cornerRadius = 0f)
-{
-    public string Name { get; } = name;
-    public Color Top { get; } = top;
-    public Color Bottom { get; } = bottom;
-    /// <summary>Corner radius in reference pixels.</summary>
-    public float CornerRadius { get; } = cornerRadius;
-
-    public static Sprite Solid(string name, float cornerRadius = 0f) => new(name, Color.White, Color.White, cornerRadius);
-
-    public override string ToString() => Name;
-}
-
-/// <summary>A filled rectangle: the sprite's picture (plain white without one) times the tint.</summary>
-public sealed class UIImage : Component
-{
-    public Sprite? sprite;
-    public Color color = Color.White;
-    /// <summary>Receives pointer presses (so presses do not fall through to elements below).</summary>
-    public bool raycastTarget = true;
-}
-
-/// <summary>A line or block of text; <see cref="fontSize"/> is in reference pixels.</summary>
-public sealed class UIText : Component
-{
-    public string text = "";
-    public Color color = Color.White;
-    public float fontSize = 32f;
-    public TextAlignment alignment = TextAlignment.Center;
 }

@@ -38,7 +38,7 @@ public sealed class DiagnosticsTests
     {
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<TestDatasSystems>()).Load();
 
-        Assert.Equal(["PlayerData", "GameData"], host.LogSink.Messages);
+        Assert.Equal(["Valdane.PlayerData", "GameData"], host.LogSink.Messages);
     }
 
     [Fact]

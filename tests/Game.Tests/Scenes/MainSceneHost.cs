@@ -1,4 +1,3 @@
-using System.Numerics;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -120,14 +119,7 @@ sealed class MainSceneHost : IDisposable
         }
     }
 
-    public void Swipe(ERotatingWay way) => Host.Swipe(way switch
-    {
-        ERotatingWay.Up => Vector2.UnitY,
-        ERotatingWay.Down => -Vector2.UnitY,
-        ERotatingWay.Left => -Vector2.UnitX,
-        ERotatingWay.Right => Vector2.UnitX,
-        _ => throw new ArgumentOutOfRangeException(nameof(way), way, "A swipe needs a real way."),
-    });
+    public void Swipe(ERotatingWay way) => Host.Swipe(WaySwipes.Direction(way));
 
     /// <summary>A real way the current instruction forbids.</summary>
     public ERotatingWay ForbiddenWay()

@@ -32,7 +32,7 @@ public sealed class DiagnosticsSceneTests
                 "Begin 1 inited",
                 "Begin 2 inited",
                 "<color=yellow>Game state inited. Frame 1</color>",
-                "PlayerData",
+                "Valdane.PlayerData",
                 "GameData",
                 "End 1 inited",
             ],

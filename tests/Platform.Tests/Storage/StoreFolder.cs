@@ -1,5 +1,3 @@
-using QuarterTurn.Platform;
-
 namespace QuarterTurn.Platform.Tests.Storage;
 
 /// <summary>A fresh data folder for one test, with the profile path in it; removed afterwards.</summary>
@@ -37,18 +35,5 @@ internal sealed class StoreFolder : IDisposable
         catch (IOException)
         {
         }
-    }
-}
-
-internal static class Shell
-{
-    public static int Run(string command)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add("-c");
-        info.ArgumentList.Add(command);
-        using var p = System.Diagnostics.Process.Start(info)!;
-        p.WaitForExit();
-        return p.ExitCode;
     }
 }

@@ -96,6 +96,38 @@ public class UIButtonTests
         Assert.Equal((1, 1), (clicks, overlayClicks));
     }
 
+    public static TheoryData<string, int, int, string> Stackings => new()
+    {
+        { "equal orders: the later canvas is on top", 0, 0, "Second" },
+        { "a higher order is on top though created first", 1, 0, "First" },
+        { "a negative order goes under the default", 0, -1, "First" },
+        { "the later canvas with the higher order", -2, 3, "Second" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stackings))]
+    public void Where_two_canvases_overlap_the_one_drawn_on_top_takes_the_click(string what, int firstOrder, int secondOrder, string expected)
+    {
+        canvas.GameObject.SetActive(false);
+        var clicked = new List<string>();
+        foreach (var (name, order) in new[] { ("First", firstOrder), ("Second", secondOrder) })
+        {
+            var layer = host.Engine.CreateObject(name).AddComponent<Canvas>();
+            layer.sortOrder = order;
+            Element(name + " Button", layer.Transform, new Vector2(300, 300)).AddComponent<UIButton>().onClick.AddListener(() => clicked.Add(name));
+        }
+
+        host.Input.Press(OnButton);
+        host.Input.Release(OnButton);
+        host.Step(2);
+
+        // The renderer draws this list in order, so its last canvas is the one seen on top.
+        var drawn = host.Engine.Renderables.CanvasesInDrawOrder();
+        Assert.Equal(expected, drawn[^1].GameObject.Name);
+        Assert.Equal([expected], clicked);
+        Assert.NotEmpty(what);
+    }
+
     [Fact]
     public void A_press_on_the_buttons_own_label_clicks_the_button()
     {

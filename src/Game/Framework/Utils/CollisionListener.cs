@@ -22,5 +22,8 @@ public sealed class CollisionListener : Component, ICollisionHandler, ITriggerHa
 
     void ITriggerHandler.OnTriggerExit(Collider other) => TriggetExitEvent?.Invoke(other.Transform);
 
-    static Transform BodyNode(Collider other) => (other.AttachedRigidbody?.Transform) ?? other.Transform;
+    static Transform BodyNode(Collider other) => BodyNode(other.AttachedRigidbody, other.Transform);
+
+    /// <summary>The node a collision reports, 3D or 2D: the other's rigid body, or its collider without one.</summary>
+    internal static Transform BodyNode(Rigidbody? body, Transform collider) => body?.Transform ?? collider;
 }

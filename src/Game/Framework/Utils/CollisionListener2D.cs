@@ -18,5 +18,5 @@ public sealed class CollisionListener2D : Component, ICollisionHandler2D, ITrigg
 
     void ITriggerHandler2D.OnTriggerExit2D(Collider2D other) => TriggetExitEvent2D?.Invoke(other.Transform);
 
-    static Transform BodyNode(Collider2D other) => (other.AttachedRigidbody?.Transform) ?? other.Transform;
+    static Transform BodyNode(Collider2D other) => CollisionListener.BodyNode(other.AttachedRigidbody, other.Transform);
 }

@@ -2,36 +2,6 @@ using System.Collections;
 
 namespace QuarterTurn.Platform;
 
-/// <summary>Yield this from a routine to wait whole frames. Instances can be kept and yielded again.</summary>
-public sealed class WaitFrames(int frames)
-{
-    public int Frames { get; } = frames;
-}
-
-/// <summary>Yield this from a routine to wait seconds of game time. Instances can be kept and yielded again.</summary>
-public sealed class WaitSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>A running routine; stops by itself when its owner is destroyed or disabled.</summary>
-public sealed class Routine
-{
-    internal Routine(IEnumerator body, Component? owner)
-    {
-        Body = body;
-        Owner = owner;
-    }
-
-    internal IEnumerator Body { get; }
-    internal Component? Owner { get; }
-    internal int ResumeFrame;
-    internal double ResumeTime;
-    public bool IsRunning { get; internal set; } = true;
-
-    public void Stop() => IsRunning = false;
-}
-
 /// <summary>
 /// Runs routines (iterators yielding null, <see cref="WaitFrames"/> or <see cref="WaitSeconds"/>)
 /// in the continuation step of each frame. A routine runs to its first yield when started.

@@ -1,0 +1,28 @@
+using QuarterTurn.Platform;
+
+/// <summary>The game's sound effects, synthesised in memory: no audio file ships with the game.</summary>
+internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall)
+{
+    public static GameSounds Make() => new(
+        ToneSynth.Make("Start Game",
+            new Tone(523f, 523f, 0.09f, 0.35f, ToneShape.Triangle),
+            new Tone(659f, 659f, 0.09f, 0.35f, ToneShape.Triangle),
+            new Tone(784f, 784f, 0.16f, 0.35f, ToneShape.Triangle)),
+        ToneSynth.Make("Rotate Cube",
+            new Tone(220f, 440f, 0.16f, 0.22f, ToneShape.Triangle),
+            new Tone(440f, 330f, 0.1f, 0.12f, ToneShape.Sine)),
+        ToneSynth.Make("Win Level",
+            new Tone(523f, 523f, 0.1f, 0.25f, ToneShape.Square),
+            new Tone(659f, 659f, 0.1f, 0.25f, ToneShape.Square),
+            new Tone(784f, 784f, 0.1f, 0.25f, ToneShape.Square),
+            new Tone(1047f, 1047f, 0.3f, 0.25f, ToneShape.Square)),
+        ToneSynth.Make("Lose Level",
+            new Tone(392f, 370f, 0.18f, 0.3f, ToneShape.Triangle),
+            new Tone(330f, 311f, 0.18f, 0.3f, ToneShape.Triangle),
+            new Tone(262f, 196f, 0.4f, 0.3f, ToneShape.Triangle)),
+        ToneSynth.Make("Button", new Tone(880f, 660f, 0.05f, 0.25f, ToneShape.Triangle)),
+        ToneSynth.Make("Tick", new Tone(1400f, 1400f, 0.03f, 0.3f, ToneShape.Square)),
+        ToneSynth.Make("Bot Fall",
+            new Tone(620f, 180f, 0.28f, 0.25f, ToneShape.Sine),
+            new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)));
+}

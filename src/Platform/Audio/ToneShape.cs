@@ -1,0 +1,9 @@
+namespace QuarterTurn.Platform;
+
+public enum ToneShape
+{
+    Sine,
+    Square,
+    Triangle,
+    Noise,
+}

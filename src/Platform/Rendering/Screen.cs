@@ -1,0 +1,21 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>The size of the drawing surface in pixels.</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Raised after the size changed, with the new width and height.</summary>
+    public event Action<int, int>? Resized;
+
+    public void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Resized?.Invoke(width, height);
+    }
+}

@@ -1,0 +1,8 @@
+namespace QuarterTurn.Platform;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,9 @@
+namespace QuarterTurn.Platform;
+
+public enum HapticPattern
+{
+    Plain,
+    Selection,
+    Success,
+    Failure,
+}

@@ -1,0 +1,6 @@
+namespace QuarterTurn.Platform;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

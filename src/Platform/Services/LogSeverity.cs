@@ -1,0 +1,7 @@
+namespace QuarterTurn.Platform;
+
+public enum LogSeverity
+{
+    Info,
+    Error,
+}

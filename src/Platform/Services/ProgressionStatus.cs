@@ -1,0 +1,8 @@
+namespace QuarterTurn.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,9 @@
+namespace QuarterTurn.Platform;
+
+public enum ButtonVisual
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}
