@@ -9,5 +9,5 @@ public sealed class BoxCollider : Collider
 
     public Vector3 WorldHalfExtents => Vector3.Abs(size) * 0.5f * WorldScale(Transform);
 
-    private protected override ContactShape Shape => ContactShape.Box(WorldCenter, WorldHalfExtents);
+    internal override ContactShape Shape => ContactShape.Box(WorldCenter, WorldHalfExtents);
 }

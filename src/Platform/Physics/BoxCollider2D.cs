@@ -9,5 +9,5 @@ public sealed class BoxCollider2D : Collider2D
 
     public Vector2 WorldHalfExtents => Vector2.Abs(size) * 0.5f * WorldScale2D;
 
-    private protected override ContactShape Shape => ContactShape.Box(WorldCenter, WorldHalfExtents);
+    internal override ContactShape Shape => ContactShape.Box(WorldCenter, WorldHalfExtents);
 }

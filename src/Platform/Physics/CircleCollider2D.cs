@@ -14,5 +14,5 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    private protected override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
+    internal override ContactShape Shape => ContactShape.Ball(WorldCenter, WorldRadius);
 }

@@ -11,29 +11,12 @@ namespace QuarterTurn.Platform;
 /// The volume follows the node's world position and scale; its rotation is ignored (the volume
 /// stays axis-aligned). Only enabled colliders on active objects take part.
 /// </remarks>
-public abstract class Collider : Component, IContactCollider
+public abstract class Collider : ContactCollider
 {
-    /// <summary>A trigger volume reports <see cref="ITriggerHandler"/> contacts instead of collisions.</summary>
-    public bool isTrigger;
     /// <summary>Offset of the volume's centre in the node's local space.</summary>
     public Vector3 center;
 
-    int IContactCollider.ContactId { get; set; }
-
-    bool IContactCollider.IsTrigger => isTrigger;
-
-    ContactShape IContactCollider.Shape => Shape;
-
-    private protected abstract ContactShape Shape { get; }
-
-    /// <summary>The rigid body on this object or the nearest ancestor, if any: the body a collision is reported for.</summary>
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
-
     public Vector3 WorldCenter => Vector3.Transform(center, Transform.LocalToWorld);
-
-    protected internal override void OnEnable() => Engine.Contacts.Add(this);
-
-    protected internal override void OnDisable() => Engine.Contacts.Remove(this);
 
     internal static Vector3 WorldScale(Transform transform)
     {

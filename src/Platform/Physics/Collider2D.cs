@@ -7,22 +7,10 @@ namespace QuarterTurn.Platform;
 /// 2D colliders meet only 2D colliders; solid pairs report collisions, a pair with a trigger in it
 /// reports trigger contacts, in every fixed step. Nothing is pushed apart.
 /// </summary>
-public abstract class Collider2D : Component, IContactCollider
+public abstract class Collider2D : ContactCollider
 {
-    public bool isTrigger;
     /// <summary>Offset of the shape's centre in the node's local x-y plane.</summary>
     public Vector2 offset;
-
-    int IContactCollider.ContactId { get; set; }
-
-    bool IContactCollider.IsTrigger => isTrigger;
-
-    ContactShape IContactCollider.Shape => Shape;
-
-    private protected abstract ContactShape Shape { get; }
-
-    /// <summary>The rigid body on this object or the nearest ancestor, if any.</summary>
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody>();
 
     public Vector2 WorldCenter
     {
@@ -32,10 +20,6 @@ public abstract class Collider2D : Component, IContactCollider
             return new Vector2(p.X, p.Y);
         }
     }
-
-    protected internal override void OnEnable() => Engine.Contacts.Add(this);
-
-    protected internal override void OnDisable() => Engine.Contacts.Remove(this);
 
     internal Vector2 WorldScale2D
     {

@@ -29,13 +29,18 @@ public sealed class ContactWorld
     /// <summary>Pairs overlapping as of the last step, 3D and 2D.</summary>
     public int ContactCount => contacts3D.ContactCount + contacts2D.ContactCount;
 
-    internal void Add(Collider collider) => contacts3D.Add(collider, nextId++);
+    // 3D colliders meet only 3D ones and 2D only 2D: each kind has a pass of its own.
+    internal void Add(ContactCollider collider)
+    {
+        if (collider is Collider c3) contacts3D.Add(c3, nextId++);
+        else contacts2D.Add((Collider2D)collider, nextId++);
+    }
 
-    internal void Remove(Collider collider) => contacts3D.Remove(collider);
-
-    internal void Add(Collider2D collider) => contacts2D.Add(collider, nextId++);
-
-    internal void Remove(Collider2D collider) => contacts2D.Remove(collider);
+    internal void Remove(ContactCollider collider)
+    {
+        if (collider is Collider c3) contacts3D.Remove(c3);
+        else contacts2D.Remove((Collider2D)collider);
+    }
 
     /// <summary>One contact step: called by the engine in every fixed step, after the rigid bodies.</summary>
     internal void Step()
@@ -74,7 +79,7 @@ public sealed class ContactWorld
     }
 
     /// <summary>The pair bookkeeping shared by the 3D and the 2D colliders.</summary>
-    sealed class ContactSet<T>(Log log, Action<Component, T, bool, bool> notify) where T : Component, IContactCollider
+    sealed class ContactSet<T>(Log log, Action<Component, T, bool, bool> notify) where T : ContactCollider
     {
         readonly List<T> colliders = [];
         readonly Dictionary<long, Contact> contacts = [];
@@ -108,7 +113,7 @@ public sealed class ContactWorld
                 {
                     var b = colliders[j];
                     if (!b.IsActiveAndEnabled || !a.Shape.Overlaps(b.Shape) || SameBody(a, b)) continue;
-                    bool trigger = a.IsTrigger || b.IsTrigger;
+                    bool trigger = a.isTrigger || b.isTrigger;
                     // The lower id goes first, so a pair has one key whichever way it was found.
                     if (b.ContactId < a.ContactId) Track(b, a, trigger);
                     else Track(a, b, trigger);
