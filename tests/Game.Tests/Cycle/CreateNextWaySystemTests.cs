@@ -1,3 +1,5 @@
+using QuarterTurn.Platform;
+
 namespace QuarterTurn.Game.Tests.Cycle;
 
 public sealed class CreateNextWaySystemTests
@@ -198,7 +200,7 @@ public sealed class CreateNextWaySystemTests
     public void ColourArrangementsHoldTheNamedColour()
     {
         // The arrangements draw from the engine's generator, so they run as its code.
-        var engine = new CycleScene().Engine;
+        var engine = new HeadlessHost([], seed: 7).Engine;
         for (int i = 0; i < 200; i++)
         {
             var pink = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3));

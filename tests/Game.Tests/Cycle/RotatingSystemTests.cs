@@ -85,7 +85,7 @@ public sealed class RotatingSystemTests
     [Fact]
     public void ARandomWayIsAlwaysARealWay()
     {
-        var engine = new CycleScene().Engine;
+        var engine = new HeadlessHost([], seed: 7).Engine;
         var seen = new HashSet<ERotatingWay>();
         for (int i = 0; i < 200; i++) seen.Add(engine.Invoke(RotatingSystem.GetRandomWay));
         Assert.Equal([ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right], seen.Order());
