@@ -11,7 +11,8 @@ using Valdane;
 public static partial class MainScene
 {
     /// <summary>The shipped level table.</summary>
-    public static string DefaultLevelsPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+    public static string DefaultLevelsPath { get; } =
+        Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
 
     /// <summary>The scene reading its data files at every load: the given ones, else the shipped level table and tutorial script.</summary>
     public static SceneDefinition Definition(string? levelsPath = null, string? scriptPath = null) =>

@@ -8,7 +8,8 @@ using Valdane;
 public static class TutorialStateDescription
 {
     /// <summary>The shipped tutorial script.</summary>
-    public static string DefaultScriptPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
+    public static string DefaultScriptPath { get; } =
+        Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
 
     /// <summary>
     /// Fills <paramref name="tutorial"/>'s description. The shared game data must be prepared by a
