@@ -50,7 +50,7 @@ static class BotsBench
                 bareTimes.Add(GameRig.Ms(a, System.Diagnostics.Stopwatch.GetTimestamp()));
             }
             var spent = gc.Since() with { Bytes = engineBytes };
-            if (Bootstrap.GetSystem<GameManagerSystem>().activatedRotating)
+            if (rig.System<GameManagerSystem>().activatedRotating)
                 throw new InvalidOperationException("The choice window closed during the measurement.");
             int bareTriangles = bare.Triangles;
             bare.Dispose();

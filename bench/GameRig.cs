@@ -53,13 +53,16 @@ sealed class GameRig
     /// <summary>Loads scene 0 on <paramref name="profile"/> with the level table <paramref name="levelsJson"/> and runs its first frame.</summary>
     public void Load(PlayerData profile, string levelsJson)
     {
-        MainScene.LevelsPath = Tables.Write(levelsJson);
+        Engine.BuildList[0] = MainScene.Definition(Tables.Write(levelsJson));
         Tables.Store(Store, profile);
         Engine.LoadScene(0);
         Frame();
     }
 
-    public EGamestate State => Bootstrap.GetCurrentGamestate();
+    public EGamestate State => Engine.Invoke(Bootstrap.GetCurrentGamestate);
+
+    /// <summary>The registered system of <typeparamref name="T"/>, read between frames.</summary>
+    public T System<T>() where T : GameSystem => Engine.Invoke(Bootstrap.GetSystem<T>);
 
     public (double Update, double Render) Frame()
     {

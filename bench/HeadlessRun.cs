@@ -23,7 +23,6 @@ sealed class HeadlessRun
 
     public static HeadlessRun Start(EAutoplayMode mode, int seed = 1)
     {
-        MainScene.LevelsPath = Tables.Shipped;
         var store = new InMemoryKeyValueStore();
         Tables.Store(store, Tables.Profile(tutorialDone: true, startNow: false));
         var input = new InjectedInput(null);

@@ -40,7 +40,7 @@ static class MemoryBench
             points.Add(point);
             if (oldScene is null)
             {
-                oldScene = WeakToLoadedScene();
+                oldScene = run.Engine.Invoke(WeakToLoadedScene);
                 loadsAtMark = run.Engine.SceneLoadCount;
             }
             next++;

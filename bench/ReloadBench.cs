@@ -30,11 +30,11 @@ static class ReloadBench
 
     static (double Ms, long Bytes) Once(GameRig rig)
     {
-        LoadedScene.Profile.startNewGameImmediately = true;
+        LoadedScene.Of(rig.Engine).Profile.startNewGameImmediately = true;
         int loads = rig.Engine.SceneLoadCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Bootstrap.GameRestart(0);
+        rig.Engine.Invoke(static () => Bootstrap.GameRestart(0));
         rig.Frame();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -31,7 +31,7 @@ static class SimulationBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var state = Bootstrap.GetCurrentGamestate();
+            var state = run.Engine.Invoke(Bootstrap.GetCurrentGamestate);
             byState.TryGetValue(state, out var s);
             if (run.Engine.SceneLoadCount != loads)
             {

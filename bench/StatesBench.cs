@@ -23,7 +23,7 @@ static class StatesBench
         // result's colour change and the dance are under way.
         rig.Load(Tables.Profile(), Tables.Level(0, window: 1000f));
         rig.Run(20);
-        rig.Swipe(LoadedScene.Game.accessCubeRotatingSides[0]);
+        rig.Swipe(LoadedScene.Of(rig.Engine).Game.accessCubeRotatingSides[0]);
         rig.RunUntil(() => rig.State == EGamestate.Result, 600, "the result");
         rig.Run(150);
         results.Add(Measure(rig, EGamestate.Result, frames));
@@ -31,7 +31,7 @@ static class StatesBench
         // Tutorial: a new player pressed Start; the first part waits for its swipe.
         rig.Load(Tables.Profile(tutorialDone: false, startNow: false), Tables.Level(4));
         rig.Run(30);
-        rig.Click(Bootstrap.GetSystem<MenuManagerSystem>().startGameButton!);
+        rig.Click(rig.System<MenuManagerSystem>().startGameButton!);
         rig.RunUntil(() => rig.State == EGamestate.Tutorial, 60, "the tutorial");
         rig.Run(90);
         results.Add(Measure(rig, EGamestate.Tutorial, frames));

@@ -23,7 +23,5 @@ static class Tables
 
     public static void Store(IKeyValueStore store, PlayerData profile) => SaveExtension.Save(store, profile, "saveKey");
 
-    public static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
-
     public static string FontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Lato-Bold.ttf");
 }

@@ -16,7 +16,6 @@ static class WindowedPlayBench
     public static WindowedPlayResult Run(RaylibWindowHost host)
     {
         var rig = GameRig.Open(host, EAutoplayMode.Perfect);
-        MainScene.LevelsPath = Tables.Shipped;
         Tables.Store(rig.Store, Tables.Profile(startNow: false));
         rig.Engine.LoadScene(0);
         GC.Collect();

@@ -86,7 +86,7 @@ internal static class Program
     static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
-        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.LevelsPath, TutorialStateDescription.ScriptPath));
+        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {

@@ -1,3 +1,2 @@
-// The framework keeps process-wide registries (as the game's entry point must), so scenario tests
-// run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine owns its framework registries, hub and pools, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -26,7 +26,6 @@ public sealed class SoakRun
     /// <summary>After the first mark (the JIT has compiled the hot code by then), the resident set may grow by this fraction.</summary>
     const double ResidentSlack = 0.05;
 
-    static readonly string[] BootstrapEvents = ["OnGamePreStartEvent", "OnGameStartEvent", "OnStateChangedEvent", "OnSaveEvent"];
     static readonly string[] HubEvents = ["OnStartRotate", "OnEndRotating", "OnFall", "OnPlayerChooseWay", "OnTurotialRotateComplete"];
 
     readonly string dataDir;
@@ -63,8 +62,6 @@ public sealed class SoakRun
     SoakReport Run(int levels, int seed, EAutoplayMode mode)
     {
         using var folderLock = DataFolderLock.TryAcquire(dataDir) ?? throw new IOException($"Another run holds {dataDir}.");
-        Bootstrap.ResetStatics();
-        MainScene.LevelsPath = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
         var errors = new ErrorSink();
         var log = new Log();
         log.AddSink(errors);
@@ -79,7 +76,7 @@ public sealed class SoakRun
             Input = input,
             Seed = seed,
         });
-        engine.BuildList.Add(MainScene.Definition);
+        engine.BuildList.Add(MainScene.Definition());
         var autoplay = AutoplayComponent.Attach(engine, input, mode, levels);
         engine.LoadScene(0);
 
@@ -93,13 +90,13 @@ public sealed class SoakRun
             engine.RunFrame(Frame);
             frames++;
 
-            var profile = Newest<PlayerData>();
+            var profile = engine.Invoke(Newest<PlayerData>);
             if (profile is not null && !ReferenceEquals(profile, seenProfile))
             {
                 // A new scene: its profile was just read back from the store.
                 seenProfile = profile;
                 sceneLoads++;
-                CheckScene(profile, decided, autoplay.Levels.Count);
+                engine.Invoke(() => CheckScene(profile, decided, autoplay.Levels.Count));
             }
             if (errors.Count > errorsSeen)
             {
@@ -115,7 +112,7 @@ public sealed class SoakRun
             }
             if (frames - levelStartFrame > FramesPerLevel)
             {
-                Fail($"level {decided + 1} was not decided in {FramesPerLevel} frames (state {Bootstrap.GetCurrentGamestate()})");
+                Fail($"level {decided + 1} was not decided in {FramesPerLevel} frames (state {engine.Invoke(Bootstrap.GetCurrentGamestate)})");
                 break;
             }
             if (failures.Count > 50) break;
@@ -235,12 +232,12 @@ public sealed class SoakRun
 
     static int[] Subscribers()
     {
-        var counts = new int[BootstrapEvents.Length + HubEvents.Length];
-        for (int i = 0; i < BootstrapEvents.Length; i++)
-            counts[i] = Count(typeof(Bootstrap).GetField(BootstrapEvents[i], BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null));
+        var entry = Bootstrap.SubscriberCounts();
+        var counts = new int[entry.Length + HubEvents.Length];
+        entry.CopyTo(counts, 0);
         var hub = EventManagerComponent.HasInstance ? EventManagerComponent.Instance : null;
         for (int i = 0; i < HubEvents.Length; i++)
-            counts[BootstrapEvents.Length + i] = hub is null ? -1 : Count(typeof(EventManagerComponent).GetField(HubEvents[i], BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(hub));
+            counts[entry.Length + i] = hub is null ? -1 : Count(typeof(EventManagerComponent).GetField(HubEvents[i], BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(hub));
         return counts;
     }
 

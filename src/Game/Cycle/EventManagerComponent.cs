@@ -3,6 +3,7 @@ using QuarterTurn.Platform;
 /// <summary>
 /// The scene's event hub: the cycle's systems subscribe when they are initialised and raise an
 /// event when their part of the cycle is done. Handlers run synchronously in subscription order.
+/// Each engine has its own hub; <see cref="Instance"/> is the one of the engine running on this thread.
 /// </summary>
 /// <remarks>
 /// The events are plain multicast delegates, which give exactly the rules the cycle relies on:
@@ -13,7 +14,11 @@ using QuarterTurn.Platform;
 /// </remarks>
 public sealed class EventManagerComponent : Component
 {
-    static EventManagerComponent? instance;
+    /// <summary>One engine's registered hub.</summary>
+    sealed class Slot
+    {
+        public EventManagerComponent? registered;
+    }
 
     public event Action? OnStartRotate;
     public event Action? OnEndRotating;
@@ -23,10 +28,10 @@ public sealed class EventManagerComponent : Component
 
     /// <summary>The hub of the running scene. Using it before a hub has registered is a set-up error.</summary>
     public static EventManagerComponent Instance =>
-        instance ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
+        Engine.Current.World<Slot>().registered ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
 
     /// <summary>Whether a hub has registered (a destroyed one of an earlier scene still counts until replaced).</summary>
-    public static bool HasInstance => instance is not null;
+    public static bool HasInstance => Engine.Current.World<Slot>().registered is not null;
 
     protected override void Awake() => Register();
 
@@ -34,10 +39,11 @@ public sealed class EventManagerComponent : Component
 
     void Register()
     {
-        // A hub destroyed with an earlier scene, or one of another engine (tests run many), is no
-        // longer this scene's hub; a second live hub of the same scene never takes over.
-        if (instance is not null && !instance.IsDestroyed && instance.GameObject.Engine == GameObject.Engine) return;
-        instance = this;
+        // A hub destroyed with an earlier scene is no longer this scene's hub; a second live hub
+        // of the same scene never takes over.
+        var slot = Engine.World<Slot>();
+        if (slot.registered is not null && !slot.registered.IsDestroyed) return;
+        slot.registered = this;
     }
 
     public void StartRotate() => Raise(OnStartRotate);

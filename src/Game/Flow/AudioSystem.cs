@@ -7,8 +7,17 @@ using Valdane;
 /// </summary>
 public sealed class AudioSystem : GameSystem
 {
-    /// <summary>The shared instance: the newest scene's, once the previous scene's is gone.</summary>
-    public static AudioSystem? audioSystem { get; internal set; }
+    /// <summary>One engine's shared instance.</summary>
+    sealed class Slot
+    {
+        public AudioSystem? registered;
+    }
+
+    /// <summary>
+    /// The shared instance of the engine running on this thread: the newest scene's, once the
+    /// previous scene's is gone.
+    /// </summary>
+    public static AudioSystem? audioSystem => Engine.Current.World<Slot>().registered;
 
     public AudioClip? rotateCubeClip;
     public AudioClip? loseLevelClip;
@@ -22,7 +31,8 @@ public sealed class AudioSystem : GameSystem
     protected override void Awake()
     {
         myAudioSource = GetComponent<AudioSource>();
-        if (!LiveInstance.Of(audioSystem, Engine)) audioSystem = this;
+        var slot = Engine.World<Slot>();
+        if (!Component.IsAlive(slot.registered)) slot.registered = this;
     }
 
     public void PlayRotateCubeClip() => Play(rotateCubeClip);
@@ -41,7 +51,7 @@ public sealed class AudioSystem : GameSystem
 
     void PlayEffect(AudioClip? clip)
     {
-        if (player.useAudio && LiveInstance.Of(EffectsAudioComponent.Instance, Engine)) EffectsAudioComponent.Instance.Play(clip);
+        if (player.useAudio && Component.IsAlive(EffectsAudioComponent.Instance)) EffectsAudioComponent.Instance.Play(clip);
     }
 
     void Play(AudioClip? clip)

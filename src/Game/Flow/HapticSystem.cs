@@ -4,12 +4,22 @@ using Valdane;
 /// <summary>Plays vibration patterns, only while the player's vibration setting is on (read at every call).</summary>
 public sealed class HapticSystem : GameSystem
 {
-    /// <summary>The shared instance: the newest scene's, once the previous scene's is gone.</summary>
-    public static HapticSystem? hapticSystem { get; internal set; }
+    /// <summary>One engine's shared instance.</summary>
+    sealed class Slot
+    {
+        public HapticSystem? registered;
+    }
+
+    /// <summary>
+    /// The shared instance of the engine running on this thread: the newest scene's, once the
+    /// previous scene's is gone.
+    /// </summary>
+    public static HapticSystem? hapticSystem => Engine.Current.World<Slot>().registered;
 
     protected override void Awake()
     {
-        if (!LiveInstance.Of(hapticSystem, Engine)) hapticSystem = this;
+        var slot = Engine.World<Slot>();
+        if (!Component.IsAlive(slot.registered)) slot.registered = this;
     }
 
     public void Vibrate() => Play(HapticPattern.Plain);

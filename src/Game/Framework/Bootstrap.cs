@@ -4,9 +4,10 @@ using Valdane.Pooling;
 namespace Valdane;
 
 /// <summary>
-/// The scene's entry point and the framework's process-wide registry: states, systems, the
-/// objects to inject, and the four global events the installers hook into. Runs after every
-/// other component in each engine step.
+/// The scene's entry point and the framework's registry: states, systems, the objects to inject,
+/// and the four global events the installers hook into. Runs after every other component in each
+/// engine step. The registry belongs to the engine running the scene and lives as long as it,
+/// across scene loads; the static members reach the one of the engine running on this thread.
 /// </summary>
 /// <remarks>
 /// Start of a scene: creation drops every subscriber of the events (old scenes' included); the
@@ -18,53 +19,113 @@ namespace Valdane;
 [ExecutionOrder(500)]
 public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
 {
-    static EGamestate lastState;
-    static Engine? sceneEngine;
+    /// <summary>What the framework keeps for one engine.</summary>
+    sealed class Registry
+    {
+        public EGamestate lastState;
+        public GameState? currentState;
+        public GameState[] gameStates = [];
+        public Dictionary<Type, GameSystem> systems = [];
+        public readonly List<object> itemsToInject = [];
+        public int stateChangeRequests;
+        public Action? onGamePreStart;
+        public Action? onGameStart;
+        public Action<EGamestate>? onStateChanged;
+        public Action? onSave;
+    }
+
+    static Registry Current => Engine.Current.World<Registry>();
+
+    Registry registry = null!;
 
     /// <summary>The state that runs; set by the state installer.</summary>
-    internal static GameState? currentState;
-    internal static GameState[] gameStates = [];
-    internal static Dictionary<Type, GameSystem> systems = [];
+    internal static GameState? currentState
+    {
+        get => Current.currentState;
+        set => Current.currentState = value;
+    }
+
+    internal static GameState[] gameStates
+    {
+        get => Current.gameStates;
+        set => Current.gameStates = value;
+    }
+
+    internal static Dictionary<Type, GameSystem> systems
+    {
+        get => Current.systems;
+        set => Current.systems = value;
+    }
+
     /// <summary>
     /// Handed to systems by the injection installer, newest last: the objects of the loaded scene
     /// behind those of the scene before it. Older scenes' objects are dropped at each start.
     /// </summary>
-    internal static readonly List<object> itemsToInject = [];
+    internal static List<object> itemsToInject => Current.itemsToInject;
 
     /// <summary>How many state changes were requested so far, for the diagnostics that log the frame a change shows in.</summary>
-    internal static int StateChangeRequests { get; private set; }
+    internal static int StateChangeRequests => Current.stateChangeRequests;
 
-    internal static event Action? OnGamePreStartEvent;
-    internal static event Action? OnGameStartEvent;
-    internal static event Action<EGamestate>? OnStateChangedEvent;
-    internal static event Action? OnSaveEvent;
+    internal static event Action? OnGamePreStartEvent
+    {
+        add => Current.onGamePreStart += value;
+        remove => Current.onGamePreStart -= value;
+    }
+
+    internal static event Action? OnGameStartEvent
+    {
+        add => Current.onGameStart += value;
+        remove => Current.onGameStart -= value;
+    }
+
+    internal static event Action<EGamestate>? OnStateChangedEvent
+    {
+        add => Current.onStateChanged += value;
+        remove => Current.onStateChanged -= value;
+    }
+
+    internal static event Action? OnSaveEvent
+    {
+        add => Current.onSave += value;
+        remove => Current.onSave -= value;
+    }
+
+    /// <summary>
+    /// How many handlers each of the four events holds (pre-start, start, state changed, save),
+    /// for checks that subscriptions do not pile up from one scene load to the next.
+    /// </summary>
+    internal static int[] SubscriberCounts()
+    {
+        var r = Current;
+        return [Count(r.onGamePreStart), Count(r.onGameStart), Count(r.onStateChanged), Count(r.onSave)];
+    }
+
+    static int Count(Delegate? handlers) => handlers?.GetInvocationList().Length ?? 0;
 
     /// <summary>The configuration asset, injected into every system; must be assigned.</summary>
     public GameConfig config = null!;
 
-    /// <summary>The engine of the loaded scene, for the framework's plain objects.</summary>
-    internal static Engine SceneEngine => sceneEngine ?? Engine.Current;
-
     protected override void Awake()
     {
-        sceneEngine = Engine;
-        OnGamePreStartEvent = null;
-        OnGameStartEvent = null;
-        OnStateChangedEvent = null;
-        OnSaveEvent = null;
+        registry = Engine.World<Registry>();
+        registry.onGamePreStart = null;
+        registry.onGameStart = null;
+        registry.onStateChanged = null;
+        registry.onSave = null;
     }
 
     protected override void Start()
     {
         if (config is null) throw new InvalidOperationException("Bootstrap has no GameConfig assigned.");
-        DropScenesBeforeThePrevious();
+        var items = registry.itemsToInject;
+        DropScenesBeforeThePrevious(items);
         // The previous scene's entries stay; its game data must not keep that scene alive.
-        for (int i = 0; i < itemsToInject.Count; i++)
-            if (itemsToInject[i] is GameData old) old.ReleaseScene();
-        itemsToInject.Add(config);
-        itemsToInject.Add(new GameData());
-        OnGamePreStartEvent?.Invoke();
-        OnGameStartEvent?.Invoke();
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is GameData old) old.ReleaseScene();
+        items.Add(config);
+        items.Add(new GameData());
+        registry.onGamePreStart?.Invoke();
+        registry.onGameStart?.Invoke();
     }
 
     /// <summary>
@@ -72,36 +133,37 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     /// scene's serve nobody; kept, they grew the list by three objects a reload for as long as
     /// the program ran, and every injection copied and searched the whole list.
     /// </summary>
-    static void DropScenesBeforeThePrevious()
+    static void DropScenesBeforeThePrevious(List<object> items)
     {
         // Each scene's entries end with its game data.
-        int previous = LastGameDataBefore(itemsToInject.Count);
+        int previous = LastGameDataBefore(items, items.Count);
         if (previous <= 0) return;
-        int older = LastGameDataBefore(previous);
-        if (older >= 0) itemsToInject.RemoveRange(0, older + 1);
+        int older = LastGameDataBefore(items, previous);
+        if (older >= 0) items.RemoveRange(0, older + 1);
     }
 
-    static int LastGameDataBefore(int end)
+    static int LastGameDataBefore(List<object> items, int end)
     {
         for (int i = end - 1; i >= 0; i--)
-            if (itemsToInject[i] is GameData) return i;
+            if (items[i] is GameData) return i;
         return -1;
     }
 
-    void IUpdatable.Update() => currentState?.RunUpdate();
+    void IUpdatable.Update() => registry.currentState?.RunUpdate();
 
-    void IFixedUpdatable.FixedUpdate() => currentState?.RunFixedUpdate();
+    void IFixedUpdatable.FixedUpdate() => registry.currentState?.RunFixedUpdate();
 
     /// <summary>Requests a change to <paramref name="type"/>; it is carried out (or refused) before this returns.</summary>
     public static void ChangeGameState(EGamestate type)
     {
-        lastState = GetCurrentGamestate();
-        StateChangeRequests++;
-        OnStateChangedEvent?.Invoke(type);
+        var r = Current;
+        r.lastState = r.currentState?.Type ?? 0;
+        r.stateChangeRequests++;
+        r.onStateChanged?.Invoke(type);
     }
 
     /// <summary>Writes the whole profile.</summary>
-    public static void SaveGame() => OnSaveEvent?.Invoke();
+    public static void SaveGame() => Current.onSave?.Invoke();
 
     /// <summary>
     /// Disposes every state, saves, clears the pools and loads scene <paramref name="sceneIndex"/>
@@ -113,39 +175,18 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
         for (int i = 0; i < states.Length; i++) states[i].Deactivate(true);
         SaveGame();
         PoolingSystem.Clear();
-        SceneEngine.LoadScene(sceneIndex);
+        Engine.Current.LoadScene(sceneIndex);
     }
 
     /// <summary>The system of exactly type <typeparamref name="T"/> (base types do not match).</summary>
     public static T GetSystem<T>() where T : GameSystem =>
-        systems.TryGetValue(typeof(T), out var system)
+        Current.systems.TryGetValue(typeof(T), out var system)
             ? (T)system
             : throw new KeyNotFoundException($"No system of type {typeof(T).Name} is registered in the scene.");
 
     /// <summary>The type of the running state; 0 before any state is installed.</summary>
-    public static EGamestate GetCurrentGamestate() => currentState?.Type ?? 0;
+    public static EGamestate GetCurrentGamestate() => Current.currentState?.Type ?? 0;
 
     /// <summary>The state that was current when the last change was requested; 0 before any request.</summary>
-    public static EGamestate GetLastGamestate() => lastState;
-
-    /// <summary>
-    /// Forgets every process-wide registry of the framework, for a process that runs many games
-    /// one after another (the test runner). The game itself never calls it.
-    /// </summary>
-    internal static void ResetStatics()
-    {
-        lastState = 0;
-        sceneEngine = null;
-        currentState = null;
-        gameStates = [];
-        systems = [];
-        itemsToInject.Clear();
-        OnGamePreStartEvent = null;
-        OnGameStartEvent = null;
-        OnStateChangedEvent = null;
-        OnSaveEvent = null;
-        UIManager.ResetStatics();
-        PoolingSystem.ResetStatics();
-        UpdaterState.updaterState = null;
-    }
+    public static EGamestate GetLastGamestate() => Current.lastState;
 }

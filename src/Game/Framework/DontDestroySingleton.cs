@@ -4,11 +4,18 @@ namespace Valdane;
 
 /// <summary>
 /// A scene component whose first instance survives every scene load; each later copy destroys
-/// its own object during its creation step, so none of its other code runs.
+/// its own object during its creation step, so none of its other code runs. Each engine has its
+/// own instance; <see cref="Instance"/> is the one of the engine running on this thread.
 /// </summary>
 public abstract class DontDestroySingleton<T> : Component where T : DontDestroySingleton<T>
 {
-    public static T Instance { get; private set; } = null!;
+    /// <summary>One engine's registered instance of <typeparamref name="T"/>.</summary>
+    sealed class Slot
+    {
+        public T? registered;
+    }
+
+    public static T Instance => Engine.Current.World<Slot>().registered!;
 
     /// <summary>
     /// Derived components that override this must call it first and stop when
@@ -16,13 +23,13 @@ public abstract class DontDestroySingleton<T> : Component where T : DontDestroyS
     /// </summary>
     protected override void Awake()
     {
-        // An instance of another engine (an earlier game in the same process) does not count.
-        if (LiveInstance.Of(Instance, Engine))
+        var slot = Engine.World<Slot>();
+        if (Component.IsAlive(slot.registered))
         {
             Engine.DestroyImmediate(GameObject);
             return;
         }
-        Instance = (T)this;
+        slot.registered = (T)this;
         Engine.DontDestroyOnLoad(GameObject);
     }
 }

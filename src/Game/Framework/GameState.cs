@@ -142,7 +142,7 @@ public sealed class GameState
         s.FixedUpdateSystems = [];
         // One pass of the main loop later; not cancelled by a later deactivation, which is
         // harmless since the prepared lists are the same arrays every time.
-        Bootstrap.SceneEngine.MainThread.Post(InstallUpdateLists, s);
+        Engine.Current.MainThread.Post(InstallUpdateLists, s);
     }
 
     void InstallPreparedLists()
@@ -183,7 +183,7 @@ public sealed class GameState
 
     // A faulting system is logged by name and the others still run: one bad system must not stall
     // the whole state's frame, nor leave the systems after it uninitialised or undisposed.
-    static void Fault(Exception e, object system) => Bootstrap.SceneEngine.Log.Exception(e, system);
+    static void Fault(Exception e, object system) => Engine.Current.Log.Exception(e, system);
 
     static T[] Collect<T>(IGameSystem?[] systems) where T : class, IGameSystem
     {

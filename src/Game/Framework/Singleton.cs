@@ -4,17 +4,25 @@ namespace Valdane;
 
 /// <summary>
 /// A scene component of which the first one created becomes <see cref="Instance"/>; later ones
-/// stay in the scene unregistered. A destroyed instance, or one of another engine, counts as absent.
+/// stay in the scene unregistered. A destroyed instance counts as absent. Each engine has its own
+/// instance; <see cref="Instance"/> is the one of the engine running on this thread.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    public static T Instance { get; private set; } = null!;
+    /// <summary>One engine's registered instance of <typeparamref name="T"/>.</summary>
+    sealed class Slot
+    {
+        public T? registered;
+    }
+
+    public static T Instance => Engine.Current.World<Slot>().registered!;
 
     /// <summary>Derived components that override this must call it first.</summary>
     protected override void Awake()
     {
-        if (LiveInstance.Of(Instance, Engine)) return;
-        Instance = (T)this;
+        var slot = Engine.World<Slot>();
+        if (Component.IsAlive(slot.registered)) return;
+        slot.registered = (T)this;
     }
 
 }

@@ -5,13 +5,20 @@ namespace Valdane;
 /// <summary>
 /// The scene's registry of screens: collects every <see cref="UIScreen"/> when the scene is
 /// created and opens and closes them by <see cref="EGamestate"/>. One shared background image
-/// takes the picture and tint of the screen opened exclusively.
+/// takes the picture and tint of the screen opened exclusively. The registry belongs to the
+/// engine running the scene; the static members reach the one of the engine running on this thread.
 /// </summary>
 public sealed class UIManager : Component
 {
-    static Dictionary<EGamestate, UIScreen> stateScreens = [];
-    static Dictionary<Type, UIScreen> uiScreens = [];
-    static UIImage? background;
+    /// <summary>The screens of one engine's loaded scene.</summary>
+    sealed class Registry
+    {
+        public Dictionary<EGamestate, UIScreen> stateScreens = [];
+        public Dictionary<Type, UIScreen> uiScreens = [];
+        public UIImage? background;
+    }
+
+    static Registry Current => Engine.Current.World<Registry>();
 
     /// <summary>The full-screen background image shared by all screens.</summary>
     public UIImage? backgroundScreen;
@@ -19,7 +26,7 @@ public sealed class UIManager : Component
     public EGamestate previewScreen;
 
     /// <summary>The background image in use.</summary>
-    public static UIImage? Background => background;
+    public static UIImage? Background => Current.background;
 
     protected override void Awake()
     {
@@ -38,19 +45,21 @@ public sealed class UIManager : Component
                 throw new ArgumentException($"Two screens of class {s.GetType().Name}: '{other.Name}' and '{s.Name}'.");
             byClass.Add(s.GetType(), s);
         }
-        stateScreens = byState;
-        uiScreens = byClass;
-        foreach (var s in stateScreens.Values) s.Subscribe();
-        background = backgroundScreen;
+        var registry = Engine.World<Registry>();
+        registry.stateScreens = byState;
+        registry.uiScreens = byClass;
+        foreach (var s in byState.Values) s.Subscribe();
+        registry.background = backgroundScreen;
     }
 
     /// <summary>Closes every screen, then opens the screen of <paramref name="type"/> (if any) with its background.</summary>
     public static void OpenScreen(EGamestate type)
     {
-        foreach (var s in stateScreens.Values) s.Close();
-        if (!stateScreens.TryGetValue(type, out var screen)) return;
+        var registry = Current;
+        foreach (var s in registry.stateScreens.Values) s.Close();
+        if (!registry.stateScreens.TryGetValue(type, out var screen)) return;
         screen.Open();
-        if (background is not null) background.GameObject.SetActive(screen.UseBackground);
+        if (registry.background is not null) registry.background.GameObject.SetActive(screen.UseBackground);
         ChangeBackground(screen.BackgroundSprite, screen.BackgroundColor);
     }
 
@@ -60,16 +69,17 @@ public sealed class UIManager : Component
     public static void CloseScreen(EGamestate type) => GetUIScreen(type).Close();
 
     public static UIScreen GetUIScreen(EGamestate type) =>
-        stateScreens.TryGetValue(type, out var screen) ? screen : throw new KeyNotFoundException($"No screen is registered for {type}.");
+        Current.stateScreens.TryGetValue(type, out var screen) ? screen : throw new KeyNotFoundException($"No screen is registered for {type}.");
 
     /// <summary>The registered screen of class <typeparamref name="T"/>.</summary>
     public static T GetUIScreen<T>() where T : UIScreen =>
-        uiScreens.TryGetValue(typeof(T), out var screen) ? (T)screen : throw new KeyNotFoundException($"No screen of class {typeof(T).Name} is registered.");
+        Current.uiScreens.TryGetValue(typeof(T), out var screen) ? (T)screen : throw new KeyNotFoundException($"No screen of class {typeof(T).Name} is registered.");
 
     public static void ChangeBackground(Sprite? sprite) => ChangeBackground(sprite, Color.White);
 
     public static void ChangeBackground(Sprite? sprite, Color color)
     {
+        var background = Current.background;
         if (background is null) return;
         background.sprite = sprite;
         background.color = color;
@@ -94,12 +104,5 @@ public sealed class UIManager : Component
     static void HidePreview(List<UIScreen> screens)
     {
         foreach (var s in screens) s.Close();
-    }
-
-    internal static void ResetStatics()
-    {
-        stateScreens = [];
-        uiScreens = [];
-        background = null;
     }
 }

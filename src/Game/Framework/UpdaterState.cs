@@ -5,7 +5,14 @@ namespace Valdane;
 /// <summary>A label showing the current state's name, a space and <see cref="addedText"/>.</summary>
 public sealed class UpdaterState : Component, IUpdatable
 {
-    internal static UpdaterState? updaterState;
+    /// <summary>One engine's registered label.</summary>
+    sealed class Slot
+    {
+        public UpdaterState? registered;
+    }
+
+    /// <summary>The first label created while no other is registered, in the engine running on this thread.</summary>
+    internal static UpdaterState? updaterState => Engine.Current.World<Slot>().registered;
 
     public UIText textMesh = null!;
     public string addedText = "";
@@ -18,7 +25,8 @@ public sealed class UpdaterState : Component, IUpdatable
 
     protected override void Awake()
     {
-        if (!LiveInstance.Of(updaterState, Engine)) updaterState = this;
+        var slot = Engine.World<Slot>();
+        if (!Component.IsAlive(slot.registered)) slot.registered = this;
         textMesh = GetComponent<UIText>() ?? throw new InvalidOperationException($"'{Name}' has no UIText to show the state in.");
     }
 

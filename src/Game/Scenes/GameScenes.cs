@@ -3,10 +3,10 @@ using QuarterTurn.Platform;
 /// <summary>The build list: the scenes the program can load, by build index.</summary>
 public static class GameScenes
 {
-    /// <summary>The build list whose main scene reads its data files at every load (tests, tools).</summary>
+    /// <summary>The build list whose main scene reads the shipped data files at every load (tests, tools).</summary>
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
-        MainScene.Definition,
+        MainScene.Definition(),
         DiagnosticsScene.Scene,
     ];
 

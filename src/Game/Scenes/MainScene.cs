@@ -11,11 +11,13 @@ using Valdane;
 /// </summary>
 public static partial class MainScene
 {
-    /// <summary>Where <see cref="Definition"/> reads the level table from when the scene loads.</summary>
-    public static string LevelsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+    /// <summary>The shipped level table.</summary>
+    public static string DefaultLevelsPath { get; } =
+        Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
 
-    /// <summary>The scene reading its data files (<see cref="LevelsPath"/>, the tutorial script) at every load.</summary>
-    public static SceneDefinition Definition { get; } = new("Main", engine => Build(engine, ReadAssets(LevelsPath, TutorialStateDescription.ScriptPath)));
+    /// <summary>The scene reading its data files at every load: the given ones, else the shipped level table and tutorial script.</summary>
+    public static SceneDefinition Definition(string? levelsPath = null, string? scriptPath = null) =>
+        new("Main", engine => Build(engine, ReadAssets(levelsPath ?? DefaultLevelsPath, scriptPath ?? TutorialStateDescription.DefaultScriptPath)));
 
     /// <summary>
     /// The scene on data files read once: every load builds from the same checked rows and

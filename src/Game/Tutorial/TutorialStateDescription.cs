@@ -7,8 +7,9 @@ using Valdane;
 /// </summary>
 public static class TutorialStateDescription
 {
-    /// <summary>Where the tutorial script is read from (at every load of <see cref="MainScene.Definition"/>).</summary>
-    public static string ScriptPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
+    /// <summary>The shipped tutorial script.</summary>
+    public static string DefaultScriptPath { get; } =
+        Path.Combine(AppContext.BaseDirectory, "assets", TutorialScript.FileName);
 
     /// <summary>
     /// Fills <paramref name="tutorial"/>'s description. The shared game data must be prepared by a

@@ -54,13 +54,16 @@ public sealed class HeadlessHost
     /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>
     public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameDuration - 1e-3f)));
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; fails readably when the frames run out.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds after a frame; fails readably when the
+    /// frames run out. The condition runs as the engine's code, so it may ask the game's statics.
+    /// </summary>
     public int RunUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
     {
         for (int i = 1; i <= maxFrames; i++)
         {
             Step();
-            if (condition()) return i;
+            if (Engine.Invoke(condition)) return i;
         }
         throw new TimeoutException($"Still waiting for {what ?? "the condition"} after {maxFrames} frames.");
     }

@@ -10,6 +10,12 @@ public sealed record EngineServices
     public IHaptics Haptics { get; init; } = new RecordingHaptics();
     public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
     public IInputSource? Input { get; init; }
+    /// <summary>
+    /// Seeds the engine's one random generator. The default is a fresh value per engine
+    /// (<see cref="Environment.TickCount"/>), so nothing that needs a reproducible run may rely
+    /// on it: the program passes <c>--seed</c> (or a time-based seed of its own), the headless
+    /// host and the tests pass theirs.
+    /// </summary>
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The player's settings; in memory only when not given.</summary>
     public SettingsFile? Settings { get; init; }
@@ -47,14 +53,19 @@ public sealed partial class Engine
     int? pendingScene;
 
     [ThreadStatic] static Engine? runningOnThisThread;
-    static Engine? lastMade;
 
     /// <summary>
-    /// For static helpers of the game: inside a frame or <see cref="Invoke"/>, the engine running
-    /// it on this thread (so headless tests that run side by side each see their own); elsewhere
-    /// the engine most recently made or run.
+    /// The engine running on this thread: inside <see cref="RunFrame"/>, <see cref="Invoke"/> or a
+    /// component hook it calls (awake, enable, start, disable, destroy, quit). The static front
+    /// doors of the game resolve through it, so engines on different threads never see each other.
     /// </summary>
-    public static Engine Current => runningOnThisThread ?? lastMade!;
+    /// <exception cref="InvalidOperationException">No engine is running on this thread.</exception>
+    public static Engine Current => runningOnThisThread ?? throw new InvalidOperationException(
+        "No engine is running on this thread: the game's shared state belongs to one engine. "
+        + "Call this from inside a frame (a component, a handler, a continuation), or wrap the call in engine.Invoke(...).");
+
+    /// <summary>Whether <see cref="Current"/> has an engine on this thread.</summary>
+    public static bool HasCurrent => runningOnThisThread is not null;
 
     public Engine(EngineServices services)
     {
@@ -76,7 +87,6 @@ public sealed partial class Engine
         uiKeyboard = new UIKeyboard(this);
         Focus = new WindowFocus(Input);
         Log.FrameSource = () => Time.FrameCount;
-        lastMade = this;
     }
 
     public Log Log { get; }
@@ -167,7 +177,6 @@ public sealed partial class Engine
     /// </remarks>
     public void RunFrame(float deltaTime)
     {
-        lastMade = this;
         var outerEngine = runningOnThisThread;
         runningOnThisThread = this;
         MainThread.BindToCurrentThread();
@@ -263,6 +272,24 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>As <see cref="Invoke(Action)"/>, returning what <paramref name="func"/> gives.</summary>
+    public T Invoke<T>(Func<T> func)
+    {
+        var previous = SynchronizationContext.Current;
+        var outerEngine = runningOnThisThread;
+        runningOnThisThread = this;
+        SynchronizationContext.SetSynchronizationContext(syncContext);
+        try
+        {
+            return func();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+            runningOnThisThread = outerEngine;
+        }
+    }
+
     void RunStartStep()
     {
         // Components enabled by a Start hook start in a further round of the same step, so
@@ -322,10 +349,14 @@ public sealed partial class Engine
         if (steps == GameTime.MaxFixedStepsPerFrame && fixedAccumulator > GameTime.FixedDeltaTime) fixedAccumulator = 0f;
     }
 
+    // A hook runs as this engine's code even when a test or a tool adds, enables or destroys an
+    // object between frames: what the component registers lands in its own engine's world.
     void Call(Component c, Action<Component> hook)
     {
         var outer = MainThread.CurrentContext;
+        var outerEngine = runningOnThisThread;
         MainThread.CurrentContext = c;
+        runningOnThisThread = this;
         try
         {
             hook(c);
@@ -337,6 +368,7 @@ public sealed partial class Engine
         finally
         {
             MainThread.CurrentContext = outer;
+            runningOnThisThread = outerEngine;
         }
     }
 }

@@ -29,8 +29,6 @@ sealed class AutoplayRun
     /// <param name="keepLog">False for a log without sinks, as the benchmarks run.</param>
     public static AutoplayRun Start(EAutoplayMode mode, int levels, PlayerData? profile = null, int seed = 7, string? levelsPath = null, bool keepLog = true)
     {
-        Bootstrap.ResetStatics();
-        MainScene.LevelsPath = levelsPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
         var store = new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var sink = new MemoryLogSink();
@@ -38,7 +36,7 @@ sealed class AutoplayRun
         if (keepLog) log.AddSink(sink);
         var input = new InjectedInput(null);
         var engine = new Engine(new EngineServices { Log = log, Clock = new ManualTimeProvider(), Store = store, Input = input, Seed = seed });
-        engine.BuildList.Add(MainScene.Definition);
+        engine.BuildList.Add(MainScene.Definition(levelsPath));
         var autoplay = AutoplayComponent.Attach(engine, input, mode, levels);
         engine.LoadScene(0);
         return new AutoplayRun(engine, autoplay, sink, store);
@@ -50,7 +48,7 @@ sealed class AutoplayRun
         while (!Engine.QuitRequested)
         {
             if (Frames >= maxFrames)
-                throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} levels in {maxFrames} frames; the state is {Bootstrap.GetCurrentGamestate()}.");
+                throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} levels in {maxFrames} frames; the state is {Engine.Invoke(Bootstrap.GetCurrentGamestate)}.");
             Engine.RunFrame(Frame);
             Frames++;
         }

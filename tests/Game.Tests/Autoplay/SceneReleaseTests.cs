@@ -14,21 +14,24 @@ public sealed class SceneReleaseTests
     {
         var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: new PlayerData { isTutorialComplete = true });
         while (run.Autoplay.Levels.Count < 1) run.Engine.RunFrame(AutoplayRun.Frame);
-        var old = WeakToSceneObjects();
+        var old = run.Engine.Invoke(WeakToSceneObjects);
 
         // As the result screen's button does it; the frame that loads the new scene is given no
         // time, so it runs no fixed step (whose pass would tidy its list) and no routine falls due.
-        LoadedScene.Profile.startNewGameImmediately = true;
-        Bootstrap.GameRestart(0);
+        run.Engine.Invoke(() =>
+        {
+            LoadedScene.Profile.startNewGameImmediately = true;
+            Bootstrap.GameRestart(0);
+        });
         run.Engine.RunFrame(0f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Game, run.Engine.Invoke(Bootstrap.GetCurrentGamestate));
         Assert.All(old, w => Assert.False(w.IsAlive, "an object of the old scene is still reachable"));
         // The old entries stay in the list, as the framework keeps them.
-        Assert.Equal(2, Bootstrap.itemsToInject.Count(i => i is GameData));
+        Assert.Equal(2, run.Engine.Invoke(() => Bootstrap.itemsToInject.Count(i => i is GameData)));
     }
 
     // Apart, so that no stack slot of the test keeps the objects.

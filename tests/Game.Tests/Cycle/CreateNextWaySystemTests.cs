@@ -1,3 +1,5 @@
+using QuarterTurn.Platform;
+
 namespace QuarterTurn.Game.Tests.Cycle;
 
 public sealed class CreateNextWaySystemTests
@@ -22,7 +24,7 @@ public sealed class CreateNextWaySystemTests
     {
         for (int i = 0; i < count; i++)
         {
-            if (i > 0) scene.Hub.EndRotating();
+            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
             check();
         }
     }
@@ -95,7 +97,7 @@ public sealed class CreateNextWaySystemTests
         var scene = Scene(colors: true);
         for (int i = 0; i < 6; i++)
         {
-            if (i > 0) scene.Hub.EndRotating();
+            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
             var first = scene.Game.firstDirection!;
             bool colour = i % 2 == 0;
             Assert.Equal(colour ? EDirectionType.Color : EDirectionType.Side, first.directionType);
@@ -197,18 +199,19 @@ public sealed class CreateNextWaySystemTests
     [Fact]
     public void ColourArrangementsHoldTheNamedColour()
     {
-        _ = new CycleScene();
+        // The arrangements draw from the engine's generator, so they run as its code.
+        var engine = new HeadlessHost([], seed: 7).Engine;
         for (int i = 0; i < 200; i++)
         {
-            var pink = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3);
+            var pink = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3));
             Assert.Equal((int)EColorType.Pink, pink[0]);
             Assert.Equal(2, pink.Skip(1).Distinct().Count());
             Assert.All(pink.Skip(1), v => Assert.InRange(v, 0, 2));
 
-            var blue = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3);
+            var blue = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3));
             Assert.Equal([0, 1, 2], blue.Order());
 
-            Assert.Equal([0, 1, 2, 3], CreateNextWaySystem.GetRandomArr(4).Order());
+            Assert.Equal([0, 1, 2, 3], engine.Invoke(() => CreateNextWaySystem.GetRandomArr(4)).Order());
         }
     }
 }

@@ -18,7 +18,7 @@ sealed class CycleDataTestSystem : GameSystem, IIniting
 
     void IIniting.OnInit()
     {
-        CyclePieces.Last!.Fill(game);
+        CyclePieces.LastIn(Engine).Fill(game);
         var nextWay = Bootstrap.GetSystem<CreateNextWaySystem>();
         nextWay.canUseNot = canUseNot;
         nextWay.canUseColors = canUseColors;

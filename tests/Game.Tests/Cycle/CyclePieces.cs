@@ -55,10 +55,15 @@ sealed class CyclePieces
     public MoverComponent[] Bots { get; }
     public TextMesh3D Text { get; }
 
-    /// <summary>The pieces of the scene being built; the last ones built, for a scene that is rebuilt.</summary>
-    public static CyclePieces? Last { get; private set; }
+    /// <summary>The pieces last built in an engine, for a scene that is rebuilt.</summary>
+    sealed class Built
+    {
+        public CyclePieces? last;
+    }
 
-    public static CyclePieces Build(Engine engine, int botCount) => Last = new CyclePieces(engine, botCount);
+    public static CyclePieces Build(Engine engine, int botCount) => engine.World<Built>().last = new CyclePieces(engine, botCount);
+
+    public static CyclePieces LastIn(Engine engine) => engine.World<Built>().last ?? throw new InvalidOperationException("No cycle pieces were built in this engine.");
 
     /// <summary>Fills the scene references of the shared data, as the level's data preparation does.</summary>
     public void Fill(GameData game)

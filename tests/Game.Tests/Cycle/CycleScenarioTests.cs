@@ -38,13 +38,13 @@ public sealed class CycleScenarioTests
         _ => Vector2.UnitX,
     };
 
-    static int TurnsEnded => Bootstrap.GetSystem<ProgressProbeSystem>().ends.Count;
+    static int TurnsEnded(HeadlessHost host) => host.System<ProgressProbeSystem>().ends.Count;
 
     [Fact]
     public void ACycleJudgedAtItsEndOpensTheNextWithANewInstructionAndItsAllowedWays()
     {
         var host = Load(bots: 2, window: 10f);
-        var probe = Bootstrap.GetSystem<ProgressProbeSystem>();
+        var probe = host.System<ProgressProbeSystem>();
         var game = probe.GameData;
         host.Step();
 
@@ -52,7 +52,7 @@ public sealed class CycleScenarioTests
         var allowedBefore = game.accessCubeRotatingSides;
         Assert.Equal([PieceWay(side)], allowedBefore);
         host.Swipe(SwipeOf(side));
-        host.RunUntil(() => TurnsEnded == 1, 200, "the end of the turn");
+        host.RunUntil(() => TurnsEnded(host) == 1, 200, "the end of the turn");
 
         // The progress check saw the finished cycle: the player's way and the old allowed ways.
         var (player, allowed, first) = probe.ends[0];
@@ -73,23 +73,23 @@ public sealed class CycleScenarioTests
     {
         // The window runs out at the countdown's tenth update, the frame that reads the release.
         var host = Load(bots: 1, window: 10 * Frame);
-        var countdown = Bootstrap.GetSystem<CountdownTestSystem>();
+        var countdown = host.System<CountdownTestSystem>();
         host.Step(8);
         host.Input.Swipe(new Vector2(270f, 480f), new Vector2(270f, 700f));
         host.Step(2);
         Assert.Equal(2, countdown.turnsRequested);
 
         host.Step(100);
-        Assert.Equal(1, TurnsEnded);
+        Assert.Equal(1, TurnsEnded(host));
     }
 
     [Fact]
     public void WithoutASwipeThePlayerFallsAndTheBotsSurvive()
     {
         var host = Load(bots: 2, window: 0.25f);
-        var probe = Bootstrap.GetSystem<ProgressProbeSystem>();
+        var probe = host.System<ProgressProbeSystem>();
 
-        host.RunUntil(() => TurnsEnded == 1, 200, "the end of the turn");
+        host.RunUntil(() => TurnsEnded(host) == 1, 200, "the end of the turn");
 
         Assert.Equal([(true, -1)], probe.falls);
         Assert.Contains("False", host.LogSink.Messages);
@@ -99,12 +99,12 @@ public sealed class CycleScenarioTests
     public void AFullFailureClockSendsTheFirstBotAForbiddenWay()
     {
         var host = Load(bots: 2, window: 10f, level => level.totalBotsLifeTime = 0.2f);
-        var probe = Bootstrap.GetSystem<ProgressProbeSystem>();
+        var probe = host.System<ProgressProbeSystem>();
         var game = probe.GameData;
         host.Step(10);
 
         host.Swipe(SwipeOf(game.firstDirection!.sideType));
-        host.RunUntil(() => TurnsEnded == 1, 200, "the end of the turn");
+        host.RunUntil(() => TurnsEnded(host) == 1, 200, "the end of the turn");
 
         Assert.Equal([(false, 0)], probe.falls);
     }
@@ -118,7 +118,7 @@ public sealed class CycleScenarioTests
             level.totalBotsLifeTime = 2f;
         });
         // Two cycles first, so that everything made once is made.
-        host.RunUntil(() => TurnsEnded == 2, 400, "two cycles");
+        host.RunUntil(() => TurnsEnded(host) == 2, 400, "two cycles");
 
         // The choice window: countdown, swipe input and the failure clock run every frame.
         host.Step(2);
@@ -126,7 +126,7 @@ public sealed class CycleScenarioTests
         // The turn between the start of the walks and the first walker reaching the edge (about
         // 0.23 s in): the cube's tween and the walks step every frame. A leg's end makes the next
         // leg's tween, once per walk, which is not per-frame work.
-        host.RunUntil(() => Bootstrap.GetSystem<RotatingSystem>().IsRotating, 100, "the next turn");
+        host.RunUntil(() => host.System<RotatingSystem>().IsRotating, 100, "the next turn");
         host.Step(3);
         long turnBytes = Measure(host, 10);
 

@@ -7,7 +7,8 @@ namespace QuarterTurn.Game.Tests.Cycle;
 /// <summary>
 /// A small headless scene of one cycle without the framework: the cycle's pieces and its systems.
 /// The systems get their shared data here and are initialised as a test asks; a runner stands in
-/// for the state's per-frame pass.
+/// for the state's per-frame pass. Game code a test calls between frames goes through
+/// <c>Engine.Invoke</c>, so it finds this scene's hub and random generator.
 /// </summary>
 sealed class CycleScene
 {
@@ -45,15 +46,15 @@ sealed class CycleScene
 
     public SideColorComponent Side(ESideType type) => Cube.GetSizeColor(type)!;
 
-    /// <summary>Initialises the given systems in order and lets the runner update those that update.</summary>
-    public void Init(params GameSystem[] systems)
+    /// <summary>Initialises the given systems in order, as the engine's code, and lets the runner update those that update.</summary>
+    public void Init(params GameSystem[] systems) => Engine.Invoke(() =>
     {
         foreach (var system in systems)
         {
             if (system is IIniting initing) initing.OnInit();
             if (system is IUpdating updating) Runner.systems.Add(updating);
         }
-    }
+    });
 
     /// <summary>Paints the four sides (in list order Up, Left, Right, Down) without showing or hiding them.</summary>
     public void Paint(EColorType up, EColorType left, EColorType right, EColorType down)

@@ -111,16 +111,16 @@ public sealed class EventManagerComponentTests
     {
         var scene = new CycleScene();
         var first = scene.Hub;
-        Assert.Same(first, EventManagerComponent.Instance);
+        Assert.Same(first, HubOf(scene.Engine));
 
         var second = scene.Engine.CreateObject("Second hub").AddComponent<EventManagerComponent>();
         scene.Host.Step();
-        Assert.Same(first, EventManagerComponent.Instance);
+        Assert.Same(first, HubOf(scene.Engine));
 
         scene.Engine.DestroyImmediate(first.GameObject);
         second.Enabled = false;
         second.Enabled = true;
-        Assert.Same(second, EventManagerComponent.Instance);
+        Assert.Same(second, HubOf(scene.Engine));
     }
 
     [Fact]
@@ -128,12 +128,15 @@ public sealed class EventManagerComponentTests
     {
         var host = new HeadlessHost([new SceneDefinition("hub", e => e.CreateObject("Events").AddComponent<EventManagerComponent>())]);
         host.Load(0);
-        var old = EventManagerComponent.Instance;
+        var old = HubOf(host.Engine);
 
         host.Load(0);
 
-        Assert.NotSame(old, EventManagerComponent.Instance);
+        Assert.NotSame(old, HubOf(host.Engine));
         Assert.True(old.IsDestroyed);
-        Assert.False(EventManagerComponent.Instance.IsDestroyed);
+        Assert.False(HubOf(host.Engine).IsDestroyed);
     }
+
+    /// <summary>The hub registered in <paramref name="engine"/>, as its code sees it.</summary>
+    static EventManagerComponent HubOf(Engine engine) => engine.Invoke(() => EventManagerComponent.Instance);
 }

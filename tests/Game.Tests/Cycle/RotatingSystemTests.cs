@@ -85,9 +85,9 @@ public sealed class RotatingSystemTests
     [Fact]
     public void ARandomWayIsAlwaysARealWay()
     {
-        _ = new CycleScene();
+        var engine = new HeadlessHost([], seed: 7).Engine;
         var seen = new HashSet<ERotatingWay>();
-        for (int i = 0; i < 200; i++) seen.Add(RotatingSystem.GetRandomWay());
+        for (int i = 0; i < 200; i++) seen.Add(engine.Invoke(RotatingSystem.GetRandomWay));
         Assert.Equal([ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right], seen.Order());
     }
 

@@ -12,17 +12,18 @@ namespace QuarterTurn.Game.Tests.Fixtures;
 /// image, and the states, screens and other content a test asks for.
 /// </summary>
 /// <remarks>
-/// <see cref="Create"/> resets the framework's process-wide registries, so every test starts
-/// from a fresh process state. The scene is rebuilt the same way on every load (a restart loads
-/// it again). <see cref="Load"/> runs the first frame: creation, start, the first state's
-/// activation and <c>OnInit</c>; its systems are first updated in the next frame.
+/// Every host has an engine of its own, and with it fresh framework registries. The scene is
+/// rebuilt the same way on every load (a restart loads it again). <see cref="Load"/> runs the
+/// first frame: creation, start, the first state's activation and <c>OnInit</c>; its systems are
+/// first updated in the next frame. Between frames, the framework's statics are reached as the
+/// engine's code:
 /// <code>
 /// var host = FrameworkScene.Create()
 ///     .State(EGamestate.Menu, s => s.Allow(EGamestate.Game).Add&lt;MenuSystem&gt;())
 ///     .State(EGamestate.Game, s => s.Add&lt;RotatingSystem&gt;(r => r.speed = 2f))
 ///     .Screen(EGamestate.Menu)
 ///     .Load();
-/// var rotating = Bootstrap.GetSystem&lt;RotatingSystem&gt;();
+/// var rotating = host.Engine.Invoke(Bootstrap.GetSystem&lt;RotatingSystem&gt;);
 /// </code>
 /// </remarks>
 public sealed class FrameworkScene
@@ -38,12 +39,8 @@ public sealed class FrameworkScene
 
     FrameworkScene() { }
 
-    /// <summary>A new, empty scene; forgets every framework registry left by earlier tests.</summary>
-    public static FrameworkScene Create()
-    {
-        Bootstrap.ResetStatics();
-        return new FrameworkScene();
-    }
+    /// <summary>A new, empty scene.</summary>
+    public static FrameworkScene Create() => new();
 
     /// <summary>Adds a state description; the first one added is the initial state unless <see cref="StartOrder"/> says otherwise.</summary>
     public FrameworkScene State(EGamestate type, Action<StateBuilder>? build = null)

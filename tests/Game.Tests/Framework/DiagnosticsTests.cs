@@ -28,7 +28,7 @@ public sealed class DiagnosticsTests
             $"<color=yellow>Loading state inited. Frame {frame}</color>",
             "State changed to Game!",
         ], host.LogSink.Messages);
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Game, host.State());
         host.Step();
         Assert.Equal($"Game state update. Frame {frame + 1}", host.LogSink.Messages.Last());
     }
@@ -57,16 +57,16 @@ public sealed class DiagnosticsTests
             .Load();
         Assert.Equal("Menu ", label.text);
 
-        Bootstrap.ChangeGameState(EGamestate.Pause);
+        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Pause));
         host.Step();
         Assert.Equal("Pause ", label.text);
-        UpdaterState.Current!.SetCurrentSystem("RotatingSystem");
+        host.Engine.Invoke(() => UpdaterState.Current!.SetCurrentSystem("RotatingSystem"));
         host.Step();
         Assert.Equal("Pause RotatingSystem", label.text);
 
-        Bootstrap.GameRestart(0);
+        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
         host.Step();
         Assert.Equal("Menu ", label.text);
-        Assert.Same(label.GetComponent<UpdaterState>(), UpdaterState.Current);
+        Assert.Same(label.GetComponent<UpdaterState>(), host.Engine.Invoke(() => UpdaterState.Current));
     }
 }

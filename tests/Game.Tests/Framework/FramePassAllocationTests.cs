@@ -14,7 +14,7 @@ public sealed class FramePassAllocationTests
             .State(EGamestate.Result)
             .Load();
         host.Step();
-        var state = Bootstrap.currentState!;
+        var state = host.Engine.Invoke(() => Bootstrap.currentState!);
         state.RunUpdate();
         state.RunFixedUpdate();
 
@@ -27,6 +27,6 @@ public sealed class FramePassAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(Bootstrap.GetSystem<QuietSystem>().updates >= 20_000);
+        Assert.True(host.System<QuietSystem>().updates >= 20_000);
     }
 }

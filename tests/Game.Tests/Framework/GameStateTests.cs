@@ -6,12 +6,9 @@ namespace QuarterTurn.Game.Tests.Framework;
 
 public sealed class GameStateTests
 {
-    public GameStateTests() => Journal.Clear();
-
     [Fact]
     public void Systems_are_sorted_once_by_the_interfaces_they_implement()
     {
-        FrameworkScene.Create();
         var host = new HeadlessHost([]);
         var go = host.Engine.CreateObject("systems");
         var a = go.AddComponent<SystemA>();
@@ -31,17 +28,18 @@ public sealed class GameStateTests
     [Fact]
     public void A_state_is_first_updated_in_the_frame_after_its_activation()
     {
-        Journal.RecordFixed = true;
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<SystemA>()).Build();
+        var journal = Journal.Of(host);
+        journal.RecordFixed = true;
         host.FrameDuration = 0.02f;
 
         host.Load(0);
-        Assert.Equal(["A.init"], Journal.Lines);
+        Assert.Equal(["A.init"], journal.Lines);
 
         host.Step();
         // The second frame runs its fixed step before its update.
-        Assert.Equal(["A.init", "A.fixed", "A.update"], Journal.Lines);
-        Assert.Same(Bootstrap.GetSystem<SystemA>(), Bootstrap.currentState!.UpdateSystems.Single());
+        Assert.Equal(["A.init", "A.fixed", "A.update"], journal.Lines);
+        Assert.Same(host.System<SystemA>(), host.Engine.Invoke(() => Bootstrap.currentState!.UpdateSystems.Single()));
     }
 
     [Theory]
@@ -54,43 +52,44 @@ public sealed class GameStateTests
             .State(EGamestate.Menu, s => s.Allow(EGamestate.Game))
             .Load();
         host.Step();
+        var journal = Journal.Of(host);
 
-        Bootstrap.ChangeGameState(EGamestate.Menu);
+        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Menu));
         host.Step(2);
-        Assert.Equal(1, Journal.Count("A.update"));
-        Bootstrap.ChangeGameState(EGamestate.Game);
-        Assert.Equal(1, Journal.Count("A.update"));
+        Assert.Equal(1, journal.Count("A.update"));
+        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Game));
+        Assert.Equal(1, journal.Count("A.update"));
         // Requested between frames: the lists are installed in the next frame's continuation step.
         host.Step(2);
 
-        Assert.Equal(inits, Journal.Count("A.init"));
-        Assert.Equal(disposes, Journal.Count("A.dispose"));
-        Assert.Equal(2, Journal.Count("A.update"));
+        Assert.Equal(inits, journal.Count("A.init"));
+        Assert.Equal(disposes, journal.Count("A.dispose"));
+        Assert.Equal(2, journal.Count("A.update"));
     }
 
     [Fact]
     public void A_restarting_state_activated_twice_is_initialised_twice()
     {
-        FrameworkScene.Create().State(EGamestate.Game, s => s.Restarting().Add<SystemA>()).Load();
+        var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Restarting().Add<SystemA>()).Load();
 
-        Bootstrap.currentState!.Activate();
+        host.Engine.Invoke(() => Bootstrap.currentState!.Activate());
 
-        Assert.Equal(["A.init", "A.init"], Journal.Lines);
+        Assert.Equal(["A.init", "A.init"], Journal.Of(host).Lines);
     }
 
     [Fact]
     public void Deactivate_for_a_restart_disposes_own_systems_only_and_leaves_the_flag()
     {
-        FrameworkScene.Create()
+        var host = FrameworkScene.Create()
             .State(EGamestate.Menu)
             .State(EGamestate.Game, s => s.Restarting().Begin(EGamestate.Pause).Add<SystemA>())
             .State(EGamestate.Pause, s => s.Add<SystemB>())
             .Load();
-        var game = Bootstrap.gameStates.Single(s => s.Type == EGamestate.Game);
+        var game = host.Engine.Invoke(() => Bootstrap.gameStates.Single(s => s.Type == EGamestate.Game));
 
-        game.Deactivate(true);
+        host.Engine.Invoke(() => game.Deactivate(true));
 
-        Assert.Equal(["A.dispose"], Journal.Lines);
+        Assert.Equal(["A.dispose"], Journal.Of(host).Lines);
         Assert.False(game.isInited);
     }
 
@@ -122,7 +121,7 @@ public sealed class GameStateTests
             .Load();
         host.Step();
 
-        Assert.Equal(["A.init", "B.init", "A.update", "B.update"], Journal.Lines);
+        Assert.Equal(["A.init", "B.init", "A.update", "B.update"], Journal.Of(host).Lines);
     }
 
     [Fact]
@@ -136,12 +135,13 @@ public sealed class GameStateTests
             .State(EGamestate.Menu, s => s.Add<SystemB>())
             .Load();
         host.Step();
-        Journal.Clear();
+        var journal = Journal.Of(host);
+        journal.Clear();
 
         host.Input.Key(Key.R);
         host.Step();
-        Assert.Equal(["B.init", "A.update"], Journal.Lines);
+        Assert.Equal(["B.init", "A.update"], journal.Lines);
         host.Step();
-        Assert.Equal(["B.init", "A.update", "B.update"], Journal.Lines);
+        Assert.Equal(["B.init", "A.update", "B.update"], journal.Lines);
     }
 }

@@ -1,17 +1,20 @@
+using QuarterTurn.Platform;
+
 namespace QuarterTurn.Game.Tests.Framework;
 
-/// <summary>What the journal systems were called for, in call order ("A.init", "B.update", ...).</summary>
-internal static class Journal
+/// <summary>
+/// What the journal systems of one engine were called for, in call order ("A.init", "B.update",
+/// ...): kept in the engine's world, so tests running side by side keep their own.
+/// </summary>
+internal sealed class Journal
 {
-    public static List<string> Lines { get; } = [];
+    public List<string> Lines { get; } = [];
 
-    public static bool RecordFixed { get; set; }
+    public bool RecordFixed { get; set; }
 
-    public static void Clear()
-    {
-        Lines.Clear();
-        RecordFixed = false;
-    }
+    public void Clear() => Lines.Clear();
 
-    public static int Count(string line) => Lines.Count(l => l == line);
+    public int Count(string line) => Lines.Count(l => l == line);
+
+    public static Journal Of(HeadlessHost host) => host.Engine.World<Journal>();
 }

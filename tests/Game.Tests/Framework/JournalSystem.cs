@@ -11,6 +11,8 @@ public abstract class JournalSystem : GameSystem, IIniting, IUpdating, IFixedUpd
     public GameData Game => game;
     public GameConfig Config => config;
 
+    Journal Journal => Engine.World<Journal>();
+
     void IIniting.OnInit() => Journal.Lines.Add(Tag + ".init");
 
     void IUpdating.OnUpdate() => Journal.Lines.Add(Tag + ".update");

@@ -7,8 +7,6 @@ namespace QuarterTurn.Game.Tests.Framework;
 
 public sealed class RestartTests
 {
-    public RestartTests() => Journal.Clear();
-
     [Fact]
     public void A_restart_disposes_every_state_saves_clears_pools_and_reloads_with_fresh_subscribers()
     {
@@ -19,29 +17,33 @@ public sealed class RestartTests
             .State(EGamestate.Game, s => s.Allow(EGamestate.Menu).Add<SystemB>())
             .State(EGamestate.Result, s => s.Add<SystemC>()) // never entered
             .Load();
-        var spark = host.Engine.CreateTemplate("Spark");
-        PoolingSystem.InitPool(spark, 1, false, 0f);
-        Bootstrap.ChangeGameState(EGamestate.Game);
-        Journal.Clear();
+        var journal = Journal.Of(host);
+        host.Engine.Invoke(() =>
+        {
+            var spark = host.Engine.CreateTemplate("Spark");
+            PoolingSystem.InitPool(spark, 1, false, 0f);
+            Bootstrap.ChangeGameState(EGamestate.Game);
+            journal.Clear();
 
-        Bootstrap.GameRestart(0);
+            Bootstrap.GameRestart(0);
 
-        Assert.Equal(["A.dispose", "B.dispose", "C.dispose"], Journal.Lines);
-        Assert.True(store.HasKey("saveKey"));
-        Assert.False(PoolingSystem.HasPool(spark));
-        // The load applies at the start of the next frame: the old scene still runs until then.
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+            Assert.Equal(["A.dispose", "B.dispose", "C.dispose"], journal.Lines);
+            Assert.True(store.HasKey("saveKey"));
+            Assert.False(PoolingSystem.HasPool(spark));
+            // The load applies at the start of the next frame: the old scene still runs until then.
+            Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        });
 
         host.Step();
-        Assert.Equal(["A.dispose", "B.dispose", "C.dispose", "A.init"], Journal.Lines);
-        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
-        Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
+        Assert.Equal(["A.dispose", "B.dispose", "C.dispose", "A.init"], journal.Lines);
+        Assert.Equal(EGamestate.Menu, host.State());
+        Assert.Equal(EGamestate.Menu, host.LastState());
 
         // Only the new installer answers: the change is carried out once, by the new systems.
-        Journal.Clear();
+        journal.Clear();
         host.LogSink.Clear();
-        Bootstrap.ChangeGameState(EGamestate.Game);
-        Assert.Equal(["B.init"], Journal.Lines);
+        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Game));
+        Assert.Equal(["B.init"], journal.Lines);
         Assert.Equal(["State changed to Game!"], host.LogSink.Messages);
     }
 
@@ -50,11 +52,11 @@ public sealed class RestartTests
     {
         var store = new InMemoryKeyValueStore();
         var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Menu).Load();
-        Bootstrap.GameRestart(0);
+        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
         host.Step();
         int before = store.SaveCount;
 
-        Bootstrap.SaveGame();
+        host.Engine.Invoke(Bootstrap.SaveGame);
 
         Assert.Equal(before + 1, store.SaveCount);
     }

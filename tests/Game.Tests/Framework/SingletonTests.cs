@@ -16,15 +16,15 @@ public sealed class SingletonTests
             second = e.CreateObject("second").AddComponent<Label>();
         }).Load();
 
-        Assert.Same(first, Label.Instance);
+        Assert.Same(first, host.Engine.Invoke(() => Label.Instance));
         Assert.False(second.IsDestroyed);
         var firstLoad = first;
 
-        Bootstrap.GameRestart(0);
+        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
         host.Step();
         Assert.True(firstLoad.IsDestroyed);
-        Assert.Same(first, Label.Instance); // the first of the new load
-        Assert.False(Label.Instance.IsDestroyed);
+        Assert.Same(first, host.Engine.Invoke(() => Label.Instance)); // the first of the new load
+        Assert.False(first.IsDestroyed);
     }
 
     [Fact]
@@ -33,26 +33,31 @@ public sealed class SingletonTests
         var host = FrameworkScene.Create().State(EGamestate.Menu)
             .Content(e => e.CreateObject("Analytics").AddComponent<Analytics>())
             .Load();
-        var instance = Analytics.Instance;
+        var instance = host.Engine.Invoke(() => Analytics.Instance);
 
-        Bootstrap.GameRestart(0);
+        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
         host.Step(3);
 
-        Assert.Same(instance, Analytics.Instance);
+        Assert.Same(instance, host.Engine.Invoke(() => Analytics.Instance));
         Assert.False(instance.IsDestroyed);
         Assert.Single(host.Engine.FindObjectsOfType<Analytics>());
         Assert.Equal(4, instance.updates);
     }
 
     [Fact]
-    public void An_instance_left_by_an_earlier_game_in_the_process_does_not_count()
+    public void Each_engine_has_its_own_instance_and_another_engine_s_does_not_count()
     {
-        FrameworkScene.Create().State(EGamestate.Menu).Content(e => e.CreateObject("Analytics").AddComponent<Analytics>()).Load();
-        var old = Analytics.Instance;
+        var earlier = FrameworkScene.Create().State(EGamestate.Menu).Content(e => e.CreateObject("Analytics").AddComponent<Analytics>()).Load();
+        var old = earlier.Engine.Invoke(() => Analytics.Instance);
 
         var host = FrameworkScene.Create().State(EGamestate.Menu).Content(e => e.CreateObject("Analytics").AddComponent<Analytics>()).Load();
+        var own = host.Engine.Invoke(() => Analytics.Instance);
 
-        Assert.NotSame(old, Analytics.Instance);
-        Assert.Same(host.Engine, Analytics.Instance.Engine);
+        // The second game's copy registered although the first game's lives on.
+        Assert.NotSame(old, own);
+        Assert.False(own.IsDestroyed);
+        Assert.Same(host.Engine, own.Engine);
+        Assert.Same(old, earlier.Engine.Invoke(() => Analytics.Instance));
+        Assert.False(old.IsDestroyed);
     }
 }

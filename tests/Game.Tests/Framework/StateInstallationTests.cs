@@ -6,8 +6,6 @@ namespace QuarterTurn.Game.Tests.Framework;
 
 public sealed class StateInstallationTests
 {
-    public StateInstallationTests() => Journal.Clear();
-
     [Fact]
     public void A_start_order_activates_the_first_state_then_changes_along_the_rest()
     {
@@ -17,10 +15,10 @@ public sealed class StateInstallationTests
             .StartOrder(EGamestate.Loading, EGamestate.Menu)
             .Load();
 
-        Assert.Equal(["A.init", "B.init"], Journal.Lines);
-        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(["A.init", "B.init"], Journal.Of(host).Lines);
+        Assert.Equal(EGamestate.Menu, host.State());
         // The installer's own changes record no last state.
-        Assert.Equal(0, (int)Bootstrap.GetLastGamestate());
+        Assert.Equal(0, (int)host.LastState());
         Assert.Contains("State changed to Menu!", host.LogSink.Messages);
     }
 
@@ -33,16 +31,19 @@ public sealed class StateInstallationTests
             .Screen(EGamestate.Menu)
             .Screen(EGamestate.Game)
             .Load();
-        UIManager.OpenScreenAdditionaly(EGamestate.Game);
+        host.Engine.Invoke(() =>
+        {
+            UIManager.OpenScreenAdditionaly(EGamestate.Game);
 
-        Bootstrap.ChangeGameState(EGamestate.Result);
+            Bootstrap.ChangeGameState(EGamestate.Result);
 
-        Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
-        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
-        Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
-        Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Lines);
-        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-        Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
+            Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
+            Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+            Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
+            Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Of(host).Lines);
+            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+            Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
+        });
     }
 
     [Fact]
@@ -55,24 +56,24 @@ public sealed class StateInstallationTests
             .Load();
 
         // Game is activated completely before the Loading activation resumes with A.
-        Assert.Equal(["B.init", "A.init"], Journal.Lines);
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
-        Assert.Equal(EGamestate.Loading, Bootstrap.GetLastGamestate());
-        Assert.False(UIManager.GetUIScreen(EGamestate.Loading).IsOpen);
+        Assert.Equal(["B.init", "A.init"], Journal.Of(host).Lines);
+        Assert.Equal(EGamestate.Game, host.State());
+        Assert.Equal(EGamestate.Loading, host.LastState());
+        Assert.False(host.Engine.Invoke(() => UIManager.GetUIScreen(EGamestate.Loading).IsOpen));
         host.Step();
-        Assert.Equal(["B.init", "A.init", "B.update"], Journal.Lines);
+        Assert.Equal(["B.init", "A.init", "B.update"], Journal.Of(host).Lines);
     }
 
     [Fact]
     public void A_load_state_system_goes_to_its_configured_state()
     {
-        FrameworkScene.Create()
+        var host = FrameworkScene.Create()
             .State(EGamestate.Loading, s => s.Allow(EGamestate.Tutorial).Add<LoadStateSystem>(l => l.eGamestate = EGamestate.Tutorial))
             .State(EGamestate.Tutorial, s => s.Add<SystemA>())
             .Load();
 
-        Assert.Equal(EGamestate.Tutorial, Bootstrap.GetCurrentGamestate());
-        Assert.Equal(["A.init"], Journal.Lines);
+        Assert.Equal(EGamestate.Tutorial, host.State());
+        Assert.Equal(["A.init"], Journal.Of(host).Lines);
     }
 
     [Fact]
@@ -83,26 +84,30 @@ public sealed class StateInstallationTests
             .Load();
         host.Step();
 
-        Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
-        var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
-        Assert.Contains(nameof(SystemA), missing.Message);
-        Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
-        Assert.Equal(["B.init", "B.update"], Journal.Lines);
-        var state = Bootstrap.currentState!;
-        Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
+        host.Engine.Invoke(() =>
+        {
+            Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
+            var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
+            Assert.Contains(nameof(SystemA), missing.Message);
+            Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
+            Assert.Equal(["B.init", "B.update"], Journal.Of(host).Lines);
+            var state = Bootstrap.currentState!;
+            Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
+        });
     }
 
     [Fact]
     public void Injection_fills_fields_by_declared_type_with_the_last_fitting_object()
     {
         var extra = new ExtraConfig();
-        FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(extra).Load();
-        var system = Bootstrap.GetSystem<PlainSystem>();
+        var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(extra).Load();
+        var system = host.System<PlainSystem>();
+        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
 
-        Assert.Equal([typeof(PlayerData), typeof(GameConfig), typeof(GameData)], Bootstrap.itemsToInject.Select(o => o.GetType()));
-        Assert.Same(Bootstrap.itemsToInject[0], system.Player);
-        Assert.Same(Bootstrap.itemsToInject[1], system.Config);
-        Assert.Same(Bootstrap.itemsToInject[2], system.Game);
+        Assert.Equal([typeof(PlayerData), typeof(GameConfig), typeof(GameData)], injected.Select(o => o.GetType()));
+        Assert.Same(injected[0], system.Player);
+        Assert.Same(injected[1], system.Config);
+        Assert.Same(injected[2], system.Game);
         Assert.Same(system.Game, system.OwnPrivateGame);
         Assert.Same(extra, system.extra);
         Assert.Same(extra, system.anyInjection);
@@ -113,16 +118,17 @@ public sealed class StateInstallationTests
     public void After_two_loads_systems_get_the_newest_profile_and_game_data()
     {
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
-        var first = Bootstrap.GetSystem<PlainSystem>();
+        var first = host.System<PlainSystem>();
 
-        Bootstrap.GameRestart(0);
+        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
         host.Step();
-        var second = Bootstrap.GetSystem<PlainSystem>();
+        var second = host.System<PlainSystem>();
+        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
 
         Assert.NotSame(first, second);
-        Assert.Equal(6, Bootstrap.itemsToInject.Count);
-        Assert.Same(Bootstrap.itemsToInject[3], second.Player);
-        Assert.Same(Bootstrap.itemsToInject[5], second.Game);
+        Assert.Equal(6, injected.Length);
+        Assert.Same(injected[3], second.Player);
+        Assert.Same(injected[5], second.Game);
         Assert.NotSame(first.Player, second.Player);
         Assert.NotSame(first.Game, second.Game);
     }
@@ -131,17 +137,17 @@ public sealed class StateInstallationTests
     public void Reload_after_reload_the_list_keeps_the_previous_and_the_current_scene_only()
     {
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
-        var previous = Bootstrap.GetSystem<PlainSystem>();
+        var previous = host.System<PlainSystem>();
         for (int i = 0; i < 5; i++)
         {
-            previous = Bootstrap.GetSystem<PlainSystem>();
-            Bootstrap.GameRestart(0);
+            previous = host.System<PlainSystem>();
+            host.Engine.Invoke(() => Bootstrap.GameRestart(0));
             host.Step();
         }
-        var newest = Bootstrap.GetSystem<PlainSystem>();
+        var newest = host.System<PlainSystem>();
 
         // Unbounded, it grew by three entries a reload for as long as the program ran.
-        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], Bootstrap.itemsToInject);
+        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray()));
         Assert.NotSame(previous.Game, newest.Game);
     }
 
@@ -166,8 +172,8 @@ public sealed class StateInstallationTests
         var line = Assert.Single(host.LogSink.Errors);
         Assert.Contains(error, line.Message);
         Assert.Contains(nameof(GameStateInstaller), line.Context);
-        Assert.Equal(0, (int)Bootstrap.GetCurrentGamestate());
-        Assert.Empty(Journal.Lines);
+        Assert.Equal(0, (int)host.State());
+        Assert.Empty(Journal.Of(host).Lines);
     }
 
     [Fact]
@@ -176,6 +182,6 @@ public sealed class StateInstallationTests
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(new ExtraConfig(), null).Load();
 
         Assert.Contains("Injection 4 is not assigned", host.LogSink.Errors.Single().Message);
-        Assert.Null(Bootstrap.GetSystem<PlainSystem>().extra);
+        Assert.Null(host.System<PlainSystem>().extra);
     }
 }

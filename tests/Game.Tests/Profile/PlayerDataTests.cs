@@ -14,7 +14,7 @@ public sealed class PlayerDataTests
     static (HeadlessHost host, PlayerData profile) Start(InMemoryKeyValueStore store)
     {
         var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
-        return (host, Bootstrap.GetSystem<PlainSystem>().Player);
+        return (host, host.System<PlainSystem>().Player);
     }
 
     [Fact]
@@ -26,10 +26,10 @@ public sealed class PlayerDataTests
         Assert.False(store.HasKey("saveKey"));
         Assert.Empty(host.LogSink.Errors);
 
-        Bootstrap.SaveGame();
+        host.Engine.Invoke(Bootstrap.SaveGame);
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.Equal(1, store.SaveCount);
-        Bootstrap.SaveGame();
+        host.Engine.Invoke(Bootstrap.SaveGame);
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.True(profile.useAudio && profile.useHaptic);
     }
@@ -57,14 +57,17 @@ public sealed class PlayerDataTests
     {
         var store = new InMemoryKeyValueStore();
         var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Game, s => s.Add<PlainSystem>().Add<SystemA>()).Load();
-        Assert.Same(Bootstrap.GetSystem<PlainSystem>().Player, Bootstrap.GetSystem<SystemA>().Player);
+        Assert.Same(host.System<PlainSystem>().Player, host.System<SystemA>().Player);
 
-        Bootstrap.GetSystem<SystemA>().Player.currentLevel = 7;
-        Bootstrap.SaveGame();
-        Bootstrap.GameRestart(0);
+        host.System<SystemA>().Player.currentLevel = 7;
+        host.Engine.Invoke(() =>
+        {
+            Bootstrap.SaveGame();
+            Bootstrap.GameRestart(0);
+        });
         host.Step();
 
-        Assert.Equal(7, Bootstrap.GetSystem<PlainSystem>().Player.currentLevel);
+        Assert.Equal(7, host.System<PlainSystem>().Player.currentLevel);
     }
 
     [Theory]
@@ -86,7 +89,7 @@ public sealed class PlayerDataTests
         Assert.True(profile.useAudio);
         Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
 
-        Bootstrap.SaveGame();
+        host.Engine.Invoke(Bootstrap.SaveGame);
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
     }

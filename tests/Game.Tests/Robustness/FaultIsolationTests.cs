@@ -10,16 +10,8 @@ namespace QuarterTurn.Game.Tests.Robustness;
 /// the rest of the queued work go on: the event hub's other handlers, the state's other systems,
 /// the other tweens, continuations and delayed work.
 /// </summary>
-public sealed class FaultIsolationTests : IDisposable
+public sealed class FaultIsolationTests
 {
-    public FaultIsolationTests() => Journal.Clear();
-
-    public void Dispose()
-    {
-        FaultySystem.FailIn = null;
-        Journal.Clear();
-    }
-
     public static TheoryData<string> Faults => new()
     {
         "event hub handler",
@@ -35,20 +27,21 @@ public sealed class FaultIsolationTests : IDisposable
     [MemberData(nameof(Faults))]
     public void A_fault_is_logged_once_and_the_loop_and_the_other_work_go_on(string fault)
     {
-        FaultySystem.FailIn = fault switch { "event hub handler" => "handler", "system init" => "init", "system update" => "update", _ => null };
+        var failIn = fault switch { "event hub handler" => "handler", "system init" => "init", "system update" => "update", _ => null };
         var host = FrameworkScene.Create()
             .Content(engine => engine.CreateObject("Events").AddComponent<EventManagerComponent>())
-            .State(EGamestate.Game, s => s.Add<FaultySystem>().Add<HubListenerSystem>().Add<SystemA>())
+            .State(EGamestate.Game, s => s.Add<FaultySystem>(f => f.failIn = failIn).Add<HubListenerSystem>().Add<SystemA>())
             .Load();
         var engine = host.Engine;
+        var journal = Journal.Of(host);
         var other = new List<string>();
         var fsm = new FSMProcessor<string, string>(engine);
 
         switch (fault)
         {
             case "event hub handler":
-                EventManagerComponent.Instance.StartRotate();
-                if (Journal.Count("H.startRotate") == 1) other.Add("next handler");
+                engine.Invoke(() => EventManagerComponent.Instance.StartRotate());
+                if (journal.Count("H.startRotate") == 1) other.Add("next handler");
                 break;
             case "tween callback":
                 float a = 0f, b = 0f;
@@ -72,21 +65,21 @@ public sealed class FaultIsolationTests : IDisposable
                 fsm.ChangeState("game", 0.3f);
                 break;
         }
-        int updatesBefore = Journal.Count("A.update");
+        int updatesBefore = journal.Count("A.update");
         host.Step(60);
 
         var error = Assert.Single(host.LogSink.Errors);
         Assert.Contains(fault == "delayed state change" ? "No state is registered under missing" : "boom", error.Message);
         if (fault is "event hub handler" or "system init" or "system update") Assert.Contains(nameof(FaultySystem), error.Message);
-        Assert.True(Journal.Count("A.update") >= updatesBefore + 60, "the state's other systems stopped updating");
+        Assert.True(journal.Count("A.update") >= updatesBefore + 60, "the state's other systems stopped updating");
         switch (fault)
         {
             case "system init":
-                Assert.Equal(1, Journal.Count("A.init"));
+                Assert.Equal(1, journal.Count("A.init"));
                 break;
             case "system update":
                 // The system after the faulty one was updated in the faulty frame too: one update per frame, none lost.
-                Assert.Equal(Journal.Count("F.update"), Journal.Count("A.update"));
+                Assert.Equal(journal.Count("F.update"), journal.Count("A.update"));
                 break;
             case "delayed state change":
                 Assert.Equal("Game", fsm.State);

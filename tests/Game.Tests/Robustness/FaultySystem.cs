@@ -3,13 +3,15 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Robustness;
 
-/// <summary>A system that throws once, in the hook <see cref="FailIn"/> names, and journals every call as "F.*".</summary>
+/// <summary>A system that throws once, in the hook <see cref="failIn"/> names, and journals every call as "F.*".</summary>
 public sealed class FaultySystem : GameSystem, IIniting, IUpdating
 {
     /// <summary>"init", "update" or "handler" (its event hub handler); null throws nowhere.</summary>
-    public static string? FailIn { get; set; }
+    public string? failIn;
 
     bool failed;
+
+    Journal Journal => Engine.World<Journal>();
 
     void IIniting.OnInit()
     {
@@ -32,7 +34,7 @@ public sealed class FaultySystem : GameSystem, IIniting, IUpdating
 
     void FailOnce(string hook)
     {
-        if (failed || FailIn != hook) return;
+        if (failed || failIn != hook) return;
         failed = true;
         throw new InvalidOperationException($"boom in {hook}");
     }

@@ -6,5 +6,5 @@ namespace QuarterTurn.Game.Tests.Robustness;
 /// <summary>Subscribes to the event hub after <see cref="FaultySystem"/> and journals what reaches it.</summary>
 public sealed class HubListenerSystem : GameSystem, IIniting
 {
-    void IIniting.OnInit() => EventManagerComponent.Instance.OnStartRotate += () => Journal.Lines.Add("H.startRotate");
+    void IIniting.OnInit() => EventManagerComponent.Instance.OnStartRotate += () => Engine.World<Journal>().Lines.Add("H.startRotate");
 }

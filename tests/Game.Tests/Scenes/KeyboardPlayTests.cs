@@ -54,8 +54,8 @@ public sealed class KeyboardPlayTests
         // The tutorial: the key of each part's way, or none when it asks for nothing.
         Press(scene, Key.Enter);
         Assert.Equal(EGamestate.Tutorial, scene.State);
-        var tutorial = Bootstrap.GetSystem<TutorialSystem>();
-        var rotation = Bootstrap.GetSystem<TutorialRotatingSystem>();
+        var tutorial = scene.System<TutorialSystem>();
+        var rotation = scene.System<TutorialRotatingSystem>();
         while (!scene.StoredProfile.isTutorialComplete)
         {
             int part = tutorial.currentPartIndex;
@@ -115,7 +115,7 @@ public sealed class KeyboardPlayTests
         Press(scene, Key.Enter);
         scene.WaitForWindow();
         Assert.Equal(EGamestate.Game, scene.State);
-        Assert.Equal("Level 3", Bootstrap.GetSystem<LevelBannerSystem>().banner!.text);
+        Assert.Equal("Level 3", scene.System<LevelBannerSystem>().banner!.text);
         Assert.Empty(scene.Errors);
     }
 }

@@ -16,22 +16,21 @@ public sealed class MainSceneAssetsTests : IDisposable
         var levels = Path.Combine(folder.FullName, "levels.json");
         var script = Path.Combine(folder.FullName, TutorialScript.FileName);
         File.Copy(MainSceneHost.DefaultLevelsPath, levels);
-        File.Copy(TutorialStateDescription.ScriptPath, script);
+        File.Copy(TutorialStateDescription.DefaultScriptPath, script);
         var assets = MainScene.ReadAssets(levels, script);
         // Gone after the start: a reload that read them again would stop with their error.
         File.Delete(levels);
         File.Delete(script);
-        Bootstrap.ResetStatics();
         var host = new HeadlessHost([MainScene.With(assets)], 3);
 
         host.Load(0);
         for (int i = 0; i < 3; i++)
         {
-            Bootstrap.GameRestart(0);
+            host.Engine.Invoke(() => Bootstrap.GameRestart(0));
             host.Step();
         }
 
         Assert.Empty(host.LogSink.Errors);
-        Assert.Same(assets.Levels, Bootstrap.GetSystem<SettingLevelParametersSystem>().levelSettings);
+        Assert.Same(assets.Levels, host.Engine.Invoke(Bootstrap.GetSystem<SettingLevelParametersSystem>).levelSettings);
     }
 }

@@ -30,7 +30,7 @@ public sealed class MainSceneFlowTests
         Assert.Contains("Start Game", scene.Host.Audio.PlayedNames);
         // The play time reaches the store with the next save.
         scene.Host.RunFor(3.5f);
-        Bootstrap.SaveGame();
+        scene.Engine.Invoke(Bootstrap.SaveGame);
         Assert.Equal(3, scene.StoredProfile.countTime);
     }
 

@@ -5,8 +5,8 @@ namespace QuarterTurn.Game.Tests.Scenes;
 
 /// <summary>
 /// The real main scene in a headless host, with ways to read its pieces and play it: wait for
-/// the choice window, swipe a way, wait for the turn's end. Disposing it puts the shipped level
-/// table back for the tests that follow.
+/// the choice window, swipe a way, wait for the turn's end. Its readers run as the engine's
+/// code, so they work between frames. Disposing it deletes the level table a test wrote.
 /// </summary>
 sealed class MainSceneHost : IDisposable
 {
@@ -20,7 +20,6 @@ sealed class MainSceneHost : IDisposable
 
     public void Dispose()
     {
-        MainScene.LevelsPath = DefaultLevelsPath;
         if (tablePath is not null) File.Delete(tablePath);
     }
 
@@ -29,14 +28,13 @@ sealed class MainSceneHost : IDisposable
     public IKeyValueStore Store => Host.Store;
 
     /// <summary>Loads the scene on a store that holds <paramref name="profile"/> (none: a new player).</summary>
-    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null, SettingsFile? settings = null)
+    /// <param name="scriptPath">A tutorial script of the test's own, instead of the shipped one.</param>
+    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null, SettingsFile? settings = null, string? scriptPath = null)
     {
-        Bootstrap.ResetStatics();
         store ??= new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
-        MainScene.LevelsPath = tablePath ?? DefaultLevelsPath;
-        var host = new HeadlessHost([MainScene.Definition], seed, store: store, settings: settings);
+        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings);
         var scene = new MainSceneHost(host, tablePath);
         try
         {
@@ -50,7 +48,7 @@ sealed class MainSceneHost : IDisposable
         return scene;
     }
 
-    public static string DefaultLevelsPath { get; } = Path.Combine(AppContext.BaseDirectory, "assets", "levels.json");
+    public static string DefaultLevelsPath => MainScene.DefaultLevelsPath;
 
     static string WriteTable(string json)
     {
@@ -62,18 +60,10 @@ sealed class MainSceneHost : IDisposable
     public static PlayerData Profile(int level = 0, bool tutorialDone = true, bool startNow = false) =>
         new() { currentLevel = level, isTutorialComplete = tutorialDone, startNewGameImmediately = startNow };
 
-    public EGamestate State => Bootstrap.GetCurrentGamestate();
+    public EGamestate State => Engine.Invoke(Bootstrap.GetCurrentGamestate);
 
     /// <summary>The scene's shared game data (the newest one handed to the systems).</summary>
-    public GameData Game
-    {
-        get
-        {
-            for (int i = Bootstrap.itemsToInject.Count - 1; i >= 0; i--)
-                if (Bootstrap.itemsToInject[i] is GameData data) return data;
-            throw new InvalidOperationException("No game data was injected.");
-        }
-    }
+    public GameData Game => LoadedScene.Of(Engine).Game;
 
     public PlayerData StoredProfile
     {
@@ -85,10 +75,12 @@ sealed class MainSceneHost : IDisposable
         }
     }
 
-    public MenuManagerSystem Menu => Bootstrap.GetSystem<MenuManagerSystem>();
-    public ResultSystem Result => Bootstrap.GetSystem<ResultSystem>();
-    public GameManagerSystem Window => Bootstrap.GetSystem<GameManagerSystem>();
-    public RotatingSystem Rotating => Bootstrap.GetSystem<RotatingSystem>();
+    public MenuManagerSystem Menu => System<MenuManagerSystem>();
+    public ResultSystem Result => System<ResultSystem>();
+    public GameManagerSystem Window => System<GameManagerSystem>();
+    public RotatingSystem Rotating => System<RotatingSystem>();
+
+    public T System<T>() where T : GameSystem => Engine.Invoke(Bootstrap.GetSystem<T>);
 
     public IEnumerable<LogEntry> Errors => Host.LogSink.Errors;
 

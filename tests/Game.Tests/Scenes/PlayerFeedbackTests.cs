@@ -6,13 +6,12 @@ namespace QuarterTurn.Game.Tests.Scenes;
 /// <summary>What tells the player what happens: the level banner, the result coming in after the fall, the reason, the sounds.</summary>
 public sealed class PlayerFeedbackTests
 {
-    static UIRect ResultPanel => Bootstrap.GetSystem<ResultRevealSystem>().panel!;
 
     [Fact]
     public void The_level_banner_shows_over_the_first_window_only()
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 4, startNow: true));
-        var banner = Bootstrap.GetSystem<LevelBannerSystem>().banner!;
+        var banner = scene.System<LevelBannerSystem>().banner!;
         scene.WaitForWindow();
         Assert.Equal("Level 5", banner.text);
         Assert.True(banner.GameObject.ActiveInHierarchy);
@@ -37,12 +36,12 @@ public sealed class PlayerFeedbackTests
         Assert.Equal("Level Lose", scene.Result.resultText!.text);
         Assert.Equal(0, scene.StoredProfile.currentLevel);
         Assert.Equal(1, scene.StoredProfile.playerSessionsCount);
-        Assert.Equal(Canvas.ReferenceHeight, ResultPanel.offsetMin.Y);
-        Assert.True(ResultPanel.GetScreenRect().Y >= scene.Engine.Screen.Height, "the result panel covers the fall");
+        Assert.Equal(Canvas.ReferenceHeight, scene.System<ResultRevealSystem>().panel!.offsetMin.Y);
+        Assert.True(scene.System<ResultRevealSystem>().panel!.GetScreenRect().Y >= scene.Engine.Screen.Height, "the result panel covers the fall");
 
-        scene.Host.RunUntil(() => ResultPanel.offsetMin.Y < Canvas.ReferenceHeight, 120, "the panel to start moving");
+        scene.Host.RunUntil(() => scene.System<ResultRevealSystem>().panel!.offsetMin.Y < Canvas.ReferenceHeight, 120, "the panel to start moving");
         Assert.True(scene.Game.player!.Position.Y < 0.5f, $"the panel came with the player still at {scene.Game.player.Position.Y:0.00}");
-        int frames = scene.Host.RunUntil(() => ResultPanel.offsetMin.Y == 0f, 120, "the panel in place");
+        int frames = scene.Host.RunUntil(() => scene.System<ResultRevealSystem>().panel!.offsetMin.Y == 0f, 120, "the panel in place");
         Assert.InRange(frames * scene.Host.FrameDuration, 0.4f, 0.6f);
         Assert.Equal($"The cube said \"{asked}\", you went {way}.", scene.Result.reasonText!.text);
     }
@@ -54,7 +53,7 @@ public sealed class PlayerFeedbackTests
         scene.StartFromMenu();
         scene.PlayToWin();
 
-        Assert.Equal(0f, ResultPanel.offsetMin.Y);
+        Assert.Equal(0f, scene.System<ResultRevealSystem>().panel!.offsetMin.Y);
         Assert.Equal("", scene.Result.reasonText!.text);
     }
 

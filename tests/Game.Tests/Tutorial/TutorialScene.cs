@@ -12,8 +12,8 @@ sealed class TutorialScene
     public MainSceneHost Scene { get; }
     public HeadlessHost Host => Scene.Host;
     public GameData Game => Scene.Game;
-    public TutorialSystem Tutorial => Bootstrap.GetSystem<TutorialSystem>();
-    public TutorialRotatingSystem Rotation => Bootstrap.GetSystem<TutorialRotatingSystem>();
+    public TutorialSystem Tutorial => Scene.System<TutorialSystem>();
+    public TutorialRotatingSystem Rotation => Scene.System<TutorialRotatingSystem>();
     public TutorialPart[] Parts => Tutorial.tutorialPartsOrder;
     public string Hint => Tutorial.hintText!.text;
     public string CubeText => Game.textOnCube!.text;

@@ -70,12 +70,12 @@ public sealed class TutorialSceneTests
     {
         var scene = QuarterTurn.Game.Tests.Scenes.MainSceneHost.Start();
         scene.Host.Step();
-        Bootstrap.GetSystem<TutorialSystem>().tutorialPartsOrder = [];
+        scene.System<TutorialSystem>().tutorialPartsOrder = [];
 
         scene.Host.Click(scene.Menu.startGameButton!);
 
         Assert.Equal(EGamestate.Tutorial, scene.State);
-        Assert.Equal("Tutorial Complete", Bootstrap.GetSystem<TutorialSystem>().hintText!.text);
+        Assert.Equal("Tutorial Complete", scene.System<TutorialSystem>().hintText!.text);
         Assert.True(scene.StoredProfile.isTutorialComplete);
         scene.Host.RunFor(3.1f);
         Assert.Equal(EGamestate.Game, scene.State);
@@ -174,7 +174,7 @@ public sealed class TutorialSceneTests
         var player = t.Game.player!;
         var start = t.Game.startPlayerLocalPos;
         var seen = new List<string>();
-        var hub = EventManagerComponent.Instance;
+        var hub = t.Host.Engine.Invoke(() => EventManagerComponent.Instance);
         hub.OnTurotialRotateComplete += way => seen.Add(
             $"check {way}: cube turned {Rotation.Angle(cube.LocalRotation, Quaternion.Identity) > 80f}, player at start {player.LocalPosition == start}");
         hub.OnEndRotating += () => seen.Add(

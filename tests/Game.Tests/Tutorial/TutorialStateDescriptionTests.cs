@@ -8,20 +8,18 @@ public sealed class TutorialStateDescriptionTests
     public void A_script_whose_colour_part_disagrees_with_the_cube_stops_the_scene_with_its_message()
     {
         // On the main scene's cube Yellow is painted on the Right side, so "Yellow" cannot be passed Left.
-        var shipped = TutorialStateDescription.ScriptPath;
+        var shipped = TutorialStateDescription.DefaultScriptPath;
         var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-tutorial-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, File.ReadAllText(shipped).Replace(
             """{ "tutorialPartType": "RotatingYellowLeft", "needRotating": ["Right"] }""",
             """{ "tutorialPartType": "RotatingYellowLeft", "needRotating": ["Left"] }""", StringComparison.Ordinal));
-        TutorialStateDescription.ScriptPath = path;
         try
         {
-            var e = Assert.Throws<InvalidDataException>(() => MainSceneHost.Start());
+            var e = Assert.Throws<InvalidDataException>(() => MainSceneHost.Start(scriptPath: path));
             Assert.Equal($"{path}: part 5 (RotatingYellowLeft), field 'needRotating' is [Left] but the instruction \"Yellow\" allows [Right].", e.Message);
         }
         finally
         {
-            TutorialStateDescription.ScriptPath = shipped;
             File.Delete(path);
         }
     }

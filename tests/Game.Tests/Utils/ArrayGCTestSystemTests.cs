@@ -38,7 +38,7 @@ public sealed class ArrayGCTestSystemTests
         Assert.Matches(@"^code took \d+ ms$", lines[1].Message);
         Assert.Equal("<color=orange>Begin Array.Empty check</color>", lines[2].Message);
         Assert.Matches(@"^code took \d+ ms$", lines[3].Message);
-        var probe = Bootstrap.GetSystem<ArrayGCTestSystem>();
+        var probe = host.System<ArrayGCTestSystem>();
         Assert.Equal(["Yes", "No", "IDK"], probe.replaceArray.Select(o => o.Name));
         Assert.All(probe.replaceArray, o => Assert.True(HasRoot(host, o.Name)));
         Assert.Empty(probe.testArray);

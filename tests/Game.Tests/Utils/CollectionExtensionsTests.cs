@@ -5,7 +5,7 @@ namespace QuarterTurn.Game.Tests.Utils;
 
 public sealed class CollectionExtensionsTests
 {
-    // GetRandom draws from the engine's shared generator.
+    // GetRandom draws from the generator of the engine running the code.
     readonly HeadlessHost host = new([], seed: 12345);
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class CollectionExtensionsTests
         for (int i = 0; i < 300; i++)
         {
             int index = -1;
-            var item = list.GetRandom(ref index, min, max);
+            var item = host.Engine.Invoke(() => list.GetRandom(ref index, min, max));
             Assert.Equal(list[index], item);
             seen.Add(index);
         }
@@ -51,21 +51,24 @@ public sealed class CollectionExtensionsTests
     {
         IList<int> list = [10, 20, 30];
         var seen = new HashSet<int>();
-        for (int i = 0; i < 100; i++) seen.Add(list.GetRandom());
+        for (int i = 0; i < 100; i++) seen.Add(host.Engine.Invoke(list.GetRandom));
         Assert.Equal([10, 20, 30], seen.Order());
     }
 
     [Fact]
     public void GetRandom_on_an_empty_list_fails_with_an_index_error() =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new List<int>().GetRandom());
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Invoke(new List<int>().GetRandom));
 
     [Fact]
     public void GetRandom_follows_the_engine_seed()
     {
         IList<int> list = Enumerable.Range(0, 100).ToList();
-        var first = Enumerable.Range(0, 10).Select(_ => list.GetRandom()).ToList();
+        List<int> Draw(HeadlessHost from) => from.Engine.Invoke(() => Enumerable.Range(0, 10).Select(_ => list.GetRandom()).ToList());
+        var first = Draw(host);
         host.Engine.Random.Reseed(12345);
-        var again = Enumerable.Range(0, 10).Select(_ => list.GetRandom()).ToList();
+        var again = Draw(host);
         Assert.Equal(first, again);
+        // Another engine's seed is another sequence: the draws come from the engine running them.
+        Assert.NotEqual(first, Draw(new HeadlessHost([], seed: 54321)));
     }
 }

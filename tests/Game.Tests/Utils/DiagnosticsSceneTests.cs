@@ -9,7 +9,6 @@ public sealed class DiagnosticsSceneTests
 
     public DiagnosticsSceneTests()
     {
-        Bootstrap.ResetStatics();
         // Build index 0 stands in for the game's main scene, which the restart key goes back to.
         host = new HeadlessHost([new SceneDefinition("Main stand-in", static _ => { }), DiagnosticsScene.Scene]);
         host.Load(1);
@@ -60,7 +59,7 @@ public sealed class DiagnosticsSceneTests
     {
         host.Step();
 
-        Assert.Equal("Game ", UpdaterState.Current!.textMesh.text);
+        Assert.Equal("Game ", host.Engine.Invoke(() => UpdaterState.Current!.textMesh.text));
     }
 
     [Fact]
@@ -81,9 +80,9 @@ public sealed class DiagnosticsSceneTests
             ],
             Frame(frame));
         Assert.Equal(UpdatePass(frame + 1), Frame(frame + 1));
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Game, host.Engine.Invoke(Bootstrap.GetCurrentGamestate));
         // The change back was asked for inside the change to Loading, before Loading became current.
-        Assert.Equal(EGamestate.Game, Bootstrap.GetLastGamestate());
+        Assert.Equal(EGamestate.Game, host.Engine.Invoke(Bootstrap.GetLastGamestate));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class TovrelExtensionsTests
         MakeCamera("Second");
         Camera? field = MakeCamera("Held", active: false);
 
-        TovrelExtensions.FindOnScene(ref field);
+        host.Engine.Invoke(() => TovrelExtensions.FindOnScene(ref field));
 
         Assert.Same(first, field);
     }
@@ -34,14 +34,15 @@ public sealed class TovrelExtensionsTests
     {
         var held = MakeCamera("Held");
         var other = MakeCamera("Other");
-        Assert.Same(other, ((Camera?)other).FindOrUse());
+        Camera? FindOrUse(Camera? field) => host.Engine.Invoke(() => field.FindOrUse());
+        Assert.Same(other, FindOrUse(other));
 
         host.Engine.DestroyImmediate(held.GameObject);
-        Assert.Same(other, held.FindOrUse());
-        Assert.Same(other, ((Camera?)null).FindOrUse());
+        Assert.Same(other, FindOrUse(held));
+        Assert.Same(other, FindOrUse(null));
 
         host.Engine.DestroyImmediate(other.GameObject);
-        Assert.Null(((Camera?)null).FindOrUse());
+        Assert.Null(FindOrUse(null));
     }
 
     [Fact]
@@ -60,7 +61,7 @@ public sealed class TovrelExtensionsTests
     {
         for (int i = 0; i < 200; i++)
         {
-            float value = new Vector2(min, max).FromMinMax();
+            float value = host.Engine.Invoke(() => new Vector2(min, max).FromMinMax());
             Assert.InRange(value, min, max);
         }
     }

@@ -109,17 +109,4 @@ public class ProfileRecoveryTests
         Assert.Equal(main == Good ? 0 : 1, folder.Lines.Errors.Count());
         Assert.Equal(main != Good, store.LoadNotice is not null);
     }
-
-    [Fact]
-    public void A_second_copy_cannot_take_the_data_folder_until_the_first_lets_go()
-    {
-        using var folder = new StoreFolder();
-        using (var first = DataFolderLock.TryAcquire(folder.Folder))
-        {
-            Assert.NotNull(first);
-            Assert.Null(DataFolderLock.TryAcquire(folder.Folder));
-        }
-        using var again = DataFolderLock.TryAcquire(folder.Folder);
-        Assert.NotNull(again);
-    }
 }

@@ -5,16 +5,24 @@ namespace Valdane.Pooling;
 /// <summary>
 /// The manager of every object pool, keyed by the template's name. A copy is either resting
 /// (queued, under its pool's group node, inactive) or busy (handed out, at the scene root, active).
+/// The tables belong to the engine running the game and live as long as it, across scene loads;
+/// every operation works on those of the engine running on this thread.
 /// </summary>
 public static class PoolingSystem
 {
     const int StartBaseCapacity = 16;
 
-    static int baseCapacity = StartBaseCapacity;
-    static readonly Dictionary<string, IPoolData> dataDictionary = [];
-    static readonly Dictionary<string, Transform> objectGroupDictinary = [];
-    static readonly Dictionary<string, Queue<ObjectData>> poolDictionary = [];
-    static Dictionary<string, Dictionary<int, ObjectData>> busyDictionary = [];
+    /// <summary>One engine's pools.</summary>
+    sealed class Tables
+    {
+        public int baseCapacity = StartBaseCapacity;
+        public readonly Dictionary<string, IPoolData> dataDictionary = [];
+        public readonly Dictionary<string, Transform> objectGroupDictinary = [];
+        public readonly Dictionary<string, Queue<ObjectData>> poolDictionary = [];
+        public Dictionary<string, Dictionary<int, ObjectData>> busyDictionary = [];
+    }
+
+    static Tables Current => Engine.Current.World<Tables>();
 
     /// <summary>A copy and its components at hand, by type.</summary>
     public sealed class ObjectData(GameObject sceneObject, Dictionary<Type, Component> components)
@@ -26,11 +34,11 @@ public static class PoolingSystem
         internal int handOut;
     }
 
-    public static int BaseCapacity => baseCapacity;
+    public static int BaseCapacity => Current.baseCapacity;
 
     public static void Init(IReadOnlyList<IPoolData> datas, int capacity)
     {
-        if (capacity >= 1) baseCapacity = capacity;
+        if (capacity >= 1) Current.baseCapacity = capacity;
         for (int i = 0; i < datas.Count; i++) InitPool(datas[i]);
     }
 
@@ -38,8 +46,8 @@ public static class PoolingSystem
     public static void InitPool(IPoolData data)
     {
         var key = data.Prefab.Name;
-        if (dataDictionary.ContainsKey(key)) return;
-        dataDictionary.Add(key, data);
+        if (Current.dataDictionary.ContainsKey(key)) return;
+        Current.dataDictionary.Add(key, data);
         CreatePool(data);
     }
 
@@ -47,13 +55,13 @@ public static class PoolingSystem
         InitPool(new PoolingData(prefab, cout, dontDestyroy, poolBackTime));
 
     /// <summary>Whether a pool is registered under the template's name.</summary>
-    public static bool HasPool(GameObject template) => dataDictionary.ContainsKey(template.Name);
+    public static bool HasPool(GameObject template) => Current.dataDictionary.ContainsKey(template.Name);
 
     /// <summary>Copies of the template resting in its pool.</summary>
-    public static int RestingCount(GameObject template) => poolDictionary.TryGetValue(template.Name, out var q) ? q.Count : 0;
+    public static int RestingCount(GameObject template) => Current.poolDictionary.TryGetValue(template.Name, out var q) ? q.Count : 0;
 
     /// <summary>Copies of the template handed out and not yet returned.</summary>
-    public static int BusyCount(GameObject template) => busyDictionary.TryGetValue(template.Name, out var m) ? m.Count : 0;
+    public static int BusyCount(GameObject template) => Current.busyDictionary.TryGetValue(template.Name, out var m) ? m.Count : 0;
 
     /// <summary>Hands out a copy of <paramref name="template"/>, growing its pool by one if none rests.</summary>
     public static GameObject GetObject(GameObject template) => GetData(template).sceneObject;
@@ -101,7 +109,7 @@ public static class PoolingSystem
     /// <summary>Returns every busy copy of <paramref name="template"/>.</summary>
     public static void PoolEverything(GameObject template)
     {
-        if (!busyDictionary.TryGetValue(template.Name, out var busy) || busy.Count == 0) return;
+        if (!Current.busyDictionary.TryGetValue(template.Name, out var busy) || busy.Count == 0) return;
         var snapshot = busy.Values.ToArray();
         foreach (var data in snapshot) Pool(data.sceneObject);
     }
@@ -109,7 +117,8 @@ public static class PoolingSystem
     /// <summary>Forgets every pool not marked to survive scene loads; those that are get all their copies back.</summary>
     public static void Clear()
     {
-        var snapshot = dataDictionary.Values.ToArray();
+        var tables = Current;
+        var snapshot = tables.dataDictionary.Values.ToArray();
         foreach (var data in snapshot)
         {
             var key = data.Prefab.Name;
@@ -118,11 +127,11 @@ public static class PoolingSystem
                 PoolEverything(data.Prefab);
                 continue;
             }
-            poolDictionary.Remove(key);
-            dataDictionary.Remove(key);
-            objectGroupDictinary.Remove(key);
+            tables.poolDictionary.Remove(key);
+            tables.dataDictionary.Remove(key);
+            tables.objectGroupDictinary.Remove(key);
         }
-        busyDictionary = [];
+        tables.busyDictionary = [];
     }
 
     // Started as main-thread code of the engine, so the wait resumes in its continuation step
@@ -141,7 +150,7 @@ public static class PoolingSystem
             await engine.Delay(TimeSpan.FromMilliseconds((int)(time * 1000f)));
             var copy = data.sceneObject;
             if (copy.IsDestroyed || data.handOut != handOut) return;
-            if (!busyDictionary.TryGetValue(copy.Name, out var busy) || !busy.TryGetValue(copy.InstanceId, out var current) || current != data) return;
+            if (!engine.World<Tables>().busyDictionary.TryGetValue(copy.Name, out var busy) || !busy.TryGetValue(copy.InstanceId, out var current) || current != data) return;
             Pool(copy);
         }
         catch (Exception e)
@@ -152,12 +161,13 @@ public static class PoolingSystem
 
     static void CreatePool(IPoolData data)
     {
+        var tables = Current;
         var key = data.Prefab.Name;
-        if (poolDictionary.ContainsKey(key)) return;
-        int count = data.Capacity > 0 ? data.Capacity : baseCapacity;
-        poolDictionary.Add(key, new Queue<ObjectData>());
+        if (tables.poolDictionary.ContainsKey(key)) return;
+        int count = data.Capacity > 0 ? data.Capacity : tables.baseCapacity;
+        tables.poolDictionary.Add(key, new Queue<ObjectData>());
         var group = data.Prefab.Engine.CreateObject("[POOL] " + key + " group");
-        objectGroupDictinary[key] = group.Transform;
+        tables.objectGroupDictinary[key] = group.Transform;
         if (data.DontDestroy) group.Engine.DontDestroyOnLoad(group);
         for (int i = 0; i < count; i++) ExtendPool(data.Prefab);
     }
@@ -166,7 +176,7 @@ public static class PoolingSystem
     {
         var engine = template.Engine;
         var copy = engine.Instantiate(template);
-        var data = dataDictionary[template.Name];
+        var data = Current.dataDictionary[template.Name];
         if (data.DontDestroy) engine.DontDestroyOnLoad(copy);
         // The name is how a copy finds its pool again.
         copy.Name = template.Name;
@@ -177,21 +187,23 @@ public static class PoolingSystem
 
     static void PoolEnqueue(ObjectData data)
     {
+        var tables = Current;
         var copy = data.sceneObject;
-        copy.Transform.SetParent(objectGroupDictinary[copy.Name], keepWorld: true);
-        poolDictionary[copy.Name].Enqueue(data);
+        copy.Transform.SetParent(tables.objectGroupDictinary[copy.Name], keepWorld: true);
+        tables.poolDictionary[copy.Name].Enqueue(data);
         copy.SetActive(false);
     }
 
     static ObjectData GetData(GameObject template)
     {
+        var tables = Current;
         var key = template.Name;
-        if (!poolDictionary.TryGetValue(key, out var queue)) throw new KeyNotFoundException($"No pool for '{key}'.");
+        if (!tables.poolDictionary.TryGetValue(key, out var queue)) throw new KeyNotFoundException($"No pool for '{key}'.");
         CheckQueue(template, queue);
         var data = queue.Dequeue();
-        if (!busyDictionary.TryGetValue(key, out var busy)) busyDictionary[key] = busy = [];
+        if (!tables.busyDictionary.TryGetValue(key, out var busy)) tables.busyDictionary[key] = busy = [];
         data.handOut++;
-        var description = dataDictionary[key];
+        var description = tables.dataDictionary[key];
         busy.Add(data.sceneObject.InstanceId, data);
         if (description.PoolTime > 0f) StartTimedReturn(data, description.PoolTime);
         data.sceneObject.Transform.SetParent(null, keepWorld: true);
@@ -205,7 +217,7 @@ public static class PoolingSystem
     }
 
     static Dictionary<int, ObjectData> BusyMapOf(GameObject pooled) =>
-        busyDictionary.TryGetValue(pooled.Name, out var busy) ? busy : throw new KeyNotFoundException($"No copy of '{pooled.Name}' is handed out.");
+        Current.busyDictionary.TryGetValue(pooled.Name, out var busy) ? busy : throw new KeyNotFoundException($"No copy of '{pooled.Name}' is handed out.");
 
     static ObjectData FindBusy(GameObject pooled) =>
         BusyMapOf(pooled).TryGetValue(pooled.InstanceId, out var data)
@@ -237,14 +249,5 @@ public static class PoolingSystem
         foreach (var c in node.GameObject.Components)
             if (c.GetType() == component.GetType() && index-- == 0) return c;
         throw new InvalidOperationException($"The copy of '{template.Name}' has no {component.GetType().Name}.");
-    }
-
-    internal static void ResetStatics()
-    {
-        baseCapacity = StartBaseCapacity;
-        dataDictionary.Clear();
-        objectGroupDictinary.Clear();
-        poolDictionary.Clear();
-        busyDictionary = [];
     }
 }
