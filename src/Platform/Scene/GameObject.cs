@@ -24,7 +24,7 @@ public sealed class GameObject
     public Transform Transform { get; }
     public bool IsTemplate { get; }
 
-    /// <summary>A unique integer of this object for as long as the process runs.</summary>
+    /// <summary>An integer no other object of the same engine has, for as long as the engine runs.</summary>
     public int InstanceId { get; }
     public bool IsDestroyed { get; internal set; }
     public bool SurvivesSceneLoad { get; internal set; }
