@@ -1,4 +1,5 @@
 using QuarterTurn.Platform;
+using Valdane;
 
 /// <summary>
 /// The scene's event hub: the cycle's systems subscribe when they are initialised and raise an
@@ -14,12 +15,6 @@ using QuarterTurn.Platform;
 /// </remarks>
 public sealed class EventManagerComponent : Component
 {
-    /// <summary>One engine's registered hub.</summary>
-    sealed class Slot
-    {
-        public EventManagerComponent? registered;
-    }
-
     public event Action? OnStartRotate;
     public event Action? OnEndRotating;
     public event Action<bool, int>? OnFall;
@@ -28,10 +23,10 @@ public sealed class EventManagerComponent : Component
 
     /// <summary>The hub of the running scene. Using it before a hub has registered is a set-up error.</summary>
     public static EventManagerComponent Instance =>
-        Engine.Current.World<Slot>().registered ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
+        Engine.Current.World<InstanceSlot<EventManagerComponent>>().registered ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
 
     /// <summary>Whether a hub has registered (a destroyed one of an earlier scene still counts until replaced).</summary>
-    public static bool HasInstance => Engine.Current.World<Slot>().registered is not null;
+    public static bool HasInstance => Engine.Current.World<InstanceSlot<EventManagerComponent>>().registered is not null;
 
     protected override void Awake() => Register();
 
@@ -41,7 +36,7 @@ public sealed class EventManagerComponent : Component
     {
         // A hub destroyed with an earlier scene is no longer this scene's hub; a second live hub
         // of the same scene never takes over.
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<EventManagerComponent>>();
         if (slot.registered is not null && !slot.registered.IsDestroyed) return;
         slot.registered = this;
     }

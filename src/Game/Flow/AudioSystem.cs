@@ -7,17 +7,11 @@ using Valdane;
 /// </summary>
 public sealed class AudioSystem : GameSystem
 {
-    /// <summary>One engine's shared instance.</summary>
-    sealed class Slot
-    {
-        public AudioSystem? registered;
-    }
-
     /// <summary>
     /// The shared instance of the engine running on this thread: the newest scene's, once the
     /// previous scene's is gone.
     /// </summary>
-    public static AudioSystem? audioSystem => Engine.Current.World<Slot>().registered;
+    public static AudioSystem? audioSystem => Engine.Current.World<InstanceSlot<AudioSystem>>().registered;
 
     public AudioClip? rotateCubeClip;
     public AudioClip? loseLevelClip;
@@ -31,7 +25,7 @@ public sealed class AudioSystem : GameSystem
     protected override void Awake()
     {
         myAudioSource = GetComponent<AudioSource>();
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<AudioSystem>>();
         if (!Component.IsAlive(slot.registered)) slot.registered = this;
     }
 

@@ -4,21 +4,15 @@ using Valdane;
 /// <summary>Plays vibration patterns, only while the player's vibration setting is on (read at every call).</summary>
 public sealed class HapticSystem : GameSystem
 {
-    /// <summary>One engine's shared instance.</summary>
-    sealed class Slot
-    {
-        public HapticSystem? registered;
-    }
-
     /// <summary>
     /// The shared instance of the engine running on this thread: the newest scene's, once the
     /// previous scene's is gone.
     /// </summary>
-    public static HapticSystem? hapticSystem => Engine.Current.World<Slot>().registered;
+    public static HapticSystem? hapticSystem => Engine.Current.World<InstanceSlot<HapticSystem>>().registered;
 
     protected override void Awake()
     {
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<HapticSystem>>();
         if (!Component.IsAlive(slot.registered)) slot.registered = this;
     }
 

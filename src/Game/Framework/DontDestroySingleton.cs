@@ -9,13 +9,7 @@ namespace Valdane;
 /// </summary>
 public abstract class DontDestroySingleton<T> : Component where T : DontDestroySingleton<T>
 {
-    /// <summary>One engine's registered instance of <typeparamref name="T"/>.</summary>
-    sealed class Slot
-    {
-        public T? registered;
-    }
-
-    public static T Instance => Engine.Current.World<Slot>().registered!;
+    public static T Instance => Engine.Current.World<InstanceSlot<T>>().registered!;
 
     /// <summary>
     /// Derived components that override this must call it first and stop when
@@ -23,7 +17,7 @@ public abstract class DontDestroySingleton<T> : Component where T : DontDestroyS
     /// </summary>
     protected override void Awake()
     {
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<T>>();
         if (Component.IsAlive(slot.registered))
         {
             Engine.DestroyImmediate(GameObject);

@@ -9,18 +9,12 @@ namespace Valdane;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    /// <summary>One engine's registered instance of <typeparamref name="T"/>.</summary>
-    sealed class Slot
-    {
-        public T? registered;
-    }
-
-    public static T Instance => Engine.Current.World<Slot>().registered!;
+    public static T Instance => Engine.Current.World<InstanceSlot<T>>().registered!;
 
     /// <summary>Derived components that override this must call it first.</summary>
     protected override void Awake()
     {
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<T>>();
         if (Component.IsAlive(slot.registered)) return;
         slot.registered = (T)this;
     }

@@ -5,14 +5,8 @@ namespace Valdane;
 /// <summary>A label showing the current state's name, a space and <see cref="addedText"/>.</summary>
 public sealed class UpdaterState : Component, IUpdatable
 {
-    /// <summary>One engine's registered label.</summary>
-    sealed class Slot
-    {
-        public UpdaterState? registered;
-    }
-
     /// <summary>The first label created while no other is registered, in the engine running on this thread.</summary>
-    internal static UpdaterState? updaterState => Engine.Current.World<Slot>().registered;
+    internal static UpdaterState? updaterState => Engine.Current.World<InstanceSlot<UpdaterState>>().registered;
 
     public UIText textMesh = null!;
     public string addedText = "";
@@ -25,7 +19,7 @@ public sealed class UpdaterState : Component, IUpdatable
 
     protected override void Awake()
     {
-        var slot = Engine.World<Slot>();
+        var slot = Engine.World<InstanceSlot<UpdaterState>>();
         if (!Component.IsAlive(slot.registered)) slot.registered = this;
         textMesh = GetComponent<UIText>() ?? throw new InvalidOperationException($"'{Name}' has no UIText to show the state in.");
     }
