@@ -51,8 +51,12 @@ sealed unsafe class Drawer : IDisposable
         RL.InitWindow(scene.Width, scene.Height, "Yardstick");
         meshes = Shapes.All();
         if (scene.Triangles is { } wanted)
+        {
+            // A mesh the game has gained and the yardstick lacks: said here, not found out mid-draw.
+            if (wanted.Length != meshes.Length) throw new InvalidOperationException($"The scene has {wanted.Length} meshes, the yardstick {meshes.Length}.");
             for (int i = 0; i < meshes.Length; i++)
                 if (meshes[i].TriangleCount != wanted[i]) throw new InvalidOperationException($"Mesh {i} has {meshes[i].TriangleCount} triangles, the scene's {wanted[i]}.");
+        }
         shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");

@@ -4,13 +4,18 @@ using Raylib_cs;
 namespace QuarterTurn.Yardstick;
 
 /// <summary>
-/// Unit meshes of the triangle counts the scene file asks for: a box, a quad, and round shapes
-/// made of rings around the y axis with a fan at each pole.
+/// Unit meshes of the triangle counts the scene file asks for: a box, a quad, round shapes made
+/// of rings around the y axis with a fan at each pole, and flat badges (prisms facing z).
 /// </summary>
 static class Shapes
 {
-    // The scene file's mesh numbers: box, sphere, cylinder, capsule, quad.
-    public static Mesh[] All() => [Box(), Round(8, Sphere(6)), Cylinder(12), Round(8, Capsule()), Quad()];
+    // The scene file's mesh numbers: box, sphere, cylinder, capsule, quad, then the badges circle,
+    // triangle, square and diamond.
+    public static Mesh[] All() =>
+    [
+        Box(), Round(8, Sphere(6)), Cylinder(12), Round(8, Capsule()), Quad(),
+        Cylinder(16, facingZ: true), Cylinder(3, facingZ: true), Cylinder(4, MathF.PI / 4f, facingZ: true), Cylinder(4, facingZ: true),
+    ];
 
     static Mesh Box() => RL.GenMeshCube(1f, 1f, 1f);
 
@@ -53,7 +58,8 @@ static class Shapes
         return Upload(v, n, idx);
     }
 
-    static Mesh Cylinder(int slices)
+    // Around y, or turned a quarter about x so that its caps face z (a badge), winding kept.
+    static Mesh Cylinder(int slices, float phase = 0f, bool facingZ = false)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -65,7 +71,7 @@ static class Shapes
             n.Add(new Vector3(0f, MathF.Sign(y), 0f));
             for (int s = 0; s < slices; s++)
             {
-                float a = MathF.Tau * s / slices;
+                float a = phase + MathF.Tau * s / slices;
                 v.Add(new Vector3(0.5f * MathF.Cos(a), y, 0.5f * MathF.Sin(a)));
                 n.Add(new Vector3(0f, MathF.Sign(y), 0f));
             }
@@ -78,7 +84,7 @@ static class Shapes
         ushort side = (ushort)v.Count;
         for (int s = 0; s < slices; s++)
         {
-            float a = MathF.Tau * s / slices;
+            float a = phase + MathF.Tau * s / slices;
             var r = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             v.Add(r * 0.5f - Vector3.UnitY * 0.5f);
             v.Add(r * 0.5f + Vector3.UnitY * 0.5f);
@@ -90,6 +96,12 @@ static class Shapes
             ushort a = (ushort)(side + 2 * s), b = (ushort)(side + 2 * ((s + 1) % slices));
             idx.AddRange([a, (ushort)(a + 1), b, b, (ushort)(a + 1), (ushort)(b + 1)]);
         }
+        if (facingZ)
+            for (int i = 0; i < v.Count; i++)
+            {
+                v[i] = new Vector3(v[i].X, -v[i].Z, v[i].Y);
+                n[i] = new Vector3(n[i].X, -n[i].Z, n[i].Y);
+            }
         return Upload(v, n, idx);
     }
 
