@@ -127,6 +127,8 @@ internal static class Program
         host.Run(windowed, options.Frames, options.Screenshot);
         WindowMemory.Remember(options, host, services.Settings);
         windowed.Quit();
+        // Said after the quit, so a picture that failed costs nothing the quit saves.
+        if (host.ScreenshotProblem is { } shot) throw new IOException(shot);
     }
 
     static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)
