@@ -105,7 +105,13 @@ internal static class Program
             Clock = clock,
             Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
+            // The wall clock even headless, where the game's clock starts at a made-up date; and
+            // runs that no player played say so in every event.
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), TimeProvider.System, log, Console.Error)
+            {
+                Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
+                Headless = options.Headless,
+            },
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };
