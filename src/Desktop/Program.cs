@@ -130,8 +130,9 @@ internal static class Program
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
+        DisplayLoss.Follow(options, host, windowed, services.Settings, log);
         host.Run(windowed, options.Frames, options.Screenshot);
-        WindowMemory.Remember(options, host, services.Settings);
+        WindowMemory.Remember(options, host.Placement.Current, services.Settings);
         windowed.Quit();
         // Said after the quit, so a picture that failed costs nothing the quit saves.
         if (host.ScreenshotProblem is { } shot) throw new IOException(shot);

@@ -35,9 +35,9 @@ internal static class WindowMemory
     }
 
     /// <summary>Stores the window as it is when it closes, unless a flag chose it for this run.</summary>
-    public static void Remember(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
+    public static void Remember(LaunchOptions launch, WindowSettings placement, SettingsFile settings)
     {
-        if (!Overridden(launch)) Store(host.Placement.Current, settings);
+        if (!Overridden(launch)) Store(placement, settings);
     }
 
     static void Store(WindowSettings placement, SettingsFile settings)

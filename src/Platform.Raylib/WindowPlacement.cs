@@ -53,6 +53,9 @@ public sealed class WindowPlacement
         }
     }
 
+    /// <summary>The window as last noted (at the last frame), without asking the window system: for when it can no longer answer.</summary>
+    public WindowSettings LastNoted => new() { Width = windowedWidth, Height = windowedHeight, X = windowedX, Y = windowedY, Fullscreen = seen.Item5 };
+
     /// <summary>Raised once the window has stayed as it is for a second after the player resized, moved or toggled it.</summary>
     public event Action<WindowSettings>? Settled;
 
