@@ -42,7 +42,8 @@ public static class ScreenshotPath
         // A FIFO would hold the program at its last frame until something reads it; a device
         // takes the picture nowhere. Only a regular file (or a new one) can keep a picture.
         if (regular == false) return $"--screenshot cannot write '{path}': it is not a regular file (a FIFO, a device or a link to one).";
-        return regular == true ? Writable(full, path) : FolderProblem(full, path);
+        // The picture is written beside the file and renamed over it, so its folder must take new files too.
+        return regular == true ? Writable(full, path) ?? FolderProblem(full, path) : FolderProblem(full, path);
     }
 
     static string? Writable(string full, string path)
