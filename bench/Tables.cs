@@ -8,7 +8,7 @@ namespace QuarterTurn.Bench;
 static class Tables
 {
     /// <summary>One row: <paramref name="bots"/> bots that outlast the run and a window that does not close by itself.</summary>
-    public static string Level(int bots, float window = 100000f, float botLife = 1000000f) => string.Create(CultureInfo.InvariantCulture,
+    public static string Level(int bots, float window = 100000f, float botLife = 100000f) => string.Create(CultureInfo.InvariantCulture,
         $$"""[{ "botsNum": {{bots}}, "totalBotsLifeTime": {{botLife}}, "timerWaitingTime": {{window}}, "canUseNot": true, "canUseColors": true, "canUseOr": true, "canUseAnd": true, "canUseNothing": false }]""");
 
     public static string Write(string json)

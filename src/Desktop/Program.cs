@@ -105,7 +105,13 @@ internal static class Program
             Clock = clock,
             Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
+            // The wall clock even headless, where the game's clock starts at a made-up date; and
+            // runs that no player played say so in every event.
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), TimeProvider.System, log, Console.Error)
+            {
+                Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
+                Headless = options.Headless,
+            },
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };
@@ -124,9 +130,12 @@ internal static class Program
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
+        DisplayLoss.Follow(options, host, windowed, services.Settings, log);
         host.Run(windowed, options.Frames, options.Screenshot);
-        WindowMemory.Remember(options, host, services.Settings);
+        WindowMemory.Remember(options, host.Placement.Current, services.Settings);
         windowed.Quit();
+        // Said after the quit, so a picture that failed costs nothing the quit saves.
+        if (host.ScreenshotProblem is { } shot) throw new IOException(shot);
     }
 
     static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)

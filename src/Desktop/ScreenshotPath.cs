@@ -1,3 +1,5 @@
+using QuarterTurn.Platform;
+
 namespace QuarterTurn;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace QuarterTurn;
 public static class ScreenshotPath
 {
     /// <summary>The extensions the window host writes; the extension picks the format.</summary>
-    public static readonly string[] Extensions = [".png"];
+    public static IReadOnlyList<string> Extensions { get; } = [".png"];
 
     /// <summary>Why the frame cannot be written to <paramref name="path"/>, or null when it can.</summary>
     public static string? Problem(string path)
@@ -23,12 +25,25 @@ public static class ScreenshotPath
         }
         if (Directory.Exists(full)) return $"--screenshot needs a file name, but '{path}' is a folder.";
         var extension = Path.GetExtension(full);
-        if (Array.IndexOf(Extensions, extension.ToLowerInvariant()) < 0)
+        if (!Extensions.Contains(extension.ToLowerInvariant()))
         {
             string named = extension.Length == 0 ? "has no extension" : $"ends in '{extension}'";
             return $"--screenshot '{path}' {named}; the extension picks the format: {string.Join(", ", Extensions)}.";
         }
-        return File.Exists(full) ? Writable(full, path) : FolderProblem(full, path);
+        bool? regular;
+        try
+        {
+            regular = FileKind.IsRegular(full);
+        }
+        catch (IOException e)
+        {
+            return $"--screenshot cannot write '{path}': {e.Message}";
+        }
+        // A FIFO would hold the program at its last frame until something reads it; a device
+        // takes the picture nowhere. Only a regular file (or a new one) can keep a picture.
+        if (regular == false) return $"--screenshot cannot write '{path}': it is not a regular file (a FIFO, a device or a link to one).";
+        // The picture is written beside the file and renamed over it, so its folder must take new files too.
+        return regular == true ? Writable(full, path) ?? FolderProblem(full, path) : FolderProblem(full, path);
     }
 
     static string? Writable(string full, string path)

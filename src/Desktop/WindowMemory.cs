@@ -31,13 +31,13 @@ internal static class WindowMemory
     /// <summary>Stores the window whenever the player's resize, move or toggle has settled, unless a flag chose it for this run.</summary>
     public static void Follow(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
     {
-        if (!Overridden(launch)) host.PlacementSettled += placement => Store(placement, settings);
+        if (!Overridden(launch)) host.Placement.Settled += placement => Store(placement, settings);
     }
 
     /// <summary>Stores the window as it is when it closes, unless a flag chose it for this run.</summary>
-    public static void Remember(LaunchOptions launch, RaylibWindowHost host, SettingsFile settings)
+    public static void Remember(LaunchOptions launch, WindowSettings placement, SettingsFile settings)
     {
-        if (!Overridden(launch)) Store(host.Placement, settings);
+        if (!Overridden(launch)) Store(placement, settings);
     }
 
     static void Store(WindowSettings placement, SettingsFile settings)

@@ -5,7 +5,8 @@ namespace QuarterTurn.Platform.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, runs the engine's frames in it and draws them, until the
-/// window is closed, the game quits or a frame budget is spent.
+/// window is closed, the game quits or a frame budget is spent. Its place and size are followed
+/// by <see cref="WindowPlacement"/>, screenshots written by <see cref="ScreenCapture"/>.
 /// </summary>
 /// <remarks>
 /// Each frame: the window's size goes to <see cref="Engine.Screen"/>, input is sampled by the
@@ -21,8 +22,6 @@ public sealed class RaylibWindowHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     const double PollInterval = 0.002;
-    /// <summary>How long the window must stay as it is after a resize, move or fullscreen toggle to count as settled.</summary>
-    const double PlacementSettleSeconds = 1.0;
 
     readonly WindowOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -30,12 +29,6 @@ public sealed class RaylibWindowHost : IDisposable
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
-    // The last windowed size and place, kept as plain fields: noted every frame, so no record per frame.
-    int windowedWidth, windowedHeight;
-    int? windowedX, windowedY;
-    (int, int, int?, int?, bool) placementSeen;
-    double placementChangedAt;
-    bool placementUnsettled;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -45,7 +38,7 @@ public sealed class RaylibWindowHost : IDisposable
         OpenWindow();
         RL.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         SetIcon(options.IconPath);
-        Place(options);
+        Placement = new WindowPlacement(options, log);
         // Esc belongs to the game (back to the menu); closing is the window's close button.
         RL.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so it can poll input between frames (see RaylibInput).
@@ -56,6 +49,12 @@ public sealed class RaylibWindowHost : IDisposable
 
     public RaylibInput Input { get; }
     public RaylibAudioDevice Audio { get; }
+
+    /// <summary>The window's size and place, followed every frame.</summary>
+    public WindowPlacement Placement { get; }
+
+    /// <summary>Why the screenshot asked of <see cref="Run"/> or <see cref="Frame"/> could not be written; null when it was, or none was asked.</summary>
+    public string? ScreenshotProblem { get; private set; }
 
     /// <summary>Whether the window draws with 4x multisampling.</summary>
     public bool Multisampled { get; private set; }
@@ -121,7 +120,7 @@ public sealed class RaylibWindowHost : IDisposable
             // The game quit on its own: draw its final state once more to capture it.
             RL.BeginDrawing();
             Renderer.Draw(engine, ShakeOf(engine));
-            Capture(screenshotPath);
+            ScreenshotProblem = ScreenCapture.Write(screenshotPath);
             RL.EndDrawing();
         }
     }
@@ -137,84 +136,19 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Focus.Set(focused);
 
         HandleShortcuts();
-        NotePlacement();
+        Placement.Note();
         engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.RunFrame(delta);
         if (engine.Haptics is ICameraShakeSource shake) shake.Advance(delta);
 
         RL.BeginDrawing();
         Renderer.Draw(engine, ShakeOf(engine));
-        if (screenshotPath is not null) Capture(screenshotPath);
+        if (screenshotPath is not null) ScreenshotProblem = ScreenCapture.Write(screenshotPath);
         // Swaps and polls events once.
         RL.EndDrawing();
         Input.Accumulate();
         FramesRun++;
         WaitForNextFrame();
-    }
-
-    /// <summary>
-    /// The window as the player left it: its windowed size and place, and whether it is
-    /// fullscreen (the windowed size is what leaving fullscreen returns to).
-    /// </summary>
-    public WindowSettings Placement
-    {
-        get
-        {
-            ReadWindowed();
-            return new WindowSettings { Width = windowedWidth, Height = windowedHeight, X = windowedX, Y = windowedY, Fullscreen = IsFullscreen };
-        }
-    }
-
-    /// <summary>Raised once the window has stayed as it is for a second after the player resized, moved or toggled it.</summary>
-    public event Action<WindowSettings>? PlacementSettled;
-
-    static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
-
-    /// <summary>Notes the windowed size and place; fullscreen and minimised windows keep the last ones.</summary>
-    void ReadWindowed()
-    {
-        if (IsFullscreen || RL.IsWindowMinimized()) return;
-        var at = RL.GetWindowPosition();
-        (windowedWidth, windowedHeight, windowedX, windowedY) = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
-    }
-
-    void NotePlacement()
-    {
-        ReadWindowed();
-        var now = (windowedWidth, windowedHeight, windowedX, windowedY, IsFullscreen);
-        double time = clock.Elapsed.TotalSeconds;
-        if (now != placementSeen)
-        {
-            // A drag or a resize changes the window every frame: wait until it stops.
-            placementSeen = now;
-            placementChangedAt = time;
-            placementUnsettled = true;
-        }
-        else if (placementUnsettled && time - placementChangedAt >= PlacementSettleSeconds)
-        {
-            placementUnsettled = false;
-            PlacementSettled?.Invoke(Placement);
-        }
-    }
-
-    /// <summary>Moves and sizes the new window as asked, unless that would put it off the monitors it has now.</summary>
-    void Place(WindowOptions asked)
-    {
-        var wanted = new WindowSettings { Width = asked.Width, Height = asked.Height, X = asked.X, Y = asked.Y };
-        var monitors = new MonitorArea[RL.GetMonitorCount()];
-        for (int i = 0; i < monitors.Length; i++)
-        {
-            var at = RL.GetMonitorPosition(i);
-            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
-        }
-        var (window, problem) = WindowFit.To(wanted, monitors);
-        if (problem is not null) log.Info($"{char.ToUpperInvariant(problem[0])}{problem[1..]}; the window opens at {window.Width}x{window.Height} where the window system puts it.");
-        if (window.Width != asked.Width || window.Height != asked.Height) RL.SetWindowSize(window.Width, window.Height);
-        if (window.X is int x && window.Y is int y) RL.SetWindowPosition(x, y);
-        // Borderless rather than exclusive fullscreen, as the F11 toggle does.
-        (windowedWidth, windowedHeight, windowedX, windowedY) = (window.Width, window.Height, window.X, window.Y);
-        if (asked.Fullscreen) RL.ToggleBorderlessWindowed();
-        placementSeen = (window.Width, window.Height, window.X, window.Y, asked.Fullscreen);
     }
 
     void SetIcon(string? path)
@@ -259,23 +193,6 @@ public sealed class RaylibWindowHost : IDisposable
             RL.WaitTime(Math.Min(PollInterval, left));
             RL.PollInputEvents();
             Input.Accumulate();
-        }
-    }
-
-    static unsafe void Capture(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // Reads the frame just drawn, before the swap.
-        var image = RL.LoadImageFromScreen();
-        try
-        {
-            if (!RL.ExportImage(image, full)) throw new IOException($"Could not write the screenshot '{full}'.");
-        }
-        finally
-        {
-            RL.UnloadImage(image);
         }
     }
 

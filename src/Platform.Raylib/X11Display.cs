@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace QuarterTurn.Platform.Raylib;
@@ -5,7 +6,8 @@ namespace QuarterTurn.Platform.Raylib;
 /// <summary>
 /// Asks the X server named by DISPLAY whether it answers, before the window is created: the
 /// window library crashes the process (a segfault, no message) when it cannot reach the display,
-/// so the only safe test is to open a connection of our own first and close it again.
+/// so the only safe test is to open a connection of our own first and close it again. And it says
+/// when the X server goes away mid-run (<see cref="OnConnectionLost"/>).
 /// </summary>
 public static partial class X11Display
 {
@@ -16,6 +18,42 @@ public static partial class X11Display
 
     [LibraryImport(Library, EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(IntPtr display);
+
+    [LibraryImport(Library, EntryPoint = "XSetIOErrorHandler")]
+    private static unsafe partial IntPtr SetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
+
+    static Action? connectionLost;
+
+    /// <summary>
+    /// Runs <paramref name="handler"/> when the connection to the X server breaks (the server died
+    /// or was killed), on the thread whose X call found it, before anything else touches the display.
+    /// Xlib ends the process as soon as the handler returns, so the handler must do all that
+    /// quitting does without drawing or asking the window anything, and end the process itself
+    /// with its own exit code. Does nothing on systems other than Linux.
+    /// </summary>
+    public static unsafe void OnConnectionLost(Action handler)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        connectionLost = handler;
+        SetIOErrorHandler(&ConnectionLost);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ConnectionLost(IntPtr display)
+    {
+        // Once: a call made by the handler itself would come back here with the same broken connection.
+        var handler = Interlocked.Exchange(ref connectionLost, null);
+        try
+        {
+            handler?.Invoke();
+        }
+        catch (Exception e)
+        {
+            // Nothing may leave a callback from native code; Xlib's own exit follows.
+            Environment.FailFast("The display was lost and quitting failed.", e);
+        }
+        return 0;
+    }
 
     /// <summary>The display's status; on systems other than Linux the window library needs no X server and this says Open.</summary>
     public static EDisplayStatus Probe()

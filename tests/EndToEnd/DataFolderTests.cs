@@ -214,7 +214,9 @@ public sealed class DataFolderTests : IDisposable
             Assert.Contains("autoplay level=30 ", run.Output);
             var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(errors, l => l.Contains("cannot write the log file", StringComparison.Ordinal));
-            Assert.Single(errors, l => l.Contains("Could not write an analytics event", StringComparison.Ordinal));
+            // Whether the analytics file still needs a page once the log has filled the disk depends on
+            // the lengths of the lines: a failure there is said once, if there is one.
+            Assert.InRange(errors.Count(l => l.Contains("Could not write an analytics event", StringComparison.Ordinal)), 0, 1);
             Assert.Single(errors, l => l.Contains("log lines could not be written", StringComparison.Ordinal));
         }
         finally

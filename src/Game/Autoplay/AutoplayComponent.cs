@@ -122,7 +122,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
     {
         if (state != EGamestate.Game) return;
         inLevel = true;
-        levelNumber = LoadedScene.Profile.currentLevel + 1;
+        levelNumber = ProfileCounter.Shown(LoadedScene.Profile.currentLevel);
         levelStart = Engine.Time.Time;
         cycles = 0;
         windowOpen = false;

@@ -12,6 +12,14 @@ public static class LevelTable
     /// </summary>
     public const int MaxBots = 1024;
 
+    /// <summary>
+    /// The shortest choice window, in seconds: time to read a one-word instruction and swipe, about
+    /// twice a quick reaction (a quarter of a second), and 30 frames at 60 Hz. A shorter one
+    /// closes before a player can answer, and the level could not be won. The shipped table's
+    /// shortest is 1.6 s.
+    /// </summary>
+    public const float ShortestWindow = 0.5f;
+
     static readonly string[] Fields =
     [
         nameof(LevelSetting.botsNum), nameof(LevelSetting.totalBotsLifeTime), nameof(LevelSetting.timerWaitingTime),
@@ -67,8 +75,10 @@ public static class LevelTable
         if (setting.botsNum < 0) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level cannot have fewer than 0 bots");
         if (setting.botsNum > MaxBots) throw Refuse(fileName, row, nameof(LevelSetting.botsNum), $"is {setting.botsNum}; a level can have at most {MaxBots} bots");
         if (setting.totalBotsLifeTime < 0f) throw Refuse(fileName, row, nameof(LevelSetting.totalBotsLifeTime), $"is {setting.totalBotsLifeTime}; a time cannot be negative");
-        // A window of no time closes before any swipe can land: the level could never be won.
-        if (setting.timerWaitingTime <= 0f) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; the choice window must be longer than 0 seconds");
+        if (setting.totalBotsLifeTime > TuningFile.LongestTime) throw Refuse(fileName, row, nameof(LevelSetting.totalBotsLifeTime), $"is {setting.totalBotsLifeTime}; a time can be at most {TuningFile.LongestTime} seconds");
+        // A window shorter than a player's answer closes before any swipe can land: the level could never be won.
+        if (!(setting.timerWaitingTime >= ShortestWindow)) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; the choice window must be at least {ShortestWindow} seconds, time to read the instruction and swipe");
+        if (setting.timerWaitingTime > TuningFile.LongestTime) throw Refuse(fileName, row, nameof(LevelSetting.timerWaitingTime), $"is {setting.timerWaitingTime}; a time can be at most {TuningFile.LongestTime} seconds");
         // "And" and "Or" join a colour with a side: without colours there is no second half to paint, print or judge.
         if (setting.canUseAnd && !setting.canUseColors) throw Refuse(fileName, row, nameof(LevelSetting.canUseAnd), "is on while canUseColors is off; \"And\" needs colours");
         if (setting.canUseOr && !setting.canUseColors) throw Refuse(fileName, row, nameof(LevelSetting.canUseOr), "is on while canUseColors is off; \"Or\" needs colours");

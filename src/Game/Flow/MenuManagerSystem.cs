@@ -44,7 +44,7 @@ public sealed class MenuManagerSystem : GameSystem, IIniting
 
     /// <summary>The menu's label for a zero-based level counter.</summary>
     public static string LevelLabel(int currentLevel) =>
-        currentLevel == 0 ? "Level 1" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0}", (long)currentLevel + 1);
+        currentLevel == 0 ? "Level 1" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level {0}", ProfileCounter.Shown(currentLevel));
 
     void StartGame() => Bootstrap.ChangeGameState(player.isTutorialComplete ? EGamestate.Loading : EGamestate.Tutorial);
 

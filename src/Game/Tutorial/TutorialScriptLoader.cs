@@ -18,6 +18,12 @@ public static class TutorialScriptLoader
 
     static readonly string[] PartFields = [TypeField, WaysField];
 
+    /// <summary>The longest countdown, in seconds: a part is passed by waiting it out, and a new player waits a minute at most.</summary>
+    public const float LongestWait = 60f;
+
+    /// <summary>The longest fade or turn, in seconds: the player watches each one before the next swipe.</summary>
+    public const float LongestMotion = 10f;
+
     /// <summary>Loads and checks the file; see <see cref="Parse"/>.</summary>
     public static TutorialScript Load(string path, IReadOnlyList<ERotatingWay>? sideWays = null)
     {
@@ -41,10 +47,11 @@ public static class TutorialScriptLoader
 
             var script = new TutorialScript
             {
-                timeForWait = Seconds(root, fileName, nameof(TutorialScript.timeForWait), min: 0f, minAllowed: false),
-                timeSwitchingText = Seconds(root, fileName, nameof(TutorialScript.timeSwitchingText), min: 0f, minAllowed: true),
+                // The countdown is the level's choice window, and waiting it out is how a part is passed.
+                timeForWait = Seconds(root, fileName, nameof(TutorialScript.timeForWait), min: LevelTable.ShortestWindow, minAllowed: true, max: LongestWait),
+                timeSwitchingText = Seconds(root, fileName, nameof(TutorialScript.timeSwitchingText), min: 0f, minAllowed: true, max: LongestMotion),
                 // The walk takes 0.2 s less than the turn, so the turn must be longer than that.
-                timeOnRotate = Seconds(root, fileName, nameof(TutorialScript.timeOnRotate), min: 0.2f, minAllowed: false),
+                timeOnRotate = Seconds(root, fileName, nameof(TutorialScript.timeOnRotate), min: 0.2f, minAllowed: false, max: LongestMotion),
             };
 
             if (!root.TryGetProperty(PartsField, out var parts)) throw Refuse(fileName, null, PartsField, "is missing");
@@ -103,13 +110,15 @@ public static class TutorialScriptLoader
     static JsonElement Member(JsonElement element, string fileName, string? part, string field) =>
         element.TryGetProperty(field, out var value) ? value : throw Refuse(fileName, part, field, "is missing");
 
-    static float Seconds(JsonElement root, string fileName, string field, float min, bool minAllowed)
+    static float Seconds(JsonElement root, string fileName, string field, float min, bool minAllowed, float max)
     {
         var value = Member(root, fileName, null, field);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
             throw Refuse(fileName, null, field, $"must be a number of seconds, not {value.GetRawText()}");
-        if (minAllowed ? result < min : result <= min)
-            throw Refuse(fileName, null, field, $"is {result}; it must be {(minAllowed ? "at least" : "more than")} {min} seconds");
+        if ((minAllowed ? result < min : result <= min) || result > max)
+            throw Refuse(fileName, null, field, minAllowed
+                ? $"is {result}; it must be between {min} and {max} seconds"
+                : $"is {result}; it must be more than {min} and at most {max} seconds");
         return result;
     }
 

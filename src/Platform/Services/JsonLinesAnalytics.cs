@@ -9,12 +9,20 @@ namespace QuarterTurn.Platform;
 /// (a full disk) never ends the game: it is counted and reported once (on <c>problems</c> when
 /// given, else as one log error), and later events try again. A symbolic link in the file's place is
 /// replaced by a file of the game's own, with one log line, rather than appended through.
+/// Events of a run the player did not play (<see cref="Autoplay"/>, <see cref="Headless"/>) carry
+/// a member saying so, so a reader of the player's analytics can leave them out.
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
 {
     readonly ArrayBufferWriter<byte> line = new(256);
     FileStream? file;
     Utf8JsonWriter? json;
+
+    /// <summary>The autoplayer's mode when it plays this run: every event carries it as <c>"autoplay"</c>.</summary>
+    public string? Autoplay { get; init; }
+
+    /// <summary>Whether the run has no window, so no player: every event then carries <c>"headless": true</c>.</summary>
+    public bool Headless { get; init; }
 
     /// <summary>Events that could not be written.</summary>
     public int LostEvents { get; private set; }
@@ -55,6 +63,8 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
 
     void End()
     {
+        if (Autoplay is not null) json!.WriteString("autoplay", Autoplay);
+        if (Headless) json!.WriteBoolean("headless", true);
         json!.WriteEndObject();
         json.Flush();
         line.Write("\n"u8);

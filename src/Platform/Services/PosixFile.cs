@@ -13,10 +13,10 @@ internal static partial class PosixFile
     const int ReadOnly = 0, WriteOnly = 1, ReadWrite = 2;
     const int Create = 0x40, Exclusive = 0x80, Truncate = 0x200, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
     const int LockExclusive = 2, LockNonBlocking = 4;
-    const int EmptyPath = 0x1000;
+    const int EmptyPath = 0x1000, CurrentFolder = -100;
     const uint TypeMask = 0xF000, RegularType = 0x8000;
     const uint WantTypeAndSize = 0x1 | 0x200;
-    const int NoSuchFile = 2, NoReader = 6, WouldBlock = 11, Loop = 40;
+    const int NoSuchFile = 2, NoReader = 6, NotAFolder = 20, WouldBlock = 11, Loop = 40;
     const int WriteAccess = 2;
     const int FileMode644 = 0x1A4;
 
@@ -74,6 +74,15 @@ internal static partial class PosixFile
 
     public static bool IsRegularFile(SafeFileHandle handle) => (Status(handle).Mode & TypeMask) == RegularType;
 
+    /// <summary>Whether what <paramref name="path"/> names (through links) is a regular file; null when nothing is there. Opens nothing.</summary>
+    public static bool? IsRegularFile(string path)
+    {
+        if (statx(CurrentFolder, path, 0, WantTypeAndSize, out var status) == 0) return (status.Mode & TypeMask) == RegularType;
+        int error = Marshal.GetLastPInvokeError();
+        // ENOTDIR: a file stands where a folder of the path should be, so nothing is there either.
+        return error is NoSuchFile or NotAFolder ? null : throw Failure(error);
+    }
+
     public static long Length(SafeFileHandle handle) => (long)Status(handle).Size;
 
     /// <summary>The system's sentence for an error number, as the rest of a message ("permission denied").</summary>
@@ -122,4 +131,7 @@ internal static partial class PosixFile
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(SafeFileHandle dirfd, string path, int flags, uint mask, out StatusBuffer buffer);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, uint mask, out StatusBuffer buffer);
 }

@@ -7,7 +7,8 @@ namespace QuarterTurn.Platform;
 /// atomically on every change. A file that cannot be used gives the defaults (per section where
 /// only one section is wrong) and one log line; a damaged file is kept aside, never overwritten,
 /// and one that cannot be read (permission denied, not a regular file) is left alone: the
-/// settings of that run are not written over it.
+/// settings of that run are not written over it. A file the player made read-only is read and
+/// left alone too: changes hold for the run only.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -15,14 +16,16 @@ public sealed class SettingsFile
 
     readonly Log log;
     readonly bool unreadable;
+    readonly bool readOnly;
     bool lastSaveFailed;
 
-    SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false)
+    SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false, bool readOnly = false)
     {
         Path = path;
         this.log = log;
         Current = current;
         this.unreadable = unreadable;
+        this.readOnly = readOnly;
     }
 
     /// <summary>The file, or null for settings that live only in memory (tests, benchmarks).</summary>
@@ -44,7 +47,9 @@ public sealed class SettingsFile
     {
         var full = System.IO.Path.GetFullPath(path);
         var settings = Read(full, log, clock ?? TimeProvider.System, out bool unreadable);
-        return new SettingsFile(full, log, settings, unreadable);
+        bool readOnly = !unreadable && IsReadOnly(full);
+        if (readOnly) log.Info($"The settings file {full} is read-only: it is read as it is, and changes made in the game are not stored.");
+        return new SettingsFile(full, log, settings, unreadable, readOnly);
     }
 
     /// <summary>Replaces the settings and writes them; a failed write is logged once per streak and play goes on.</summary>
@@ -57,7 +62,8 @@ public sealed class SettingsFile
 
     void Write(GameSettings settings)
     {
-        if (Path is null) return;
+        // A read-only file was said once at start; a rename would replace it all the same.
+        if (Path is null || readOnly) return;
         if (unreadable)
         {
             if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
@@ -97,7 +103,10 @@ public sealed class SettingsFile
         try
         {
             // A FIFO or a device in the file's place is refused without waiting on it.
-            read = JsonSerializer.Deserialize(RegularFile.Read(path, MaxBytes), SettingsJsonContext.Default.GameSettings);
+            var bytes = RegularFile.Read(path, MaxBytes);
+            // An editor's byte-order mark is no part of the JSON.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            read = JsonSerializer.Deserialize(bytes.AsSpan(start), SettingsJsonContext.Default.GameSettings);
             if (read is null) throw new JsonException("it holds no settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,7 +118,9 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            log.Error($"The settings file {path} could not be used ({e.Message}); the default settings apply{KeptAside(path, clock)}.");
+            // A converter's own message does not say where: the field is added.
+            string where = e is JsonException { Path: { Length: > 1 } at } && !e.Message.Contains(at, StringComparison.Ordinal) ? $" at {at[2..]}" : "";
+            log.Error($"The settings file {path} could not be used ({e.Message}{where}); the default settings apply{KeptAside(path, clock)}.");
             return new GameSettings();
         }
         return Validated(read, path, log);
@@ -137,6 +148,14 @@ public sealed class SettingsFile
             settings = settings with { Keys = new KeyBindings() };
         }
         return settings;
+    }
+
+    /// <summary>Whether the player took away the write permission (the owner's bit: root writes a 444 file all the same).</summary>
+    static bool IsReadOnly(string path)
+    {
+        if (!File.Exists(path)) return false;
+        if (OperatingSystem.IsWindows()) return File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+        return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
     }
 
     static string KeptAside(string path, TimeProvider clock)

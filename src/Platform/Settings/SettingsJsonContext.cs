@@ -4,6 +4,6 @@ namespace QuarterTurn.Platform;
 
 /// <summary>Source-generated JSON for the settings file: no reflection at start, and trimming-safe.</summary>
 [JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true, Converters = [typeof(KeyNameConverter)])]
 [JsonSerializable(typeof(GameSettings))]
 internal sealed partial class SettingsJsonContext : JsonSerializerContext;

@@ -37,6 +37,11 @@ public sealed class LevelTableTests
         { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime" },
         { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0"), "row 2", "timerWaitingTime" },      // a window no swipe can land in
         { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.0"), "row 2", "timerWaitingTime" },   // negative zero is no time either
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 1e-30"), "row 2", "timerWaitingTime" },  // closes before a swipe lands
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0.499"), "row 2", "timerWaitingTime" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 100001"), "row 2", "timerWaitingTime" },
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 1e30"), "row 2", "totalBotsLifeTime" },   // the bots would never drop
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 3.5e38"), "row 2", "totalBotsLifeTime" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum" },
         { Good.Replace("\"botsNum\": 2", "\"botsNum\": 1025"), "row 2", "botsNum" },
@@ -52,6 +57,18 @@ public sealed class LevelTableTests
 
         Assert.StartsWith("levels.json: " + where + ", field '" + field + "'", e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"timerWaitingTime\": 0.5", "\"totalBotsLifeTime\": 0")]
+    [InlineData("\"timerWaitingTime\": 100000", "\"totalBotsLifeTime\": 100000")]
+    public void The_bounds_of_the_times_are_playable_values_themselves(string window, string botLife)
+    {
+        var row = Good.Replace("\"timerWaitingTime\": 4", window).Replace("\"totalBotsLifeTime\": 8", botLife);
+
+        var rows = LevelTable.Parse(Table(row), "levels.json", botColorCount: 3);
+
+        Assert.Equal(2, rows.Length);
     }
 
     [Theory]

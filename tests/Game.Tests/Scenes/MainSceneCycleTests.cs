@@ -36,23 +36,23 @@ public sealed class MainSceneCycleTests
     }
 
     [Fact]
-    public void A_window_shorter_than_a_frame_closes_after_one_frame_with_the_bar_still_full()
+    public void The_shortest_window_the_table_allows_stays_open_for_its_time_then_closes_on_its_own()
     {
-        // The table refuses a window of no time; one shorter than a frame is the closest it allows.
         const string table = """
-            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0.001, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+            [{ "botsNum": 2, "totalBotsLifeTime": 50, "timerWaitingTime": 0.5, "canUseNot": false, "canUseColors": false, "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
             """;
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
         var front = scene.Game.timer!.sliderFrontTransform!;
         var full = front.LocalScale;
-        Assert.False(scene.Window.activatedRotating);
 
-        // The level started in the loading frame; its systems are first updated in the next one,
-        // which draws the bar at no time spent, and the one after closes the window.
+        // The level started in the loading frame; its systems are first updated in the next one.
         scene.Host.Step(2);
+        scene.Host.RunFor(0.4f);
+        Assert.False(scene.Window.activatedRotating);
+        Assert.NotEqual(full, front.LocalScale);
 
+        scene.Host.RunFor(0.2f);
         Assert.True(scene.Window.activatedRotating);
-        Assert.Equal(full, front.LocalScale);
     }
 
     [Fact]

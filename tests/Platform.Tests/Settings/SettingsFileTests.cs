@@ -45,6 +45,9 @@ public sealed class SettingsFileTests
         { """{ "window": { "width": 540, "height": 960, "x": 99999999 } }""", "off any screen", false },
         { """{ "keys": { "up": "Up", "down": "Up", "left": "Left", "right": "Right", "pause": "P" } }""", "Up is bound to both up and down", false },
         { """{ "keys": { "up": "Up", "down": "Down", "left": "Left", "right": "Right", "pause": "Escape" } }""", "kept for going back", false },
+        // Read as Up | Down before, which is another key altogether.
+        { """{ "keys": { "up": "Up, Down", "down": "Down", "left": "Left", "right": "Right", "pause": "P" } }""", "\"Up, Down\" is not one key name at keys.up", true },
+        { """{ "keys": { "up": "Up", "down": "Down", "left": 5, "right": "Right", "pause": "P" } }""", "5 is not one key name at keys.left", true },
     };
 
     [Theory]
@@ -101,5 +104,42 @@ public sealed class SettingsFileTests
         Assert.Equal(0, Shell.Run($"test -p '{path}'"));
         Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
         Assert.Equal(2, folder.Lines.Errors.Count());
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read_as_if_it_had_none()
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. """{ "colorBlindPalette": true, "keys": { "up": "W", "down": "S", "left": "A", "right": "D", "pause": "P" } }"""u8]);
+
+        var settings = Load(folder);
+
+        Assert.Empty(folder.Lines.Errors);
+        Assert.True(settings.Current.ColorBlindPalette);
+        Assert.Equal(Key.W, settings.Current.Keys.Up);
+        Assert.Empty(Directory.EnumerateFiles(folder.Folder, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_file_is_read_and_left_alone_with_one_line()
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        var content = """{ "colorBlindPalette": true }""";
+        File.WriteAllText(path, content);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var settings = Load(folder);
+        settings.Update(settings.Current with { ColorBlindPalette = false, Window = new WindowSettings { Width = 800, Height = 900 } });
+
+        Assert.False(settings.Current.ColorBlindPalette);
+        Assert.Empty(folder.Lines.Errors);
+        Assert.Contains("read-only", Assert.Single(folder.Lines.Entries).Message);
+        // Before, the save's rename put a 644 file in its place.
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(path));
+        Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
     }
 }
