@@ -24,7 +24,7 @@ public sealed class CreateNextWaySystemTests
     {
         for (int i = 0; i < count; i++)
         {
-            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
+            if (i > 0) scene.Hub.EndRotating();
             check();
         }
     }
@@ -97,7 +97,7 @@ public sealed class CreateNextWaySystemTests
         var scene = Scene(colors: true);
         for (int i = 0; i < 6; i++)
         {
-            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
+            if (i > 0) scene.Hub.EndRotating();
             var first = scene.Game.firstDirection!;
             bool colour = i % 2 == 0;
             Assert.Equal(colour ? EDirectionType.Color : EDirectionType.Side, first.directionType);
@@ -200,18 +200,18 @@ public sealed class CreateNextWaySystemTests
     public void ColourArrangementsHoldTheNamedColour()
     {
         // The arrangements draw from the engine's generator, so they run as its code.
-        var engine = new HeadlessHost([], seed: 7).Engine;
+        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
         for (int i = 0; i < 200; i++)
         {
-            var pink = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3));
+            var pink = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3);
             Assert.Equal((int)EColorType.Pink, pink[0]);
             Assert.Equal(2, pink.Skip(1).Distinct().Count());
             Assert.All(pink.Skip(1), v => Assert.InRange(v, 0, 2));
 
-            var blue = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3));
+            var blue = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3);
             Assert.Equal([0, 1, 2], blue.Order());
 
-            Assert.Equal([0, 1, 2, 3], engine.Invoke(() => CreateNextWaySystem.GetRandomArr(4)).Order());
+            Assert.Equal([0, 1, 2, 3], CreateNextWaySystem.GetRandomArr(4).Order());
         }
     }
 }

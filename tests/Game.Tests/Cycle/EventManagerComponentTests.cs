@@ -138,5 +138,5 @@ public sealed class EventManagerComponentTests
     }
 
     /// <summary>The hub registered in <paramref name="engine"/>, as its code sees it.</summary>
-    static EventManagerComponent HubOf(Engine engine) => engine.Invoke(() => EventManagerComponent.Instance);
+    static EventManagerComponent HubOf(Engine engine) => engine.Registered<EventManagerComponent>();
 }

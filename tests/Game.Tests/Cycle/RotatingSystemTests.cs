@@ -85,9 +85,9 @@ public sealed class RotatingSystemTests
     [Fact]
     public void ARandomWayIsAlwaysARealWay()
     {
-        var engine = new HeadlessHost([], seed: 7).Engine;
+        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
         var seen = new HashSet<ERotatingWay>();
-        for (int i = 0; i < 200; i++) seen.Add(engine.Invoke(RotatingSystem.GetRandomWay));
+        for (int i = 0; i < 200; i++) seen.Add(RotatingSystem.GetRandomWay());
         Assert.Equal([ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right], seen.Order());
     }
 

@@ -31,19 +31,17 @@ public sealed class StateInstallationTests
             .Screen(EGamestate.Menu)
             .Screen(EGamestate.Game)
             .Load();
-        host.Engine.Invoke(() =>
-        {
-            UIManager.OpenScreenAdditionaly(EGamestate.Game);
+        using var game = host.Engine.Enter();
+        UIManager.OpenScreenAdditionaly(EGamestate.Game);
 
-            Bootstrap.ChangeGameState(EGamestate.Result);
+        Bootstrap.ChangeGameState(EGamestate.Result);
 
-            Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
-            Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
-            Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
-            Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Of(host).Lines);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
-        });
+        Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
+        Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Of(host).Lines);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
     }
 
     [Fact]
@@ -59,7 +57,7 @@ public sealed class StateInstallationTests
         Assert.Equal(["B.init", "A.init"], Journal.Of(host).Lines);
         Assert.Equal(EGamestate.Game, host.State());
         Assert.Equal(EGamestate.Loading, host.LastState());
-        Assert.False(host.Engine.Invoke(() => UIManager.GetUIScreen(EGamestate.Loading).IsOpen));
+        Assert.False(host.Screen(EGamestate.Loading).IsOpen);
         host.Step();
         Assert.Equal(["B.init", "A.init", "B.update"], Journal.Of(host).Lines);
     }
@@ -84,16 +82,14 @@ public sealed class StateInstallationTests
             .Load();
         host.Step();
 
-        host.Engine.Invoke(() =>
-        {
-            Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
-            var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
-            Assert.Contains(nameof(SystemA), missing.Message);
-            Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
-            Assert.Equal(["B.init", "B.update"], Journal.Of(host).Lines);
-            var state = Bootstrap.currentState!;
-            Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
-        });
+        using var game = host.Engine.Enter();
+        Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
+        var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
+        Assert.Contains(nameof(SystemA), missing.Message);
+        Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
+        Assert.Equal(["B.init", "B.update"], Journal.Of(host).Lines);
+        var state = Bootstrap.currentState!;
+        Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
     }
 
     [Fact]
@@ -102,7 +98,7 @@ public sealed class StateInstallationTests
         var extra = new ExtraConfig();
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(extra).Load();
         var system = host.System<PlainSystem>();
-        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
+        var injected = host.ItemsToInject();
 
         Assert.Equal([typeof(PlayerData), typeof(GameConfig), typeof(GameData)], injected.Select(o => o.GetType()));
         Assert.Same(injected[0], system.Player);
@@ -120,10 +116,10 @@ public sealed class StateInstallationTests
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
         var first = host.System<PlainSystem>();
 
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step();
         var second = host.System<PlainSystem>();
-        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
+        var injected = host.ItemsToInject();
 
         Assert.NotSame(first, second);
         Assert.Equal(6, injected.Length);
@@ -141,13 +137,13 @@ public sealed class StateInstallationTests
         for (int i = 0; i < 5; i++)
         {
             previous = host.System<PlainSystem>();
-            host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+            host.Restart();
             host.Step();
         }
         var newest = host.System<PlainSystem>();
 
         // Unbounded, it grew by three entries a reload for as long as the program ran.
-        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray()));
+        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], host.ItemsToInject());
         Assert.NotSame(previous.Game, newest.Game);
     }
 
