@@ -180,4 +180,22 @@ public sealed class StateInstallationTests
         Assert.Contains("Injection 4 is not assigned", host.LogSink.Errors.Single().Message);
         Assert.Null(host.System<PlainSystem>().extra);
     }
+
+    [Fact]
+    public void A_change_that_re_enters_its_state_without_end_stops_with_one_clear_error()
+    {
+        // Loading does not allow Game: each refusal activates Loading again, which asks again.
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Loading, s => s.Add<LoadStateSystem>(l => l.eGamestate = EGamestate.Game))
+            .State(EGamestate.Game)
+            .Load();
+
+        var nested = Assert.Single(host.LogSink.Errors, e => e.Message.Contains("nest", StringComparison.Ordinal));
+        Assert.Contains($"State changes nest {Bootstrap.MaxNestedChanges} deep", nested.Message);
+        Assert.Contains(nameof(LoadStateSystem), nested.Message);
+        Assert.Equal(Bootstrap.MaxNestedChanges, host.LogSink.Errors.Count(e => e.Message == "Not allowed transition from Loading to Game!"));
+        Assert.Equal(EGamestate.Loading, host.State());
+        host.Step(2);
+        Assert.Equal(EGamestate.Loading, host.State());
+    }
 }
