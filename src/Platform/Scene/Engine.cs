@@ -56,8 +56,9 @@ public sealed partial class Engine
 
     /// <summary>
     /// The engine running on this thread: inside <see cref="RunFrame"/>, <see cref="Enter"/>,
-    /// <see cref="Invoke(Action)"/> or a component hook it calls (awake, enable, start, disable, destroy, quit). The static front
-    /// doors of the game resolve through it, so engines on different threads never see each other.
+    /// <see cref="Invoke(Action)"/> or a component hook it calls (awake, enable, start, disable,
+    /// destroy, quit). The static front doors of the game resolve through it, so engines on
+    /// different threads never see each other.
     /// </summary>
     /// <exception cref="InvalidOperationException">No engine is running on this thread.</exception>
     public static Engine Current => runningOnThisThread ?? throw new InvalidOperationException(
@@ -251,27 +252,16 @@ public sealed partial class Engine
     /// <c>using var game = engine.Enter();</c>. An <c>await</c> inside resumes in a continuation step.
     /// </summary>
     /// <remarks>The scope is a ref struct, so it cannot be carried across an <c>await</c> to another thread.</remarks>
-    public RunningScope Enter() => new(this);
+    public EngineScope Enter() => new(this);
 
-    /// <summary>While it lives, <see cref="Current"/> is its engine on the thread that opened it.</summary>
-    public readonly ref struct RunningScope
+    internal SynchronizationContext SyncContext => syncContext;
+
+    /// <summary>Makes <paramref name="engine"/> the one running on this thread; gives back the one that was.</summary>
+    internal static Engine? SwapRunning(Engine? engine)
     {
-        readonly Engine? outerEngine;
-        readonly SynchronizationContext? outerContext;
-
-        internal RunningScope(Engine engine)
-        {
-            outerEngine = runningOnThisThread;
-            outerContext = SynchronizationContext.Current;
-            runningOnThisThread = engine;
-            SynchronizationContext.SetSynchronizationContext(engine.syncContext);
-        }
-
-        public void Dispose()
-        {
-            SynchronizationContext.SetSynchronizationContext(outerContext);
-            runningOnThisThread = outerEngine;
-        }
+        var outer = runningOnThisThread;
+        runningOnThisThread = engine;
+        return outer;
     }
 
     /// <summary>
