@@ -79,6 +79,8 @@ public sealed class SoakRun
         engine.BuildList.Add(MainScene.Definition());
         var autoplay = AutoplayComponent.Attach(engine, input, mode, levels);
         engine.LoadScene(0);
+        // The checks between frames read the game's statics as the engine's code.
+        using var game = engine.Enter();
 
         long frames = 0;
         long levelStartFrame = 0;
@@ -90,13 +92,13 @@ public sealed class SoakRun
             engine.RunFrame(Frame);
             frames++;
 
-            var profile = engine.Invoke(Newest<PlayerData>);
+            var profile = Newest<PlayerData>();
             if (profile is not null && !ReferenceEquals(profile, seenProfile))
             {
                 // A new scene: its profile was just read back from the store.
                 seenProfile = profile;
                 sceneLoads++;
-                engine.Invoke(() => CheckScene(profile, decided, autoplay.Levels.Count));
+                CheckScene(profile, decided, autoplay.Levels.Count);
             }
             if (errors.Count > errorsSeen)
             {
@@ -112,7 +114,7 @@ public sealed class SoakRun
             }
             if (frames - levelStartFrame > FramesPerLevel)
             {
-                Fail($"level {decided + 1} was not decided in {FramesPerLevel} frames (state {engine.Invoke(Bootstrap.GetCurrentGamestate)})");
+                Fail($"level {decided + 1} was not decided in {FramesPerLevel} frames (state {Bootstrap.GetCurrentGamestate()})");
                 break;
             }
             if (failures.Count > 50) break;
@@ -235,7 +237,7 @@ public sealed class SoakRun
         var entry = Bootstrap.SubscriberCounts();
         var counts = new int[entry.Length + HubEvents.Length];
         entry.CopyTo(counts, 0);
-        var hub = EventManagerComponent.HasInstance ? EventManagerComponent.Instance : null;
+        var hub = Engine.Current.FindRegistered<EventManagerComponent>();
         for (int i = 0; i < HubEvents.Length; i++)
             counts[entry.Length + i] = hub is null ? -1 : Count(typeof(EventManagerComponent).GetField(HubEvents[i], BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(hub));
         return counts;

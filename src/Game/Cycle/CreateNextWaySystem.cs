@@ -133,7 +133,7 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
         if (kind == EUsingDirection.Or || (kind == EUsingDirection.One && first.directionType == EDirectionType.Color))
         {
             Span<int> order = stackalloc int[4];
-            FillRandomArr(order);
+            Engine.Random.FillArrangement(order);
             for (int i = 0; i < sides.Length && i < order.Length; i++) sides[i].SetColor((EColorType)order[i]);
         }
         else if (kind == EUsingDirection.And)
@@ -203,25 +203,8 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
     internal static int[] GetRandomArr(int count)
     {
         var result = new int[count];
-        FillRandomArr(result);
+        Engine.Current.Random.FillArrangement(result);
         return result;
-    }
-
-    static void FillRandomArr(Span<int> result)
-    {
-        var random = Engine.Current.Random;
-        int count = result.Length;
-        Span<int> pool = stackalloc int[count];
-        for (int i = 0; i < count; i++) pool[i] = i;
-        int left = count;
-        for (int i = 0; i < count; i++)
-        {
-            int k = random.Range(0, count - i);
-            result[i] = pool[k];
-            // Drawn without replacement: the rest close up, as a list's removal does.
-            pool[(k + 1)..left].CopyTo(pool[k..]);
-            left--;
-        }
     }
 
     /// <summary>An arrangement of 0 .. count - 1 that holds the colour, put first when it was missing.</summary>
@@ -234,7 +217,7 @@ public sealed class CreateNextWaySystem : GameSystem, IIniting
 
     static void FillRandomArrWithColor(EColorType eColorType, Span<int> result)
     {
-        FillRandomArr(result);
+        Engine.Current.Random.FillArrangement(result);
         int c = (int)eColorType >= 0 && (int)eColorType < 4 ? (int)eColorType : -1;
         for (int i = 0; i < result.Length; i++)
             if (result[i] == c) return;

@@ -11,7 +11,8 @@ using Valdane;
 /// a raise calls the handlers subscribed when it began (a subscribe or unsubscribe during it counts
 /// from the next raise), a handler subscribed twice runs twice, an unsubscribe removes the most
 /// recent matching entry, and a handler may raise another event, which completes first. A handler
-/// that throws is logged and the others still run.
+/// that throws is logged and the others still run. A raise runs as its hub's engine's code, so
+/// handlers find their own scene's statics whoever raises it, a tool or a test between frames.
 /// </remarks>
 public sealed class EventManagerComponent : Component
 {
@@ -21,25 +22,18 @@ public sealed class EventManagerComponent : Component
     public event Action? OnPlayerChooseWay;
     public event Action<ERotatingWay>? OnTurotialRotateComplete;
 
-    /// <summary>The hub of the running scene. Using it before a hub has registered is a set-up error.</summary>
-    public static EventManagerComponent Instance =>
-        Engine.Current.World<InstanceSlot<EventManagerComponent>>().registered ?? throw new InvalidOperationException("No event hub is registered: the scene needs an EventManagerComponent.");
+    /// <summary>The hub of the running scene. Using it while no live hub is registered is a set-up error.</summary>
+    /// <exception cref="InvalidOperationException">No live hub is registered.</exception>
+    public static EventManagerComponent Instance => Engine.Current.Registered<EventManagerComponent>();
 
-    /// <summary>Whether a hub has registered (a destroyed one of an earlier scene still counts until replaced).</summary>
-    public static bool HasInstance => Engine.Current.World<InstanceSlot<EventManagerComponent>>().registered is not null;
+    /// <summary>Whether a live hub is registered (one destroyed with an earlier scene counts as none).</summary>
+    public static bool HasInstance => Engine.Current.FindRegistered<EventManagerComponent>() is not null;
 
-    protected override void Awake() => Register();
+    // A hub destroyed with an earlier scene is no longer this scene's hub; a second live hub of
+    // the same scene never takes over.
+    protected override void Awake() => Engine.Register(this);
 
-    protected override void OnEnable() => Register();
-
-    void Register()
-    {
-        // A hub destroyed with an earlier scene is no longer this scene's hub; a second live hub
-        // of the same scene never takes over.
-        var slot = Engine.World<InstanceSlot<EventManagerComponent>>();
-        if (slot.registered is not null && !slot.registered.IsDestroyed) return;
-        slot.registered = this;
-    }
+    protected override void OnEnable() => Engine.Register(this);
 
     public void StartRotate() => Raise(OnStartRotate);
 
@@ -47,6 +41,7 @@ public sealed class EventManagerComponent : Component
 
     internal void Fall(bool isPlayer, int botIndex)
     {
+        using var running = Engine.Enter();
         foreach (var handler in Delegate.EnumerateInvocationList(OnFall))
         {
             try
@@ -64,6 +59,7 @@ public sealed class EventManagerComponent : Component
 
     public void TurotialRotateComplete(ERotatingWay way)
     {
+        using var running = Engine.Enter();
         foreach (var handler in Delegate.EnumerateInvocationList(OnTurotialRotateComplete))
         {
             try
@@ -81,6 +77,7 @@ public sealed class EventManagerComponent : Component
     // system, and the handlers after it still run, so one fault does not break the whole cycle.
     void Raise(Action? handlers)
     {
+        using var running = Engine.Enter();
         foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try

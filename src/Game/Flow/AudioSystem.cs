@@ -11,7 +11,8 @@ public sealed class AudioSystem : GameSystem
     /// The shared instance of the engine running on this thread: the newest scene's, once the
     /// previous scene's is gone.
     /// </summary>
-    public static AudioSystem? audioSystem => Engine.Current.World<InstanceSlot<AudioSystem>>().registered;
+    /// <exception cref="InvalidOperationException">No live instance is registered: the scene's states hold no AudioSystem.</exception>
+    public static AudioSystem audioSystem => Engine.Current.Registered<AudioSystem>();
 
     public AudioClip? rotateCubeClip;
     public AudioClip? loseLevelClip;
@@ -25,8 +26,7 @@ public sealed class AudioSystem : GameSystem
     protected override void Awake()
     {
         myAudioSource = GetComponent<AudioSource>();
-        var slot = Engine.World<InstanceSlot<AudioSystem>>();
-        if (!Component.IsAlive(slot.registered)) slot.registered = this;
+        Engine.Register(this);
     }
 
     public void PlayRotateCubeClip() => Play(rotateCubeClip);
@@ -45,7 +45,7 @@ public sealed class AudioSystem : GameSystem
 
     void PlayEffect(AudioClip? clip)
     {
-        if (player.useAudio && Component.IsAlive(EffectsAudioComponent.Instance)) EffectsAudioComponent.Instance.Play(clip);
+        if (player.useAudio && EffectsAudioComponent.HasInstance) EffectsAudioComponent.Instance.Play(clip);
     }
 
     void Play(AudioClip? clip)

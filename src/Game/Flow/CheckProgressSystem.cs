@@ -21,8 +21,8 @@ public sealed class CheckProgressSystem : GameSystem, IIniting
         }
         var bot = game.botsMover[i];
         if (bot.fallen) return;
-        HapticSystem.hapticSystem?.VibrateShort();
-        AudioSystem.audioSystem?.PlayBotFallClip();
+        HapticSystem.hapticSystem.VibrateShort();
+        AudioSystem.audioSystem.PlayBotFallClip();
         fallenBots++;
         Drop(bot);
         CheckProgress();

@@ -35,7 +35,7 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
             float before = timer.ElapsedTime;
             timer.AddTime(Engine.Time.DeltaTime);
             if (!player.wasFinished && CountdownTicks.Crossed(timer.timeForWait - before, timer.timeForWait - timer.ElapsedTime))
-                AudioSystem.audioSystem?.PlayTickClip();
+                AudioSystem.audioSystem.PlayTickClip();
         }
         else if (!activatedRotating)
         {
@@ -51,7 +51,7 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
         activatedRotating = false;
         if (!player.wasFinished)
         {
-            HapticSystem.hapticSystem?.VibrateShort();
+            HapticSystem.hapticSystem.VibrateShort();
             game.timer.GameObject.SetActive(true);
         }
         game.timer.SetStartTimer();
@@ -70,7 +70,7 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
         for (int i = 0; i < sides.Length; i++) sides[i].Enable(false);
         // One whoosh per turn, and none for a "Nothing" cycle, in which the cube stays where it is.
         var allowed = game.accessCubeRotatingSides;
-        if (firstClose && allowed.Count > 0 && allowed[0] != ERotatingWay.None) AudioSystem.audioSystem?.PlayRotateCubeClip();
+        if (firstClose && allowed.Count > 0 && allowed[0] != ERotatingWay.None) AudioSystem.audioSystem.PlayRotateCubeClip();
         EventManagerComponent.Instance.StartRotate();
     }
 

@@ -8,13 +8,10 @@ public sealed class HapticSystem : GameSystem
     /// The shared instance of the engine running on this thread: the newest scene's, once the
     /// previous scene's is gone.
     /// </summary>
-    public static HapticSystem? hapticSystem => Engine.Current.World<InstanceSlot<HapticSystem>>().registered;
+    /// <exception cref="InvalidOperationException">No live instance is registered: the scene's states hold no HapticSystem.</exception>
+    public static HapticSystem hapticSystem => Engine.Current.Registered<HapticSystem>();
 
-    protected override void Awake()
-    {
-        var slot = Engine.World<InstanceSlot<HapticSystem>>();
-        if (!Component.IsAlive(slot.registered)) slot.registered = this;
-    }
+    protected override void Awake() => Engine.Register(this);
 
     public void Vibrate() => Play(HapticPattern.Plain);
 

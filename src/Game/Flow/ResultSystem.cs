@@ -26,8 +26,8 @@ public sealed class ResultSystem : GameSystem, IIniting
         {
             resultText!.text = "Level Complete";
             if (reasonText is not null) reasonText.text = "";
-            HapticSystem.hapticSystem?.VibrateSuccess();
-            AudioSystem.audioSystem?.PlayWinLevelClip();
+            HapticSystem.hapticSystem.VibrateSuccess();
+            AudioSystem.audioSystem.PlayWinLevelClip();
             nextLevelButton.GameObject.SetActive(true);
             game.playerMover!.myAnimator!.SetTrigger("Dance");
             Engine.Tweens.CameraBackground(game.mainCamera!, game.winColor, changeColorTime);
@@ -39,8 +39,8 @@ public sealed class ResultSystem : GameSystem, IIniting
             resultText!.text = "Level Lose";
             if (reasonText is not null)
                 reasonText.text = LoseReason.Describe(instruction, Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay);
-            HapticSystem.hapticSystem?.VibrationFail();
-            AudioSystem.audioSystem?.PlayLoseLevelClip();
+            HapticSystem.hapticSystem.VibrationFail();
+            AudioSystem.audioSystem.PlayLoseLevelClip();
             restartLevelButton.GameObject.SetActive(true);
             var bots = game.botsMover;
             for (int i = 0; i < bots.Length; i++) bots[i].myAnimator!.SetTrigger("Dance");

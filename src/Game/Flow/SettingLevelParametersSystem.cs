@@ -14,7 +14,7 @@ public sealed class SettingLevelParametersSystem : GameSystem, IIniting
         player.countTime = 0;
         Bootstrap.SaveGame();
         GAManager.Instance.LevelStart(player);
-        AudioSystem.audioSystem?.PlayStartGameClip();
+        AudioSystem.audioSystem.PlayStartGameClip();
 
         var row = levelSettings[RowFor(player.currentLevel, levelSettings.Length)];
         createNextWaySystem = Bootstrap.GetSystem<CreateNextWaySystem>();

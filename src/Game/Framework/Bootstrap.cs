@@ -27,7 +27,7 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
         public GameState[] gameStates = [];
         public Dictionary<Type, GameSystem> systems = [];
         public readonly List<object> itemsToInject = [];
-        public int stateChangeRequests;
+        public int changesUnderWay;
         public Action? onGamePreStart;
         public Action? onGameStart;
         public Action<EGamestate>? onStateChanged;
@@ -63,8 +63,12 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     /// </summary>
     internal static List<object> itemsToInject => Current.itemsToInject;
 
-    /// <summary>How many state changes were requested so far, for the diagnostics that log the frame a change shows in.</summary>
-    internal static int StateChangeRequests => Current.stateChangeRequests;
+    /// <summary>
+    /// How deep state changes may nest: a change asked for by a state's initialisation runs inside
+    /// the change that activated it. A few levels are normal (a loading state passing on at once);
+    /// past this the scene asks for changes without end, and one clear error beats a stack overflow.
+    /// </summary>
+    internal const int MaxNestedChanges = 32;
 
     internal static event Action? OnGamePreStartEvent
     {
@@ -154,12 +158,27 @@ public sealed class Bootstrap : Component, IUpdatable, IFixedUpdatable
     void IFixedUpdatable.FixedUpdate() => registry.currentState?.RunFixedUpdate();
 
     /// <summary>Requests a change to <paramref name="type"/>; it is carried out (or refused) before this returns.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// Changes already nest <see cref="MaxNestedChanges"/> deep: each activation asks for another
+    /// change, as a loading system does in a state that does not allow its target.
+    /// </exception>
     public static void ChangeGameState(EGamestate type)
     {
         var r = Current;
+        if (r.changesUnderWay >= MaxNestedChanges)
+            throw new InvalidOperationException(
+                $"State changes nest {MaxNestedChanges} deep (the last one asked for {type}): "
+                + "each state's initialisation asks for another change without end. Check that the states allow the changes their systems ask for.");
         r.lastState = r.currentState?.Type ?? 0;
-        r.stateChangeRequests++;
-        r.onStateChanged?.Invoke(type);
+        r.changesUnderWay++;
+        try
+        {
+            r.onStateChanged?.Invoke(type);
+        }
+        finally
+        {
+            r.changesUnderWay--;
+        }
     }
 
     /// <summary>Writes the whole profile.</summary>

@@ -9,7 +9,10 @@ namespace Valdane;
 /// </summary>
 public abstract class DontDestroySingleton<T> : Component where T : DontDestroySingleton<T>
 {
-    public static T Instance => Engine.Current.World<InstanceSlot<T>>().registered!;
+    /// <exception cref="InvalidOperationException">No live instance is registered; the message names <typeparamref name="T"/>.</exception>
+    public static T Instance => Engine.Current.Registered<T>();
+
+    public static bool HasInstance => Engine.Current.FindRegistered<T>() is not null;
 
     /// <summary>
     /// Derived components that override this must call it first and stop when
@@ -17,13 +20,11 @@ public abstract class DontDestroySingleton<T> : Component where T : DontDestroyS
     /// </summary>
     protected override void Awake()
     {
-        var slot = Engine.World<InstanceSlot<T>>();
-        if (Component.IsAlive(slot.registered))
+        if (!Engine.Register((T)this))
         {
             Engine.DestroyImmediate(GameObject);
             return;
         }
-        slot.registered = (T)this;
         Engine.DontDestroyOnLoad(GameObject);
     }
 }

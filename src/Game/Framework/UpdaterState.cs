@@ -5,8 +5,9 @@ namespace Valdane;
 /// <summary>A label showing the current state's name, a space and <see cref="addedText"/>.</summary>
 public sealed class UpdaterState : Component, IUpdatable
 {
-    /// <summary>The first label created while no other is registered, in the engine running on this thread.</summary>
-    internal static UpdaterState? updaterState => Engine.Current.World<InstanceSlot<UpdaterState>>().registered;
+    /// <summary>The first label created while no other (live) is registered, in the engine running on this thread.</summary>
+    /// <exception cref="InvalidOperationException">No live label is registered.</exception>
+    public static UpdaterState updaterState => Engine.Current.Registered<UpdaterState>();
 
     public UIText textMesh = null!;
     public string addedText = "";
@@ -15,12 +16,9 @@ public sealed class UpdaterState : Component, IUpdatable
     EGamestate shownState;
     string? shownAdded;
 
-    public static UpdaterState? Current => updaterState;
-
     protected override void Awake()
     {
-        var slot = Engine.World<InstanceSlot<UpdaterState>>();
-        if (!Component.IsAlive(slot.registered)) slot.registered = this;
+        Engine.Register(this);
         textMesh = GetComponent<UIText>() ?? throw new InvalidOperationException($"'{Name}' has no UIText to show the state in.");
     }
 

@@ -367,7 +367,7 @@ public static partial class MainScene
         return side;
     }
 
-    static void PlayButtonSound() => AudioSystem.audioSystem?.PlayButtonClip();
+    static void PlayButtonSound() => AudioSystem.audioSystem.PlayButtonClip();
 
     static GameStateSetuper State(Engine engine, Transform parent, EGamestate type, params EGamestate[] allowed)
     {

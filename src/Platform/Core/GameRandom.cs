@@ -32,4 +32,25 @@ public sealed class GameRandom
 
     /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with a uniformly random arrangement of 0 .. length - 1:
+    /// entry i is drawn from the numbers not drawn yet, kept in order, with one
+    /// <see cref="Range(int, int)"/> each, so a seed gives the same arrangement every run.
+    /// </summary>
+    public void FillArrangement(Span<int> result)
+    {
+        int count = result.Length;
+        Span<int> pool = count <= 64 ? stackalloc int[count] : new int[count];
+        for (int i = 0; i < count; i++) pool[i] = i;
+        int left = count;
+        for (int i = 0; i < count; i++)
+        {
+            int k = Range(0, count - i);
+            result[i] = pool[k];
+            // Drawn without replacement: the rest close up, as a list's removal does.
+            pool[(k + 1)..left].CopyTo(pool[k..]);
+            left--;
+        }
+    }
 }

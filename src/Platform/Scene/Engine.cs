@@ -55,14 +55,15 @@ public sealed partial class Engine
     [ThreadStatic] static Engine? runningOnThisThread;
 
     /// <summary>
-    /// The engine running on this thread: inside <see cref="RunFrame"/>, <see cref="Invoke"/> or a
-    /// component hook it calls (awake, enable, start, disable, destroy, quit). The static front
-    /// doors of the game resolve through it, so engines on different threads never see each other.
+    /// The engine running on this thread: inside <see cref="RunFrame"/>, <see cref="Enter"/>,
+    /// <see cref="Invoke(Action)"/> or a component hook it calls (awake, enable, start, disable,
+    /// destroy, quit). The static front doors of the game resolve through it, so engines on
+    /// different threads never see each other.
     /// </summary>
     /// <exception cref="InvalidOperationException">No engine is running on this thread.</exception>
     public static Engine Current => runningOnThisThread ?? throw new InvalidOperationException(
         "No engine is running on this thread: the game's shared state belongs to one engine. "
-        + "Call this from inside a frame (a component, a handler, a continuation), or wrap the call in engine.Invoke(...).");
+        + "Call this from inside a frame (a component, a handler, a continuation), or open the engine around it: using var game = engine.Enter();");
 
     /// <summary>Whether <see cref="Current"/> has an engine on this thread.</summary>
     public static bool HasCurrent => runningOnThisThread is not null;
@@ -170,19 +171,16 @@ public sealed partial class Engine
     /// <remarks>
     /// 1 input; 2 a pending scene load (old objects disabled and destroyed, the new scene built,
     /// then awake and enable by execution order); 3 start of every component not started yet;
-    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies); 5 the UI pointer and keyboard, then the update
-    /// of every started, enabled component of an active object, by execution order; 6 tweens;
-    /// 7 the wall clock's expired timers, the main-thread queue, routines, then the destroys
-    /// requested with <see cref="Destroy"/>.
+    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies, then contacts); 5 the UI pointer
+    /// and keyboard, then the update of every started, enabled component of an active object, by
+    /// execution order; 6 tweens; 7 the wall clock's expired timers, the main-thread queue,
+    /// routines, then the destroys requested with <see cref="Destroy"/>.
     /// </remarks>
     public void RunFrame(float deltaTime)
     {
-        var outerEngine = runningOnThisThread;
-        runningOnThisThread = this;
+        using var running = Enter();
         MainThread.BindToCurrentThread();
         if (!(deltaTime >= 0f)) deltaTime = 0f;
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(syncContext);
         try
         {
             Time.FrameCount++;
@@ -201,7 +199,7 @@ public sealed partial class Engine
             }
             // 3. Start.
             RunStartStep();
-            // 4. Fixed steps.
+            // 4. Fixed steps: fixed update, rigid bodies, contacts.
             RunFixedSteps();
             // 5. Update.
             uiPointer.Process();
@@ -225,7 +223,7 @@ public sealed partial class Engine
             MainThread.CurrentContext = null;
             // 6. Tweens.
             Tweens.Run();
-            // 7. Continuations, routines, wall-clock waits.
+            // 7. Wall-clock timers that expired, continuations, routines, then pending destroys.
             if (Clock is ManualTimeProvider manual)
             {
                 // Follows the summed frame times to the tick, so the wall clock and game time at
@@ -244,50 +242,43 @@ public sealed partial class Engine
         finally
         {
             MainThread.CurrentContext = null;
-            SynchronizationContext.SetSynchronizationContext(previous);
-            runningOnThisThread = outerEngine;
         }
     }
 
     /// <summary>
-    /// Runs <paramref name="action"/> as main-thread code of this engine: an <c>await</c> in it
-    /// resumes in a continuation step. Tests that call awaiting game code between frames go
-    /// through here; awaited from a test's own context, the code would resume on the test
-    /// framework's threads instead.
+    /// Makes this engine the one running on this thread, with its synchronization context current,
+    /// until the returned scope is disposed; scopes nest, and each gives back what was there before.
+    /// A test that reads or drives the game between frames opens one for its body:
+    /// <c>using var game = engine.Enter();</c>. An <c>await</c> inside resumes in a continuation step.
+    /// </summary>
+    /// <remarks>The scope is a ref struct, so it cannot be carried across an <c>await</c> to another thread.</remarks>
+    public EngineScope Enter() => new(this);
+
+    internal SynchronizationContext SyncContext => syncContext;
+
+    /// <summary>Makes <paramref name="engine"/> the one running on this thread; gives back the one that was.</summary>
+    internal static Engine? SwapRunning(Engine? engine)
+    {
+        var outer = runningOnThisThread;
+        runningOnThisThread = engine;
+        return outer;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> as main-thread code of this engine (see <see cref="Enter"/>):
+    /// an <c>await</c> in it resumes in a continuation step, not on the caller's threads.
     /// </summary>
     public void Invoke(Action action)
     {
-        var previous = SynchronizationContext.Current;
-        var outerEngine = runningOnThisThread;
-        runningOnThisThread = this;
-        SynchronizationContext.SetSynchronizationContext(syncContext);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-            runningOnThisThread = outerEngine;
-        }
+        using var running = Enter();
+        action();
     }
 
     /// <summary>As <see cref="Invoke(Action)"/>, returning what <paramref name="func"/> gives.</summary>
     public T Invoke<T>(Func<T> func)
     {
-        var previous = SynchronizationContext.Current;
-        var outerEngine = runningOnThisThread;
-        runningOnThisThread = this;
-        SynchronizationContext.SetSynchronizationContext(syncContext);
-        try
-        {
-            return func();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-            runningOnThisThread = outerEngine;
-        }
+        using var running = Enter();
+        return func();
     }
 
     void RunStartStep()
@@ -354,9 +345,8 @@ public sealed partial class Engine
     void Call(Component c, Action<Component> hook)
     {
         var outer = MainThread.CurrentContext;
-        var outerEngine = runningOnThisThread;
+        using var running = Enter();
         MainThread.CurrentContext = c;
-        runningOnThisThread = this;
         try
         {
             hook(c);
@@ -368,7 +358,6 @@ public sealed partial class Engine
         finally
         {
             MainThread.CurrentContext = outer;
-            runningOnThisThread = outerEngine;
         }
     }
 }

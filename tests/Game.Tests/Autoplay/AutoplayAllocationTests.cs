@@ -11,8 +11,12 @@ public sealed class AutoplayAllocationTests
         var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: new PlayerData { isTutorialComplete = true });
         // Warm up with a whole level, then take the next level's first window.
         while (run.Autoplay.Levels.Count < 1) run.Engine.RunFrame(AutoplayRun.Frame);
-        bool WindowOpen() => run.Engine.Invoke(() => Bootstrap.GetCurrentGamestate() == EGamestate.Game
-            && !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating);
+        bool WindowOpen()
+        {
+            using var game = run.Engine.Enter();
+            return Bootstrap.GetCurrentGamestate() == EGamestate.Game
+                && !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
+        }
         for (int i = 0; i < 600 && !WindowOpen(); i++) run.Engine.RunFrame(AutoplayRun.Frame);
         Assert.True(WindowOpen(), "no choice window opened");
         for (int i = 0; i < 3; i++) run.Engine.RunFrame(AutoplayRun.Frame);

@@ -25,6 +25,15 @@ sealed class AutoplayRun
     public IKeyValueStore Store { get; }
     public int Frames { get; private set; }
 
+    public EGamestate State
+    {
+        get
+        {
+            using var game = Engine.Enter();
+            return Bootstrap.GetCurrentGamestate();
+        }
+    }
+
     /// <param name="levelsPath">A level table of the test's own, instead of the shipped one.</param>
     /// <param name="keepLog">False for a log without sinks, as the benchmarks run.</param>
     public static AutoplayRun Start(EAutoplayMode mode, int levels, PlayerData? profile = null, int seed = 7, string? levelsPath = null, bool keepLog = true)
@@ -48,7 +57,7 @@ sealed class AutoplayRun
         while (!Engine.QuitRequested)
         {
             if (Frames >= maxFrames)
-                throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} levels in {maxFrames} frames; the state is {Engine.Invoke(Bootstrap.GetCurrentGamestate)}.");
+                throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} levels in {maxFrames} frames; the state is {State}.");
             Engine.RunFrame(Frame);
             Frames++;
         }

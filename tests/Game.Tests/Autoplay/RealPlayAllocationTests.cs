@@ -34,7 +34,7 @@ public sealed class RealPlayAllocationTests : IDisposable
         int inGame = 0;
         while (run.Autoplay.Levels.Count < 6)
         {
-            var state = run.Engine.Invoke(Bootstrap.GetCurrentGamestate);
+            var state = run.State;
             int loads = run.Engine.SceneLoadCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Engine.RunFrame(AutoplayRun.Frame);
@@ -42,7 +42,7 @@ public sealed class RealPlayAllocationTests : IDisposable
             // The once-a-level work: the reload, the level's start (the frame into the Game state
             // and the next, when the objects it made start) and its end (the result and its save).
             inGame = state == EGamestate.Game ? inGame + 1 : 0;
-            if (inGame < 2 || run.Engine.Invoke(Bootstrap.GetCurrentGamestate) != EGamestate.Game || run.Engine.SceneLoadCount != loads) continue;
+            if (inGame < 2 || run.State != EGamestate.Game || run.Engine.SceneLoadCount != loads) continue;
             measured++;
             if (bytes > 0 && allocating.Count < 5) allocating.Add($"{bytes} B at {run.Engine.Time.Time:F2} s, frame {inGame} of level {run.Autoplay.Levels.Count + 1}");
         }

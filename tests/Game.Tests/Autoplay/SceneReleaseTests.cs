@@ -18,20 +18,18 @@ public sealed class SceneReleaseTests
 
         // As the result screen's button does it; the frame that loads the new scene is given no
         // time, so it runs no fixed step (whose pass would tidy its list) and no routine falls due.
-        run.Engine.Invoke(() =>
-        {
-            LoadedScene.Profile.startNewGameImmediately = true;
-            Bootstrap.GameRestart(0);
-        });
+        using var game = run.Engine.Enter();
+        LoadedScene.Profile.startNewGameImmediately = true;
+        Bootstrap.GameRestart(0);
         run.Engine.RunFrame(0f);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.Equal(EGamestate.Game, run.Engine.Invoke(Bootstrap.GetCurrentGamestate));
+        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
         Assert.All(old, w => Assert.False(w.IsAlive, "an object of the old scene is still reachable"));
         // The old entries stay in the list, as the framework keeps them.
-        Assert.Equal(2, run.Engine.Invoke(() => Bootstrap.itemsToInject.Count(i => i is GameData)));
+        Assert.Equal(2, Bootstrap.itemsToInject.Count(i => i is GameData));
     }
 
     // Apart, so that no stack slot of the test keeps the objects.

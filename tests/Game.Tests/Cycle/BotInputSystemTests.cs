@@ -25,7 +25,7 @@ public sealed class BotInputSystemTests
     [InlineData(new[] { Left, Right }, Down)]
     [InlineData(new[] { Up, Left, Right }, Down)]
     [InlineData(new[] { Up, Down, Left }, Right)]
-    public void TheFailingBotGetsTheHighestForbiddenWay(ERotatingWay[] allowed, ERotatingWay wrong)
+    public void The_failing_bot_gets_the_highest_forbidden_way(ERotatingWay[] allowed, ERotatingWay wrong)
     {
         var scene = BotScene(totalLifeTime: 0f);
         Choose(scene, allowed, None);
@@ -37,7 +37,7 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
-    public void BotsFollowAnAllowedSwipeAndTheFirstStandingBotFailsWhenTheClockIsFull()
+    public void Bots_follow_an_allowed_swipe_and_the_first_standing_bot_fails_when_the_clock_is_full()
     {
         var scene = BotScene(totalLifeTime: 1.5f);
         Assert.Equal(0.5f, scene.BotInput.BotsLifeTime);
@@ -58,7 +58,7 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
-    public void WaysAreSetOncePerCycle()
+    public void Ways_are_set_once_per_cycle()
     {
         var scene = BotScene(totalLifeTime: 100f);
         Choose(scene, [Up], Up);
@@ -74,7 +74,7 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
-    public void AForbiddenSwipeLeavesTheBotsWithoutAWay()
+    public void A_forbidden_swipe_leaves_the_bots_without_a_way()
     {
         var scene = BotScene(totalLifeTime: 100f);
         Choose(scene, [Up, Left], Down);
@@ -83,7 +83,7 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
-    public void WithEveryBotFallenTheFullClockStillRestarts()
+    public void With_every_bot_fallen_the_full_clock_still_restarts()
     {
         var scene = BotScene(totalLifeTime: 0.3f);
         foreach (var bot in scene.Bots) bot.fallen = true;
@@ -102,7 +102,7 @@ public sealed class BotInputSystemTests
     [InlineData(-5f, 0, 0)]
     [InlineData(10f, 2, 0)]
     [InlineData(float.NaN, 2, 2)]
-    public void ALevelWithoutBotsOrWithoutALifeTimeNeverDecidesAFailure(float totalLifeTime, int bots, int botsLength)
+    public void A_level_without_bots_or_without_a_life_time_never_decides_a_failure(float totalLifeTime, int bots, int botsLength)
     {
         var scene = BotScene(totalLifeTime, bots, botsLength);
         Assert.Equal(float.PositiveInfinity, scene.BotInput.BotsLifeTime);
@@ -119,7 +119,7 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
-    public void TheLifeTimeIsSharedEvenlyOverTheBots()
+    public void The_life_time_is_shared_evenly_over_the_bots()
     {
         var scene = new CycleScene(bots: 4);
         scene.BotInput.SetTotalBotLifeTime(10f, 4);

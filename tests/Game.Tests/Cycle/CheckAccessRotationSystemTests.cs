@@ -23,7 +23,7 @@ public sealed class CheckAccessRotationSystemTests
 
     [Theory]
     [MemberData(nameof(WorkedCases))]
-    public void AllowedWaysOfTheWorkedCases(string printed, EUsingDirection kind, Direction first, Direction? second, EColorType[] paint, ERotatingWay[] expected)
+    public void Allowed_ways_of_the_worked_cases(string printed, EUsingDirection kind, Direction first, Direction? second, EColorType[] paint, ERotatingWay[] expected)
     {
         var scene = new CycleScene();
         scene.Paint(paint[0], paint[1], paint[2], paint[3]);
@@ -39,7 +39,7 @@ public sealed class CheckAccessRotationSystemTests
     }
 
     [Fact]
-    public void EveryEndOfATurnMakesANewListFromTheSidesAsTheyAreNow()
+    public void Every_end_of_a_turn_makes_a_new_list_from_the_sides_as_they_are_now()
     {
         var scene = new CycleScene();
         var game = scene.Game;
@@ -63,7 +63,7 @@ public sealed class CheckAccessRotationSystemTests
     }
 
     [Fact]
-    public void TheListFollowsTheWaysTheSidesCarry()
+    public void The_list_follows_the_ways_the_sides_carry()
     {
         var scene = new CycleScene();
         scene.Side(ESideType.Up).rotatingWay = ERotatingWay.Down;

@@ -24,7 +24,7 @@ public sealed class CreateNextWaySystemTests
     {
         for (int i = 0; i < count; i++)
         {
-            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
+            if (i > 0) scene.Hub.EndRotating();
             check();
         }
     }
@@ -45,7 +45,7 @@ public sealed class CreateNextWaySystemTests
 
     [Theory]
     [MemberData(nameof(SwitchRows))]
-    public void KindsAreDrawnWithTheSharesOfTheirSwitchRow(bool and, bool nothing, bool or, double pNothing, double pAnd, double pOne, double pOr)
+    public void Kinds_are_drawn_with_the_shares_of_their_switch_row(bool and, bool nothing, bool or, double pNothing, double pAnd, double pOne, double pOr)
     {
         var scene = Scene(colors: true, and: and, nothing: nothing, or: or);
         var counts = new int[4];
@@ -61,7 +61,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void WithEverySwitchOffEveryInstructionIsOnePlainSideOnHiddenFaces()
+    public void With_every_switch_off_every_instruction_is_one_plain_side_on_hidden_faces()
     {
         var scene = Scene();
         ForEachInstruction(scene, 200, () =>
@@ -77,7 +77,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void OnlyNegationNegatesAboutThreeInTenSides()
+    public void Only_negation_negates_about_three_in_ten_sides()
     {
         var scene = Scene(not: true);
         int negated = 0;
@@ -92,12 +92,12 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void ColoursAloneAlternateColourAndSideStartingWithAColour()
+    public void Colours_alone_alternate_colour_and_side_starting_with_a_colour()
     {
         var scene = Scene(colors: true);
         for (int i = 0; i < 6; i++)
         {
-            if (i > 0) scene.Engine.Invoke(scene.Hub.EndRotating);
+            if (i > 0) scene.Hub.EndRotating();
             var first = scene.Game.firstDirection!;
             bool colour = i % 2 == 0;
             Assert.Equal(colour ? EDirectionType.Color : EDirectionType.Side, first.directionType);
@@ -107,7 +107,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void WithAndOrOrEveryInstructionCarriesAColourHalfAndASideHalf()
+    public void With_And_or_Or_every_instruction_carries_a_colour_half_and_a_side_half()
     {
         var scene = Scene(not: true, colors: true, and: true, or: true, nothing: true);
         ForEachInstruction(scene, 1000, () =>
@@ -127,7 +127,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void OrAndColourOneShowFourDifferentColours()
+    public void Or_and_colour_One_show_four_different_colours()
     {
         var scene = Scene(not: true, colors: true, or: true);
         ForEachInstruction(scene, 500, () =>
@@ -139,7 +139,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void AndPaintsTheNamedSideAndExactlyOneOtherWithTheNamedColour()
+    public void And_paints_the_named_side_and_exactly_one_other_with_the_named_colour()
     {
         var scene = Scene(colors: true, and: true);
         int ands = 0, pinks = 0;
@@ -170,7 +170,7 @@ public sealed class CreateNextWaySystemTests
     }
 
     [Fact]
-    public void AndOrOrWithoutColoursCountAsOff()
+    public void And_or_Or_without_colours_count_as_off()
     {
         var scene = Scene(and: true, or: true, nothing: true);
         ForEachInstruction(scene, 300, () =>
@@ -193,25 +193,25 @@ public sealed class CreateNextWaySystemTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void PrintedTexts(EUsingDirection kind, Direction first, Direction? second, string expected) =>
+    public void Printed_texts(EUsingDirection kind, Direction first, Direction? second, string expected) =>
         Assert.Equal(expected, CreateNextWaySystem.GetWayText(kind, first, second));
 
     [Fact]
-    public void ColourArrangementsHoldTheNamedColour()
+    public void Colour_arrangements_hold_the_named_colour()
     {
         // The arrangements draw from the engine's generator, so they run as its code.
-        var engine = new HeadlessHost([], seed: 7).Engine;
+        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
         for (int i = 0; i < 200; i++)
         {
-            var pink = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3));
+            var pink = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3);
             Assert.Equal((int)EColorType.Pink, pink[0]);
             Assert.Equal(2, pink.Skip(1).Distinct().Count());
             Assert.All(pink.Skip(1), v => Assert.InRange(v, 0, 2));
 
-            var blue = engine.Invoke(() => CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3));
+            var blue = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Blue, 3);
             Assert.Equal([0, 1, 2], blue.Order());
 
-            Assert.Equal([0, 1, 2, 3], engine.Invoke(() => CreateNextWaySystem.GetRandomArr(4)).Order());
+            Assert.Equal([0, 1, 2, 3], CreateNextWaySystem.GetRandomArr(4).Order());
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class CycleScenarioTests
     static int TurnsEnded(HeadlessHost host) => host.System<ProgressProbeSystem>().ends.Count;
 
     [Fact]
-    public void ACycleJudgedAtItsEndOpensTheNextWithANewInstructionAndItsAllowedWays()
+    public void A_cycle_judged_at_its_end_opens_the_next_with_a_new_instruction_and_its_allowed_ways()
     {
         var host = Load(bots: 2, window: 10f);
         var probe = host.System<ProgressProbeSystem>();
@@ -69,7 +69,7 @@ public sealed class CycleScenarioTests
     }
 
     [Fact]
-    public void TheCountdownRunningOutAsASwipeIsReadMakesOneTurn()
+    public void The_countdown_running_out_as_a_swipe_is_read_makes_one_turn()
     {
         // The window runs out at the countdown's tenth update, the frame that reads the release.
         var host = Load(bots: 1, window: 10 * Frame);
@@ -84,7 +84,7 @@ public sealed class CycleScenarioTests
     }
 
     [Fact]
-    public void WithoutASwipeThePlayerFallsAndTheBotsSurvive()
+    public void Without_a_swipe_the_player_falls_and_the_bots_survive()
     {
         var host = Load(bots: 2, window: 0.25f);
         var probe = host.System<ProgressProbeSystem>();
@@ -96,7 +96,7 @@ public sealed class CycleScenarioTests
     }
 
     [Fact]
-    public void AFullFailureClockSendsTheFirstBotAForbiddenWay()
+    public void A_full_failure_clock_sends_the_first_bot_a_forbidden_way()
     {
         var host = Load(bots: 2, window: 10f, level => level.totalBotsLifeTime = 0.2f);
         var probe = host.System<ProgressProbeSystem>();
@@ -110,7 +110,7 @@ public sealed class CycleScenarioTests
     }
 
     [Fact]
-    public void ARunningCycleAllocatesNothingPerFrame()
+    public void A_running_cycle_allocates_nothing_per_frame()
     {
         var host = Load(bots: 4, window: 0.5f, level =>
         {

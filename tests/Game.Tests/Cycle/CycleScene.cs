@@ -7,8 +7,9 @@ namespace QuarterTurn.Game.Tests.Cycle;
 /// <summary>
 /// A small headless scene of one cycle without the framework: the cycle's pieces and its systems.
 /// The systems get their shared data here and are initialised as a test asks; a runner stands in
-/// for the state's per-frame pass. Game code a test calls between frames goes through
-/// <c>Engine.Invoke</c>, so it finds this scene's hub and random generator.
+/// for the state's per-frame pass. The hub's raises run as the engine's code, so a test raises
+/// them directly; other game code a test calls between frames runs inside <c>Engine.Enter()</c>,
+/// so it finds this scene's hub and random generator.
 /// </summary>
 sealed class CycleScene
 {
@@ -47,14 +48,15 @@ sealed class CycleScene
     public SideColorComponent Side(ESideType type) => Cube.GetSizeColor(type)!;
 
     /// <summary>Initialises the given systems in order, as the engine's code, and lets the runner update those that update.</summary>
-    public void Init(params GameSystem[] systems) => Engine.Invoke(() =>
+    public void Init(params GameSystem[] systems)
     {
+        using var game = Engine.Enter();
         foreach (var system in systems)
         {
             if (system is IIniting initing) initing.OnInit();
             if (system is IUpdating updating) Runner.systems.Add(updating);
         }
-    });
+    }
 
     /// <summary>Paints the four sides (in list order Up, Left, Right, Down) without showing or hiding them.</summary>
     public void Paint(EColorType up, EColorType left, EColorType right, EColorType down)

@@ -7,14 +7,14 @@ public sealed class CycleVocabularyTests
     [InlineData(EColorType.Yellow, "Yellow")]
     [InlineData(EColorType.Blue, "Blue")]
     [InlineData(EColorType.Pink, "Pink")]
-    public void ColourNamesAreSpelledAsPrinted(EColorType color, string name) => Assert.Equal(name, color.Name());
+    public void Colour_names_are_spelled_as_printed(EColorType color, string name) => Assert.Equal(name, color.Name());
 
     [Theory]
     [InlineData(ESideType.Up, 0, "Up")]
     [InlineData(ESideType.Left, 1, "Left")]
     [InlineData(ESideType.Right, 2, "Right")]
     [InlineData(ESideType.Down, 3, "Down")]
-    public void SideNamesAndValues(ESideType side, int value, string name)
+    public void Side_names_and_values(ESideType side, int value, string name)
     {
         Assert.Equal(value, (int)side);
         Assert.Equal(name, side.Name());
@@ -25,10 +25,10 @@ public sealed class CycleVocabularyTests
     [InlineData(EUsingDirection.And, "And")]
     [InlineData(EUsingDirection.One, "One")]
     [InlineData(EUsingDirection.Or, "Or")]
-    public void UsingNamesAreSpelledAsPrinted(EUsingDirection usingDirection, string name) => Assert.Equal(name, usingDirection.Name());
+    public void Using_names_are_spelled_as_printed(EUsingDirection usingDirection, string name) => Assert.Equal(name, usingDirection.Name());
 
     [Fact]
-    public void NamesAgreeWithTheEnumerationsAndPrintUnknownValuesAsNumbers()
+    public void Names_agree_with_the_enumerations_and_print_unknown_values_as_numbers()
     {
         foreach (var way in Enum.GetValues<ERotatingWay>()) Assert.Equal(way.ToString(), way.Name());
         foreach (var type in Enum.GetValues<EDirectionType>()) Assert.Equal(type.ToString(), type.Name());
@@ -37,7 +37,7 @@ public sealed class CycleVocabularyTests
     }
 
     [Fact]
-    public void FreshRecordsStartEmpty()
+    public void Fresh_records_start_empty()
     {
         var direction = new Direction();
         Assert.Equal(EDirectionType.Color, direction.directionType);
@@ -53,7 +53,7 @@ public sealed class CycleVocabularyTests
     }
 
     [Fact]
-    public void PaintingAHiddenFaceRecordsAndPaintsButKeepsItHidden()
+    public void Painting_a_hidden_face_records_and_paints_but_keeps_it_hidden()
     {
         var scene = new CycleScene();
         var side = scene.Side(ESideType.Left);
@@ -70,7 +70,7 @@ public sealed class CycleVocabularyTests
     }
 
     [Fact]
-    public void AnUnknownColourIsRecordedButNotPainted()
+    public void An_unknown_colour_is_recorded_but_not_painted()
     {
         var scene = new CycleScene();
         var side = scene.Side(ESideType.Up);
@@ -83,7 +83,7 @@ public sealed class CycleVocabularyTests
     }
 
     [Fact]
-    public void SideLookUpTakesTheFirstEntryInListOrder()
+    public void Side_look_up_takes_the_first_entry_in_list_order()
     {
         var scene = new CycleScene();
         var sides = scene.Sides;

@@ -12,7 +12,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void RaisingAnEventWhoseHandlersAreGoneDoesNothing()
+    public void Raising_an_event_whose_handlers_are_gone_does_nothing()
     {
         var hub = new CycleScene().Hub;
         var listener = new Listener(calls, "fall");
@@ -28,7 +28,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void HandlersRunInSubscriptionOrderWithTheirArguments()
+    public void Handlers_run_in_subscription_order_with_their_arguments()
     {
         var hub = new CycleScene().Hub;
         hub.OnFall += (isPlayer, index) => calls.Add($"fall {isPlayer} {index}");
@@ -42,7 +42,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void ARaiseCallsTheHandlersSubscribedWhenItBegan()
+    public void A_raise_calls_the_handlers_subscribed_when_it_began()
     {
         var hub = new CycleScene().Hub;
         var late = new Listener(calls, "late");
@@ -65,7 +65,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void DuplicatesRunTwiceAndAnUnsubscribeRemovesTheMostRecentOne()
+    public void Duplicates_run_twice_and_an_unsubscribe_removes_the_most_recent_one()
     {
         var hub = new CycleScene().Hub;
         var a = new Listener(calls, "a");
@@ -89,7 +89,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void ANestedRaiseCompletesBeforeTheOuterGoesOn()
+    public void A_nested_raise_completes_before_the_outer_goes_on()
     {
         var hub = new CycleScene().Hub;
         hub.OnPlayerChooseWay += () => calls.Add("choose 1");
@@ -107,7 +107,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void ASecondHubDoesNotReplaceTheFirstButANewSceneHubReplacesTheDestroyedOne()
+    public void A_second_hub_does_not_replace_the_first_but_a_new_scene_s_hub_replaces_the_destroyed_one()
     {
         var scene = new CycleScene();
         var first = scene.Hub;
@@ -124,7 +124,7 @@ public sealed class EventManagerComponentTests
     }
 
     [Fact]
-    public void AReloadedSceneRegistersItsOwnHub()
+    public void A_reloaded_scene_registers_its_own_hub()
     {
         var host = new HeadlessHost([new SceneDefinition("hub", e => e.CreateObject("Events").AddComponent<EventManagerComponent>())]);
         host.Load(0);
@@ -138,5 +138,5 @@ public sealed class EventManagerComponentTests
     }
 
     /// <summary>The hub registered in <paramref name="engine"/>, as its code sees it.</summary>
-    static EventManagerComponent HubOf(Engine engine) => engine.Invoke(() => EventManagerComponent.Instance);
+    static EventManagerComponent HubOf(Engine engine) => engine.Registered<EventManagerComponent>();
 }

@@ -18,7 +18,7 @@ public sealed class PlayerInputSystemTests
     [InlineData(314.99f, ERotatingWay.Down)]
     [InlineData(315f, ERotatingWay.Right)]
     [InlineData(360f, ERotatingWay.Right)]
-    public void AngleBoundaries(float angle, ERotatingWay way) => Assert.Equal(way, PlayerInputSystem.GetWayByAngle(angle));
+    public void Angle_boundaries(float angle, ERotatingWay way) => Assert.Equal(way, PlayerInputSystem.GetWayByAngle(angle));
 
     [Theory]
     [InlineData(0f, 1f, ERotatingWay.Up)]
@@ -28,7 +28,7 @@ public sealed class PlayerInputSystemTests
     [InlineData(0.5f, -0.8660254f, ERotatingWay.Down)] // 300 degrees
     [InlineData(-1f, 0.9f, ERotatingWay.Left)]
     [InlineData(1f, 1.1f, ERotatingWay.Up)]
-    public void ASwipeOnTheScreenChoosesTheWayOfItsDirection(float dx, float dy, ERotatingWay way)
+    public void A_swipe_on_the_screen_chooses_the_way_of_its_direction(float dx, float dy, ERotatingWay way)
     {
         var scene = InputScene(out var chosen);
 
@@ -41,7 +41,7 @@ public sealed class PlayerInputSystemTests
     }
 
     [Fact]
-    public void AReleaseWhereThePressWasChoosesRight()
+    public void A_release_where_the_press_was_chooses_Right()
     {
         Assert.Equal(0f, PlayerInputSystem.GetSwipeAngle(Centre, Centre));
         var scene = InputScene(out _);
@@ -55,7 +55,7 @@ public sealed class PlayerInputSystemTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OneAcceptedSwipePerCycleReopenedAtTheEndOfTheTurn(bool tutorial)
+    public void One_accepted_swipe_per_cycle_reopened_at_the_end_of_the_turn(bool tutorial)
     {
         var scene = InputScene(out var chosen, tutorial);
         Assert.Equal(tutorial, scene.Input is PlayerTutorialInputSystem);
@@ -73,7 +73,7 @@ public sealed class PlayerInputSystemTests
     }
 
     [Fact]
-    public void ASwipeDuringTheTurnIsTakenWhenTheCountdownRanOut()
+    public void A_swipe_during_the_turn_is_taken_when_the_countdown_ran_out()
     {
         var scene = InputScene(out var chosen);
         scene.Hub.StartRotate();
@@ -85,7 +85,7 @@ public sealed class PlayerInputSystemTests
     }
 
     [Fact]
-    public void AReleaseIsMeasuredFromTheLastPress()
+    public void A_release_is_measured_from_the_last_press()
     {
         var scene = InputScene(out _);
         scene.Host.Input.Press(Centre);
@@ -96,7 +96,7 @@ public sealed class PlayerInputSystemTests
     }
 
     [Fact]
-    public void InitialisingClearsTheWayAndDisablingUnsubscribes()
+    public void Initialising_clears_the_way_and_disabling_unsubscribes()
     {
         var scene = new CycleScene();
         scene.Game.playerRotatingWay = ERotatingWay.Up;

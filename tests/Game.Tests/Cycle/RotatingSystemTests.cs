@@ -20,14 +20,14 @@ public sealed class RotatingSystemTests
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void WalkPointsOfEveryWay(ERotatingWay way, Vector3 edge, Vector3 end)
+    public void Walk_points_of_every_way(ERotatingWay way, Vector3 edge, Vector3 end)
     {
         var points = RotatingSystem.GetMovingPoints(way, new Vector3(0.3f, 1f, -0.2f));
         Assert.Equal([edge, end], points);
     }
 
     [Fact]
-    public void TheEndPointIsWhereTheCubesTurnCarriesTheWalkerBackToItsStart()
+    public void The_end_point_is_where_the_cube_s_turn_carries_the_walker_back_to_its_start()
     {
         var start = new Vector3(0.3f, 1f, -0.2f);
         foreach (var way in new[] { ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right })
@@ -39,7 +39,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void TheWalkTimeIsSplitByTheDistancesFromTheStart()
+    public void The_walk_time_is_split_by_the_distances_from_the_start()
     {
         var start = new Vector3(0f, 1f, 0f);
         var points = RotatingSystem.GetMovingPoints(ERotatingWay.Up, start);
@@ -55,7 +55,7 @@ public sealed class RotatingSystemTests
     [Theory]
     [InlineData(0.8f)]
     [InlineData(0f)]
-    public void AWalkOfNoLengthTakesNoTime(float mainTime)
+    public void A_walk_of_no_length_takes_no_time(float mainTime)
     {
         var start = new Vector3(0.2f, 1f, 0.1f);
         var times = RotatingSystem.GetTimeForMoving(start, RotatingSystem.GetMovingPoints(ERotatingWay.None, start), mainTime);
@@ -68,7 +68,7 @@ public sealed class RotatingSystemTests
     [InlineData(ERotatingWay.Left, 0f, 0f, -90f)]
     [InlineData(ERotatingWay.Right, 0f, 0f, 90f)]
     [InlineData(ERotatingWay.None, 0f, 0f, 0f)]
-    public void TurnAngles(ERotatingWay way, float x, float y, float z)
+    public void Turn_angles(ERotatingWay way, float x, float y, float z)
     {
         Assert.Equal(new Vector3(x, y, z), RotatingSystem.GetRotatingAngle(way));
         Assert.Equal(new Vector3(x, y, z), RotatingSystem.GetRotatingAngle([way, ERotatingWay.Up]));
@@ -80,14 +80,14 @@ public sealed class RotatingSystemTests
     [InlineData("Blue\nOr Up", "Up")]
     [InlineData("Not Down", "Down")]
     [InlineData("Yellow", "Yellow")]
-    public void NotWayIntoWayNamesTheSide(string text, string expected) => Assert.Equal(expected, RotatingSystem.NotWayIntoWay(text));
+    public void NotWayIntoWay_names_the_side(string text, string expected) => Assert.Equal(expected, RotatingSystem.NotWayIntoWay(text));
 
     [Fact]
-    public void ARandomWayIsAlwaysARealWay()
+    public void A_random_way_is_always_a_real_way()
     {
-        var engine = new HeadlessHost([], seed: 7).Engine;
+        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
         var seen = new HashSet<ERotatingWay>();
-        for (int i = 0; i < 200; i++) seen.Add(engine.Invoke(RotatingSystem.GetRandomWay));
+        for (int i = 0; i < 200; i++) seen.Add(RotatingSystem.GetRandomWay());
         Assert.Equal([ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right], seen.Order());
     }
 
@@ -103,7 +103,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void AForbiddenWalkerFallsAtHalfTheTurnAndAnAllowedOneArrivesBeforeTheEnd()
+    public void A_forbidden_walker_falls_at_half_the_turn_and_an_allowed_one_arrives_before_the_end()
     {
         var scene = TurnScene([ERotatingWay.Left], ERotatingWay.Up, ERotatingWay.Down);
         var falls = new List<(bool isPlayer, int bot, float at)>();
@@ -133,7 +133,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void AtTheEndTheSurvivorsAndTheCubeAreBackAndTheCycleEnds()
+    public void At_the_end_the_survivors_and_the_cube_are_back_and_the_cycle_ends()
     {
         var scene = TurnScene([ERotatingWay.Up, ERotatingWay.Left], ERotatingWay.Left, ERotatingWay.Left, ERotatingWay.Right);
         var ended = 0;
@@ -157,7 +157,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void AForbiddenPlayerWayPutsEveryBotOnTheFirstAllowedWay()
+    public void A_forbidden_player_way_puts_every_bot_on_the_first_allowed_way()
     {
         var scene = TurnScene([ERotatingWay.Down, ERotatingWay.Left], ERotatingWay.Up, ERotatingWay.Right, ERotatingWay.None);
 
@@ -171,7 +171,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void ASecondRequestBeforeTheTurnHasStartedStartsNoSecondTurn()
+    public void A_second_request_before_the_turn_has_started_starts_no_second_turn()
     {
         var scene = TurnScene([ERotatingWay.Up], ERotatingWay.Up, ERotatingWay.Up);
         var ended = 0;
@@ -192,7 +192,7 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
-    public void ANothingCycleWithoutASwipeKeepsEveryoneInPlace()
+    public void A_Nothing_cycle_without_a_swipe_keeps_everyone_in_place()
     {
         var scene = TurnScene([ERotatingWay.None], ERotatingWay.None, ERotatingWay.None);
         var ended = 0;

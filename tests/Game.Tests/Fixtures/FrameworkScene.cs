@@ -15,15 +15,15 @@ namespace QuarterTurn.Game.Tests.Fixtures;
 /// Every host has an engine of its own, and with it fresh framework registries. The scene is
 /// rebuilt the same way on every load (a restart loads it again). <see cref="Load"/> runs the
 /// first frame: creation, start, the first state's activation and <c>OnInit</c>; its systems are
-/// first updated in the next frame. Between frames, the framework's statics are reached as the
-/// engine's code:
+/// first updated in the next frame. Between frames, the framework is read and driven through
+/// <see cref="FrameworkReaders"/>, or as the engine's code inside <c>host.Engine.Enter()</c>:
 /// <code>
 /// var host = FrameworkScene.Create()
 ///     .State(EGamestate.Menu, s => s.Allow(EGamestate.Game).Add&lt;MenuSystem&gt;())
 ///     .State(EGamestate.Game, s => s.Add&lt;RotatingSystem&gt;(r => r.speed = 2f))
 ///     .Screen(EGamestate.Menu)
 ///     .Load();
-/// var rotating = host.Engine.Invoke(Bootstrap.GetSystem&lt;RotatingSystem&gt;);
+/// var rotating = host.System&lt;RotatingSystem&gt;();
 /// </code>
 /// </remarks>
 public sealed class FrameworkScene

@@ -20,10 +20,9 @@ public sealed class DiagnosticsTests
         host.Step();
         int frame = host.Engine.Time.FrameCount;
 
-        // The Game state's update line was written in its first update; the key's frame repeats none,
-        // the frame after the change writes it again.
         Assert.Equal(
         [
+            $"Game state update. Frame {frame}",
             "State changed to Loading!",
             $"<color=yellow>Loading state inited. Frame {frame}</color>",
             "State changed to Game!",
@@ -57,16 +56,16 @@ public sealed class DiagnosticsTests
             .Load();
         Assert.Equal("Menu ", label.text);
 
-        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Pause));
+        host.ChangeState(EGamestate.Pause);
         host.Step();
         Assert.Equal("Pause ", label.text);
-        host.Engine.Invoke(() => UpdaterState.Current!.SetCurrentSystem("RotatingSystem"));
+        host.Engine.Registered<UpdaterState>().SetCurrentSystem("RotatingSystem");
         host.Step();
         Assert.Equal("Pause RotatingSystem", label.text);
 
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step();
         Assert.Equal("Menu ", label.text);
-        Assert.Same(label.GetComponent<UpdaterState>(), host.Engine.Invoke(() => UpdaterState.Current));
+        Assert.Same(label.GetComponent<UpdaterState>(), host.Engine.Registered<UpdaterState>());
     }
 }

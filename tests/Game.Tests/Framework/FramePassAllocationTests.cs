@@ -14,7 +14,7 @@ public sealed class FramePassAllocationTests
             .State(EGamestate.Result)
             .Load();
         host.Step();
-        var state = host.Engine.Invoke(() => Bootstrap.currentState!);
+        var state = host.CurrentState();
         state.RunUpdate();
         state.RunFixedUpdate();
 

@@ -39,7 +39,7 @@ public sealed class GameStateTests
         host.Step();
         // The second frame runs its fixed step before its update.
         Assert.Equal(["A.init", "A.fixed", "A.update"], journal.Lines);
-        Assert.Same(host.System<SystemA>(), host.Engine.Invoke(() => Bootstrap.currentState!.UpdateSystems.Single()));
+        Assert.Same(host.System<SystemA>(), host.CurrentState().UpdateSystems.Single());
     }
 
     [Theory]
@@ -54,10 +54,10 @@ public sealed class GameStateTests
         host.Step();
         var journal = Journal.Of(host);
 
-        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Menu));
+        host.ChangeState(EGamestate.Menu);
         host.Step(2);
         Assert.Equal(1, journal.Count("A.update"));
-        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Game));
+        host.ChangeState(EGamestate.Game);
         Assert.Equal(1, journal.Count("A.update"));
         // Requested between frames: the lists are installed in the next frame's continuation step.
         host.Step(2);
@@ -72,7 +72,7 @@ public sealed class GameStateTests
     {
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Restarting().Add<SystemA>()).Load();
 
-        host.Engine.Invoke(() => Bootstrap.currentState!.Activate());
+        using (host.Engine.Enter()) host.CurrentState().Activate();
 
         Assert.Equal(["A.init", "A.init"], Journal.Of(host).Lines);
     }
@@ -85,9 +85,9 @@ public sealed class GameStateTests
             .State(EGamestate.Game, s => s.Restarting().Begin(EGamestate.Pause).Add<SystemA>())
             .State(EGamestate.Pause, s => s.Add<SystemB>())
             .Load();
-        var game = host.Engine.Invoke(() => Bootstrap.gameStates.Single(s => s.Type == EGamestate.Game));
+        var game = host.StateOf(EGamestate.Game);
 
-        host.Engine.Invoke(() => game.Deactivate(true));
+        using (host.Engine.Enter()) game.Deactivate(true);
 
         Assert.Equal(["A.dispose"], Journal.Of(host).Lines);
         Assert.False(game.isInited);

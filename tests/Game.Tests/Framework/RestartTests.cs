@@ -18,21 +18,19 @@ public sealed class RestartTests
             .State(EGamestate.Result, s => s.Add<SystemC>()) // never entered
             .Load();
         var journal = Journal.Of(host);
-        host.Engine.Invoke(() =>
-        {
-            var spark = host.Engine.CreateTemplate("Spark");
-            PoolingSystem.InitPool(spark, 1, false, 0f);
-            Bootstrap.ChangeGameState(EGamestate.Game);
-            journal.Clear();
+        using var game = host.Engine.Enter();
+        var spark = host.Engine.CreateTemplate("Spark");
+        PoolingSystem.InitPool(spark, 1, false, 0f);
+        Bootstrap.ChangeGameState(EGamestate.Game);
+        journal.Clear();
 
-            Bootstrap.GameRestart(0);
+        Bootstrap.GameRestart(0);
 
-            Assert.Equal(["A.dispose", "B.dispose", "C.dispose"], journal.Lines);
-            Assert.True(store.HasKey("saveKey"));
-            Assert.False(PoolingSystem.HasPool(spark));
-            // The load applies at the start of the next frame: the old scene still runs until then.
-            Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
-        });
+        Assert.Equal(["A.dispose", "B.dispose", "C.dispose"], journal.Lines);
+        Assert.True(store.HasKey("saveKey"));
+        Assert.False(PoolingSystem.HasPool(spark));
+        // The load applies at the start of the next frame: the old scene still runs until then.
+        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
 
         host.Step();
         Assert.Equal(["A.dispose", "B.dispose", "C.dispose", "A.init"], journal.Lines);
@@ -42,7 +40,7 @@ public sealed class RestartTests
         // Only the new installer answers: the change is carried out once, by the new systems.
         journal.Clear();
         host.LogSink.Clear();
-        host.Engine.Invoke(() => Bootstrap.ChangeGameState(EGamestate.Game));
+        host.ChangeState(EGamestate.Game);
         Assert.Equal(["B.init"], journal.Lines);
         Assert.Equal(["State changed to Game!"], host.LogSink.Messages);
     }
@@ -52,11 +50,11 @@ public sealed class RestartTests
     {
         var store = new InMemoryKeyValueStore();
         var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Menu).Load();
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step();
         int before = store.SaveCount;
 
-        host.Engine.Invoke(Bootstrap.SaveGame);
+        host.Save();
 
         Assert.Equal(before + 1, store.SaveCount);
     }

@@ -16,14 +16,14 @@ public sealed class SingletonTests
             second = e.CreateObject("second").AddComponent<Label>();
         }).Load();
 
-        Assert.Same(first, host.Engine.Invoke(() => Label.Instance));
+        Assert.Same(first, host.Engine.Registered<Label>());
         Assert.False(second.IsDestroyed);
         var firstLoad = first;
 
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step();
         Assert.True(firstLoad.IsDestroyed);
-        Assert.Same(first, host.Engine.Invoke(() => Label.Instance)); // the first of the new load
+        Assert.Same(first, host.Engine.Registered<Label>()); // the first of the new load
         Assert.False(first.IsDestroyed);
     }
 
@@ -33,12 +33,12 @@ public sealed class SingletonTests
         var host = FrameworkScene.Create().State(EGamestate.Menu)
             .Content(e => e.CreateObject("Analytics").AddComponent<Analytics>())
             .Load();
-        var instance = host.Engine.Invoke(() => Analytics.Instance);
+        var instance = host.Engine.Registered<Analytics>();
 
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step(3);
 
-        Assert.Same(instance, host.Engine.Invoke(() => Analytics.Instance));
+        Assert.Same(instance, host.Engine.Registered<Analytics>());
         Assert.False(instance.IsDestroyed);
         Assert.Single(host.Engine.FindObjectsOfType<Analytics>());
         Assert.Equal(4, instance.updates);
@@ -48,16 +48,16 @@ public sealed class SingletonTests
     public void Each_engine_has_its_own_instance_and_another_engine_s_does_not_count()
     {
         var earlier = FrameworkScene.Create().State(EGamestate.Menu).Content(e => e.CreateObject("Analytics").AddComponent<Analytics>()).Load();
-        var old = earlier.Engine.Invoke(() => Analytics.Instance);
+        var old = earlier.Engine.Registered<Analytics>();
 
         var host = FrameworkScene.Create().State(EGamestate.Menu).Content(e => e.CreateObject("Analytics").AddComponent<Analytics>()).Load();
-        var own = host.Engine.Invoke(() => Analytics.Instance);
+        var own = host.Engine.Registered<Analytics>();
 
         // The second game's copy registered although the first game's lives on.
         Assert.NotSame(old, own);
         Assert.False(own.IsDestroyed);
         Assert.Same(host.Engine, own.Engine);
-        Assert.Same(old, earlier.Engine.Invoke(() => Analytics.Instance));
+        Assert.Same(old, earlier.Engine.Registered<Analytics>());
         Assert.False(old.IsDestroyed);
     }
 }

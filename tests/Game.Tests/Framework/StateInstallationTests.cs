@@ -31,19 +31,17 @@ public sealed class StateInstallationTests
             .Screen(EGamestate.Menu)
             .Screen(EGamestate.Game)
             .Load();
-        host.Engine.Invoke(() =>
-        {
-            UIManager.OpenScreenAdditionaly(EGamestate.Game);
+        using var game = host.Engine.Enter();
+        UIManager.OpenScreenAdditionaly(EGamestate.Game);
 
-            Bootstrap.ChangeGameState(EGamestate.Result);
+        Bootstrap.ChangeGameState(EGamestate.Result);
 
-            Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
-            Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
-            Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
-            Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Of(host).Lines);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
-        });
+        Assert.Equal("Not allowed transition from Menu to Result!", host.LogSink.Errors.Single().Message);
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(EGamestate.Menu, Bootstrap.GetLastGamestate());
+        Assert.Equal(["A.init", "A.dispose", "A.init"], Journal.Of(host).Lines);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
     }
 
     [Fact]
@@ -59,7 +57,7 @@ public sealed class StateInstallationTests
         Assert.Equal(["B.init", "A.init"], Journal.Of(host).Lines);
         Assert.Equal(EGamestate.Game, host.State());
         Assert.Equal(EGamestate.Loading, host.LastState());
-        Assert.False(host.Engine.Invoke(() => UIManager.GetUIScreen(EGamestate.Loading).IsOpen));
+        Assert.False(host.Screen(EGamestate.Loading).IsOpen);
         host.Step();
         Assert.Equal(["B.init", "A.init", "B.update"], Journal.Of(host).Lines);
     }
@@ -84,16 +82,14 @@ public sealed class StateInstallationTests
             .Load();
         host.Step();
 
-        host.Engine.Invoke(() =>
-        {
-            Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
-            var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
-            Assert.Contains(nameof(SystemA), missing.Message);
-            Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
-            Assert.Equal(["B.init", "B.update"], Journal.Of(host).Lines);
-            var state = Bootstrap.currentState!;
-            Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
-        });
+        using var game = host.Engine.Enter();
+        Assert.NotNull(Bootstrap.GetSystem<PlainSystem>().Player);
+        var missing = Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<SystemA>);
+        Assert.Contains(nameof(SystemA), missing.Message);
+        Assert.Throws<KeyNotFoundException>(Bootstrap.GetSystem<JournalSystem>);
+        Assert.Equal(["B.init", "B.update"], Journal.Of(host).Lines);
+        var state = Bootstrap.currentState!;
+        Assert.Equal([null, Bootstrap.GetSystem<SystemB>()], state.Systems);
     }
 
     [Fact]
@@ -102,7 +98,7 @@ public sealed class StateInstallationTests
         var extra = new ExtraConfig();
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Inject(extra).Load();
         var system = host.System<PlainSystem>();
-        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
+        var injected = host.ItemsToInject();
 
         Assert.Equal([typeof(PlayerData), typeof(GameConfig), typeof(GameData)], injected.Select(o => o.GetType()));
         Assert.Same(injected[0], system.Player);
@@ -120,10 +116,10 @@ public sealed class StateInstallationTests
         var host = FrameworkScene.Create().State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
         var first = host.System<PlainSystem>();
 
-        host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+        host.Restart();
         host.Step();
         var second = host.System<PlainSystem>();
-        var injected = host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray());
+        var injected = host.ItemsToInject();
 
         Assert.NotSame(first, second);
         Assert.Equal(6, injected.Length);
@@ -141,13 +137,13 @@ public sealed class StateInstallationTests
         for (int i = 0; i < 5; i++)
         {
             previous = host.System<PlainSystem>();
-            host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+            host.Restart();
             host.Step();
         }
         var newest = host.System<PlainSystem>();
 
         // Unbounded, it grew by three entries a reload for as long as the program ran.
-        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], host.Engine.Invoke(() => Bootstrap.itemsToInject.ToArray()));
+        Assert.Equal([previous.Player, previous.Config, previous.Game, newest.Player, newest.Config, newest.Game], host.ItemsToInject());
         Assert.NotSame(previous.Game, newest.Game);
     }
 
@@ -183,5 +179,23 @@ public sealed class StateInstallationTests
 
         Assert.Contains("Injection 4 is not assigned", host.LogSink.Errors.Single().Message);
         Assert.Null(host.System<PlainSystem>().extra);
+    }
+
+    [Fact]
+    public void A_change_that_re_enters_its_state_without_end_stops_with_one_clear_error()
+    {
+        // Loading does not allow Game: each refusal activates Loading again, which asks again.
+        var host = FrameworkScene.Create()
+            .State(EGamestate.Loading, s => s.Add<LoadStateSystem>(l => l.eGamestate = EGamestate.Game))
+            .State(EGamestate.Game)
+            .Load();
+
+        var nested = Assert.Single(host.LogSink.Errors, e => e.Message.Contains("nest", StringComparison.Ordinal));
+        Assert.Contains($"State changes nest {Bootstrap.MaxNestedChanges} deep", nested.Message);
+        Assert.Contains(nameof(LoadStateSystem), nested.Message);
+        Assert.Equal(Bootstrap.MaxNestedChanges, host.LogSink.Errors.Count(e => e.Message == "Not allowed transition from Loading to Game!"));
+        Assert.Equal(EGamestate.Loading, host.State());
+        host.Step(2);
+        Assert.Equal(EGamestate.Loading, host.State());
     }
 }

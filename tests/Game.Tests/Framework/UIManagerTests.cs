@@ -41,88 +41,78 @@ public sealed class UIManagerTests
     public void Opening_exclusively_closes_every_other_screen_and_applies_the_background()
     {
         var host = Scene();
-        host.Engine.Invoke(() =>
-        {
-            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.True(UIManager.Background!.GameObject.ActiveSelf);
-            Assert.Same(MenuPicture, UIManager.Background.sprite);
-            Assert.Equal(MenuTint, UIManager.Background.color);
-            UIManager.OpenScreenAdditionaly(EGamestate.Result);
+        using var game = host.Engine.Enter();
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.True(UIManager.Background!.GameObject.ActiveSelf);
+        Assert.Same(MenuPicture, UIManager.Background.sprite);
+        Assert.Equal(MenuTint, UIManager.Background.color);
+        UIManager.OpenScreenAdditionaly(EGamestate.Result);
 
-            UIManager.OpenScreen(EGamestate.Game);
+        UIManager.OpenScreen(EGamestate.Game);
 
-            Assert.False(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.False(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
-            // Without useBackground the image is hidden, but takes the screen's picture and tint.
-            Assert.False(UIManager.Background.GameObject.ActiveSelf);
-            Assert.Same(GamePicture, UIManager.Background.sprite);
-            Assert.Equal(Color.White, UIManager.Background.color);
-            Assert.False(hiddenByGame.ActiveSelf);
-            Assert.True(shownByMenuClose.ActiveSelf);
-        });
+        Assert.False(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
+        // Without useBackground the image is hidden, but takes the screen's picture and tint.
+        Assert.False(UIManager.Background.GameObject.ActiveSelf);
+        Assert.Same(GamePicture, UIManager.Background.sprite);
+        Assert.Equal(Color.White, UIManager.Background.color);
+        Assert.False(hiddenByGame.ActiveSelf);
+        Assert.True(shownByMenuClose.ActiveSelf);
     }
 
     [Fact]
     public void Opening_a_state_without_a_screen_closes_all_and_leaves_the_background()
     {
         var host = Scene();
-        host.Engine.Invoke(() =>
-        {
-            UIManager.OpenScreen(EGamestate.Tutorial);
+        using var game = host.Engine.Enter();
+        UIManager.OpenScreen(EGamestate.Tutorial);
 
-            Assert.All([EGamestate.Menu, EGamestate.Game, EGamestate.Result], t => Assert.False(UIManager.GetUIScreen(t).IsOpen));
-            Assert.True(UIManager.Background!.GameObject.ActiveSelf);
-            Assert.Same(MenuPicture, UIManager.Background.sprite);
-        });
+        Assert.All([EGamestate.Menu, EGamestate.Game, EGamestate.Result], t => Assert.False(UIManager.GetUIScreen(t).IsOpen));
+        Assert.True(UIManager.Background!.GameObject.ActiveSelf);
+        Assert.Same(MenuPicture, UIManager.Background.sprite);
     }
 
     [Fact]
     public void Opening_additionally_touches_nothing_else_and_closing_re_applies_the_show_list()
     {
         var host = Scene();
-        host.Engine.Invoke(() =>
-        {
-            UIManager.OpenScreenAdditionaly(EGamestate.Result);
+        using var game = host.Engine.Enter();
+        UIManager.OpenScreenAdditionaly(EGamestate.Result);
 
-            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
-            Assert.Same(MenuPicture, UIManager.Background!.sprite);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
+        Assert.Same(MenuPicture, UIManager.Background!.sprite);
 
-            UIManager.CloseScreen(EGamestate.Menu);
-            shownByMenuClose.SetActive(false);
-            UIManager.CloseScreen(EGamestate.Menu);
-            Assert.True(shownByMenuClose.ActiveSelf);
-        });
+        UIManager.CloseScreen(EGamestate.Menu);
+        shownByMenuClose.SetActive(false);
+        UIManager.CloseScreen(EGamestate.Menu);
+        Assert.True(shownByMenuClose.ActiveSelf);
     }
 
     [Fact]
     public void Screens_are_found_by_state_and_by_derived_class()
     {
         var host = Scene();
-        host.Engine.Invoke(() =>
-        {
-            var menu = UIManager.GetUIScreen<MenuScreen>();
+        using var game = host.Engine.Enter();
+        var menu = UIManager.GetUIScreen<MenuScreen>();
 
-            Assert.Same(UIManager.GetUIScreen(EGamestate.Menu), menu);
-            Assert.Equal(1, menu.subscribed);
-            Assert.Same(menu, Bootstrap.GetSystem<MenuScreenSystem>().Screen);
-            Assert.Equal("Loose result panel", UIManager.GetUIScreen(EGamestate.Result).screen!.Name);
-            Assert.Equal("Game Panel", UIManager.GetUIScreen(EGamestate.Game).screen!.Name);
-        });
+        Assert.Same(UIManager.GetUIScreen(EGamestate.Menu), menu);
+        Assert.Equal(1, menu.subscribed);
+        Assert.Same(menu, Bootstrap.GetSystem<MenuScreenSystem>().Screen);
+        Assert.Equal("Loose result panel", UIManager.GetUIScreen(EGamestate.Result).screen!.Name);
+        Assert.Equal("Game Panel", UIManager.GetUIScreen(EGamestate.Game).screen!.Name);
     }
 
     [Fact]
     public void Looking_up_a_missing_screen_fails_with_a_key_error_naming_it()
     {
         var host = FrameworkScene.Create().State(EGamestate.Menu).Screen(EGamestate.Menu).Load();
-        host.Engine.Invoke(() =>
-        {
-            Assert.Contains("UIScreen", Assert.Throws<KeyNotFoundException>(UIManager.GetUIScreen<UIScreen>).Message);
-            Assert.Contains("MenuScreen", Assert.Throws<KeyNotFoundException>(UIManager.GetUIScreen<MenuScreen>).Message);
-            Assert.Contains("Pause", Assert.Throws<KeyNotFoundException>(() => UIManager.OpenScreenAdditionaly(EGamestate.Pause)).Message);
-            Assert.Throws<KeyNotFoundException>(() => UIManager.CloseScreen(EGamestate.Pause));
-        });
+        using var game = host.Engine.Enter();
+        Assert.Contains("UIScreen", Assert.Throws<KeyNotFoundException>(UIManager.GetUIScreen<UIScreen>).Message);
+        Assert.Contains("MenuScreen", Assert.Throws<KeyNotFoundException>(UIManager.GetUIScreen<MenuScreen>).Message);
+        Assert.Contains("Pause", Assert.Throws<KeyNotFoundException>(() => UIManager.OpenScreenAdditionaly(EGamestate.Pause)).Message);
+        Assert.Throws<KeyNotFoundException>(() => UIManager.CloseScreen(EGamestate.Pause));
     }
 
     [Fact]
@@ -134,13 +124,11 @@ public sealed class UIManagerTests
             .State(EGamestate.Pause, s => s.Screens(EGamestate.Tutorial))
             .Screen(EGamestate.Game).Screen(EGamestate.Menu).Screen(EGamestate.Result).Screen(EGamestate.Tutorial)
             .Load();
-        host.Engine.Invoke(() =>
-        {
-            Assert.True(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
-            Assert.False(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
-            Assert.True(UIManager.GetUIScreen(EGamestate.Tutorial).IsOpen);
-        });
+        using var game = host.Engine.Enter();
+        Assert.True(UIManager.GetUIScreen(EGamestate.Game).IsOpen);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Menu).IsOpen);
+        Assert.False(UIManager.GetUIScreen(EGamestate.Result).IsOpen);
+        Assert.True(UIManager.GetUIScreen(EGamestate.Tutorial).IsOpen);
     }
 
     [Theory]

@@ -26,10 +26,10 @@ public sealed class PlayerDataTests
         Assert.False(store.HasKey("saveKey"));
         Assert.Empty(host.LogSink.Errors);
 
-        host.Engine.Invoke(Bootstrap.SaveGame);
+        host.Save();
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.Equal(1, store.SaveCount);
-        host.Engine.Invoke(Bootstrap.SaveGame);
+        host.Save();
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.True(profile.useAudio && profile.useHaptic);
     }
@@ -60,11 +60,8 @@ public sealed class PlayerDataTests
         Assert.Same(host.System<PlainSystem>().Player, host.System<SystemA>().Player);
 
         host.System<SystemA>().Player.currentLevel = 7;
-        host.Engine.Invoke(() =>
-        {
-            Bootstrap.SaveGame();
-            Bootstrap.GameRestart(0);
-        });
+        host.Save();
+        host.Restart();
         host.Step();
 
         Assert.Equal(7, host.System<PlainSystem>().Player.currentLevel);
@@ -89,7 +86,7 @@ public sealed class PlayerDataTests
         Assert.True(profile.useAudio);
         Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
 
-        host.Engine.Invoke(Bootstrap.SaveGame);
+        host.Save();
         Assert.Equal(NewProfile, store.GetString("saveKey"));
         Assert.Equal(stored, store.GetString(PlayerDataInstaller.CorruptKey));
     }

@@ -40,7 +40,7 @@ public sealed class FaultIsolationTests
         switch (fault)
         {
             case "event hub handler":
-                engine.Invoke(() => EventManagerComponent.Instance.StartRotate());
+                host.Hub().StartRotate();
                 if (journal.Count("H.startRotate") == 1) other.Add("next handler");
                 break;
             case "tween callback":
@@ -48,13 +48,20 @@ public sealed class FaultIsolationTests
                 engine.Tweens.To(() => a, v => a = v, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("boom in a tween"));
                 engine.Tweens.To(() => b, v => b = v, 1f, 0.2f).OnComplete(() => other.Add("other tween"));
                 break;
+            // Started as the engine's code, so they resume (and fail) in its continuation step.
             case "main-thread continuation":
-                engine.Invoke(() => ThrowAfterYield(engine));
-                engine.Invoke(() => RecordAfterYield(engine, other));
+                using (engine.Enter())
+                {
+                    ThrowAfterYield(engine);
+                    RecordAfterYield(engine, other);
+                }
                 break;
             case "delayed task":
-                engine.Invoke(() => ThrowAfterDelay(engine));
-                engine.Invoke(() => RecordAfterDelay(engine, other));
+                using (engine.Enter())
+                {
+                    ThrowAfterDelay(engine);
+                    RecordAfterDelay(engine, other);
+                }
                 break;
             case "delayed state change":
                 fsm.AddState("menu", "Menu", ["missing", "game"]);

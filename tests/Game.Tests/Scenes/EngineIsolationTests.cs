@@ -22,7 +22,7 @@ public sealed class EngineIsolationTests
         {
             start.SignalAndWait();
             // The same pool name in both games: shared tables would keep the first game's description.
-            scene.Engine.Invoke(() => PoolingSystem.InitPool(scene.Engine.CreateTemplate("Probe"), poolSize, false, 0f));
+            using (scene.Engine.Enter()) PoolingSystem.InitPool(scene.Engine.CreateTemplate("Probe"), poolSize, false, 0f);
             scene.StartFromMenu();
             if (win)
             {
@@ -58,10 +58,10 @@ public sealed class EngineIsolationTests
         {
             var engine = scene.Engine;
             Assert.Same(engine, scene.Rotating.Engine);
-            Assert.Same(engine, engine.Invoke(() => EventManagerComponent.Instance).Engine);
-            Assert.NotSame(other.Engine.Invoke(() => EventManagerComponent.Instance), engine.Invoke(() => EventManagerComponent.Instance));
+            Assert.Same(engine, engine.Registered<EventManagerComponent>().Engine);
+            Assert.NotSame(other.Engine.Registered<EventManagerComponent>(), engine.Registered<EventManagerComponent>());
             // Each game's surviving singletons registered in it: neither copy removed itself for the other's.
-            foreach (var instance in engine.Invoke(() => new Component[] { GAManager.Instance, EffectsAudioComponent.Instance }))
+            foreach (var instance in new Component[] { engine.Registered<GAManager>(), engine.Registered<EffectsAudioComponent>() })
             {
                 Assert.Same(engine, instance.Engine);
                 Assert.False(instance.IsDestroyed);
@@ -91,9 +91,9 @@ public sealed class EngineIsolationTests
         using var scene = MainSceneHost.Start(MainSceneHost.Profile());
 
         var e = Assert.Throws<InvalidOperationException>(() => Bootstrap.GetCurrentGamestate());
-        Assert.Contains("engine.Invoke", e.Message);
+        Assert.Contains("engine.Enter()", e.Message);
         Assert.Throws<InvalidOperationException>(() => EventManagerComponent.Instance);
         Assert.Throws<InvalidOperationException>(() => PoolingSystem.BaseCapacity);
-        Assert.Equal(EGamestate.Menu, scene.Engine.Invoke(Bootstrap.GetCurrentGamestate));
+        Assert.Equal(EGamestate.Menu, scene.State);
     }
 }

@@ -1,3 +1,4 @@
+using QuarterTurn.Game.Tests.Fixtures;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -26,11 +27,11 @@ public sealed class MainSceneAssetsTests : IDisposable
         host.Load(0);
         for (int i = 0; i < 3; i++)
         {
-            host.Engine.Invoke(() => Bootstrap.GameRestart(0));
+            host.Restart();
             host.Step();
         }
 
         Assert.Empty(host.LogSink.Errors);
-        Assert.Same(assets.Levels, host.Engine.Invoke(Bootstrap.GetSystem<SettingLevelParametersSystem>).levelSettings);
+        Assert.Same(assets.Levels, host.System<SettingLevelParametersSystem>().levelSettings);
     }
 }

@@ -1,3 +1,4 @@
+using QuarterTurn.Game.Tests.Fixtures;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -30,7 +31,7 @@ public sealed class MainSceneFlowTests
         Assert.Contains("Start Game", scene.Host.Audio.PlayedNames);
         // The play time reaches the store with the next save.
         scene.Host.RunFor(3.5f);
-        scene.Engine.Invoke(Bootstrap.SaveGame);
+        scene.Host.Save();
         Assert.Equal(3, scene.StoredProfile.countTime);
     }
 

@@ -1,3 +1,4 @@
+using QuarterTurn.Game.Tests.Fixtures;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -60,7 +61,7 @@ sealed class MainSceneHost : IDisposable
     public static PlayerData Profile(int level = 0, bool tutorialDone = true, bool startNow = false) =>
         new() { currentLevel = level, isTutorialComplete = tutorialDone, startNewGameImmediately = startNow };
 
-    public EGamestate State => Engine.Invoke(Bootstrap.GetCurrentGamestate);
+    public EGamestate State => Host.State();
 
     /// <summary>The scene's shared game data (the newest one handed to the systems).</summary>
     public GameData Game => LoadedScene.Of(Engine).Game;
@@ -80,7 +81,7 @@ sealed class MainSceneHost : IDisposable
     public GameManagerSystem Window => System<GameManagerSystem>();
     public RotatingSystem Rotating => System<RotatingSystem>();
 
-    public T System<T>() where T : GameSystem => Engine.Invoke(Bootstrap.GetSystem<T>);
+    public T System<T>() where T : GameSystem => Host.System<T>();
 
     public IEnumerable<LogEntry> Errors => Host.LogSink.Errors;
 

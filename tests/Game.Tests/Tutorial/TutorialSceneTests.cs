@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarterTurn.Game.Tests.Fixtures;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -174,7 +175,7 @@ public sealed class TutorialSceneTests
         var player = t.Game.player!;
         var start = t.Game.startPlayerLocalPos;
         var seen = new List<string>();
-        var hub = t.Host.Engine.Invoke(() => EventManagerComponent.Instance);
+        var hub = t.Host.Hub();
         hub.OnTurotialRotateComplete += way => seen.Add(
             $"check {way}: cube turned {Rotation.Angle(cube.LocalRotation, Quaternion.Identity) > 80f}, player at start {player.LocalPosition == start}");
         hub.OnEndRotating += () => seen.Add(

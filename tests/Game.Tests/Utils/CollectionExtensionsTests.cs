@@ -36,10 +36,11 @@ public sealed class CollectionExtensionsTests
     {
         IList<string> list = ["a", "b", "c", "d", "e"];
         var seen = new HashSet<int>();
+        using var game = host.Engine.Enter();
         for (int i = 0; i < 300; i++)
         {
             int index = -1;
-            var item = host.Engine.Invoke(() => list.GetRandom(ref index, min, max));
+            var item = list.GetRandom(ref index, min, max);
             Assert.Equal(list[index], item);
             seen.Add(index);
         }
@@ -51,24 +52,29 @@ public sealed class CollectionExtensionsTests
     {
         IList<int> list = [10, 20, 30];
         var seen = new HashSet<int>();
-        for (int i = 0; i < 100; i++) seen.Add(host.Engine.Invoke(list.GetRandom));
+        using var game = host.Engine.Enter();
+        for (int i = 0; i < 100; i++) seen.Add(list.GetRandom());
         Assert.Equal([10, 20, 30], seen.Order());
     }
 
     [Fact]
-    public void GetRandom_on_an_empty_list_fails_with_an_index_error() =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Invoke(new List<int>().GetRandom));
+    public void GetRandom_on_an_empty_list_fails_with_an_index_error()
+    {
+        using var game = host.Engine.Enter();
+        Assert.Throws<ArgumentOutOfRangeException>(() => new List<int>().GetRandom());
+    }
 
     [Fact]
     public void GetRandom_follows_the_engine_seed()
     {
         IList<int> list = Enumerable.Range(0, 100).ToList();
-        List<int> Draw(HeadlessHost from) => from.Engine.Invoke(() => Enumerable.Range(0, 10).Select(_ => list.GetRandom()).ToList());
-        var first = Draw(host);
+        using var game = host.Engine.Enter();
+        List<int> Draw() => Enumerable.Range(0, 10).Select(_ => list.GetRandom()).ToList();
+        var first = Draw();
         host.Engine.Random.Reseed(12345);
-        var again = Draw(host);
+        var again = Draw();
         Assert.Equal(first, again);
         // Another engine's seed is another sequence: the draws come from the engine running them.
-        Assert.NotEqual(first, Draw(new HeadlessHost([], seed: 54321)));
+        using (new HeadlessHost([], seed: 54321).Engine.Enter()) Assert.NotEqual(first, Draw());
     }
 }

@@ -1,3 +1,4 @@
+using QuarterTurn.Game.Tests.Fixtures;
 using QuarterTurn.Platform;
 using Valdane;
 
@@ -37,21 +38,21 @@ public sealed class DiagnosticsSceneTests
             ],
             Frame(1));
         Assert.Equal(UpdatePass(2), Frame(2));
-        // The allocation probe reports in the continuation step; the update lines are not repeated.
-        Assert.Equal("<color=orange>Begin new Array check</color>", Frame(3)[0]);
-        Assert.Equal(4, Frame(3).Length);
+        // The allocation probe reports in the continuation step, after the frame's updates.
+        Assert.Equal(UpdatePass(3), Frame(3).Take(4));
+        Assert.Equal("<color=orange>Begin new Array check</color>", Frame(3)[4]);
+        Assert.Equal(8, Frame(3).Length);
         Assert.Empty(host.LogSink.Errors);
     }
 
     [Fact]
-    public void A_minute_of_the_scene_writes_its_update_lines_once_not_every_frame()
+    public void Every_frame_writes_the_update_lines_in_order_with_its_own_number()
     {
         host.Step(3);
-        int lines = host.LogSink.Entries.Count;
 
-        host.Step(3600);
+        host.Step(50);
 
-        Assert.Equal(lines, host.LogSink.Entries.Count);
+        for (int frame = 4; frame <= 53; frame++) Assert.Equal(UpdatePass(frame), Frame(frame));
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class DiagnosticsSceneTests
     {
         host.Step();
 
-        Assert.Equal("Game ", host.Engine.Invoke(() => UpdaterState.Current!.textMesh.text));
+        Assert.Equal("Game ", host.Engine.Registered<UpdaterState>().textMesh.text);
     }
 
     [Fact]
@@ -73,6 +74,9 @@ public sealed class DiagnosticsSceneTests
 
         Assert.Equal(
             [
+                "Begin 1 updated",
+                "Begin 2 updated",
+                $"Game state update. Frame {frame}",
                 "State changed to Loading!",
                 $"<color=yellow>Loading state inited. Frame {frame}</color>",
                 "State changed to Game!",
@@ -80,9 +84,9 @@ public sealed class DiagnosticsSceneTests
             ],
             Frame(frame));
         Assert.Equal(UpdatePass(frame + 1), Frame(frame + 1));
-        Assert.Equal(EGamestate.Game, host.Engine.Invoke(Bootstrap.GetCurrentGamestate));
+        Assert.Equal(EGamestate.Game, host.State());
         // The change back was asked for inside the change to Loading, before Loading became current.
-        Assert.Equal(EGamestate.Game, host.Engine.Invoke(Bootstrap.GetLastGamestate));
+        Assert.Equal(EGamestate.Game, host.LastState());
     }
 
     [Fact]

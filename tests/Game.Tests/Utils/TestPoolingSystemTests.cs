@@ -42,30 +42,26 @@ public sealed class TestPoolingSystemTests
     public void Initialised_with_testing_on_it_exercises_the_pools()
     {
         var host = Load(isTesting: true);
-        host.Engine.Invoke(() =>
-        {
-            Assert.Equal(1, PoolingSystem.BusyCount(kept));
-            Assert.Equal(1, PoolingSystem.RestingCount(kept));
-            Assert.Equal(0, PoolingSystem.BusyCount(returned));
-            Assert.Equal(2, PoolingSystem.RestingCount(returned));
-            Assert.Equal(3, PoolingSystem.RestingCount(keeper));
-            var code = host.Engine.RootObjects.Single(o => o.Name == "Code");
-            Assert.Equal(5, PoolingSystem.RestingCount(code));
-            Assert.Empty(host.LogSink.Errors);
-        });
+        using var game = host.Engine.Enter();
+        Assert.Equal(1, PoolingSystem.BusyCount(kept));
+        Assert.Equal(1, PoolingSystem.RestingCount(kept));
+        Assert.Equal(0, PoolingSystem.BusyCount(returned));
+        Assert.Equal(2, PoolingSystem.RestingCount(returned));
+        Assert.Equal(3, PoolingSystem.RestingCount(keeper));
+        var code = host.Engine.RootObjects.Single(o => o.Name == "Code");
+        Assert.Equal(5, PoolingSystem.RestingCount(code));
+        Assert.Empty(host.LogSink.Errors);
     }
 
     [Fact]
     public void A_template_without_a_pool_stops_the_exercise_there()
     {
         var host = Load(isTesting: true, toGet: () => [unpooled, kept]);
-        host.Engine.Invoke(() =>
-        {
-            Assert.Contains(host.LogSink.Errors, e => e.Message.StartsWith("KeyNotFoundException", StringComparison.Ordinal));
-            Assert.Equal(0, PoolingSystem.BusyCount(kept));
-            Assert.False(PoolingSystem.HasPool(keeper));
-            Assert.Equal(0, RootsNamed(host, "Code"));
-        });
+        using var game = host.Engine.Enter();
+        Assert.Contains(host.LogSink.Errors, e => e.Message.StartsWith("KeyNotFoundException", StringComparison.Ordinal));
+        Assert.Equal(0, PoolingSystem.BusyCount(kept));
+        Assert.False(PoolingSystem.HasPool(keeper));
+        Assert.Equal(0, RootsNamed(host, "Code"));
     }
 
     [Theory]
@@ -90,21 +86,19 @@ public sealed class TestPoolingSystemTests
     public void After_a_restart_the_surviving_pool_is_kept_and_the_code_pool_is_made_anew()
     {
         var host = Load(isTesting: true);
-        host.Engine.Invoke(() =>
-        {
-            host.Step();
-            var oldCode = host.Engine.RootObjects.Single(o => o.Name == "Code");
+        using var game = host.Engine.Enter();
+        host.Step();
+        var oldCode = host.Engine.RootObjects.Single(o => o.Name == "Code");
 
-            host.Input.Key(Key.R);
-            host.Step(2);
+        host.Input.Key(Key.R);
+        host.Step(2);
 
-            Assert.Equal(1, RootsNamed(host, "[POOL] Keeper group"));
-            Assert.Equal(3, PoolingSystem.RestingCount(keeper));
-            Assert.Equal(1, RootsNamed(host, "[POOL] Code group"));
-            var code = host.Engine.RootObjects.Single(o => o.Name == "Code");
-            Assert.NotSame(oldCode, code);
-            Assert.True(oldCode.IsDestroyed);
-            Assert.Equal(5, PoolingSystem.RestingCount(code));
-        });
+        Assert.Equal(1, RootsNamed(host, "[POOL] Keeper group"));
+        Assert.Equal(3, PoolingSystem.RestingCount(keeper));
+        Assert.Equal(1, RootsNamed(host, "[POOL] Code group"));
+        var code = host.Engine.RootObjects.Single(o => o.Name == "Code");
+        Assert.NotSame(oldCode, code);
+        Assert.True(oldCode.IsDestroyed);
+        Assert.Equal(5, PoolingSystem.RestingCount(code));
     }
 }

@@ -24,7 +24,7 @@ public sealed class TovrelExtensionsTests
         MakeCamera("Second");
         Camera? field = MakeCamera("Held", active: false);
 
-        host.Engine.Invoke(() => TovrelExtensions.FindOnScene(ref field));
+        using (host.Engine.Enter()) TovrelExtensions.FindOnScene(ref field);
 
         Assert.Same(first, field);
     }
@@ -34,15 +34,15 @@ public sealed class TovrelExtensionsTests
     {
         var held = MakeCamera("Held");
         var other = MakeCamera("Other");
-        Camera? FindOrUse(Camera? field) => host.Engine.Invoke(() => field.FindOrUse());
-        Assert.Same(other, FindOrUse(other));
+        using var game = host.Engine.Enter();
+        Assert.Same(other, other.FindOrUse());
 
         host.Engine.DestroyImmediate(held.GameObject);
-        Assert.Same(other, FindOrUse(held));
-        Assert.Same(other, FindOrUse(null));
+        Assert.Same(other, held.FindOrUse());
+        Assert.Same(other, ((Camera?)null).FindOrUse());
 
         host.Engine.DestroyImmediate(other.GameObject);
-        Assert.Null(FindOrUse(null));
+        Assert.Null(((Camera?)null).FindOrUse());
     }
 
     [Fact]
@@ -59,9 +59,10 @@ public sealed class TovrelExtensionsTests
     [InlineData(4f, 4f)]
     public void FromMinMax_stays_within_both_ends(float min, float max)
     {
+        using var game = host.Engine.Enter();
         for (int i = 0; i < 200; i++)
         {
-            float value = host.Engine.Invoke(() => new Vector2(min, max).FromMinMax());
+            float value = new Vector2(min, max).FromMinMax();
             Assert.InRange(value, min, max);
         }
     }

@@ -50,4 +50,37 @@ public class GameRandomTests
         var other = new GameRandom(43);
         Assert.NotEqual(first.Select(f => f.Item1), Enumerable.Range(0, 50).Select(_ => other.Range(0, 100)));
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(100)] // past the stack-sized pool
+    public void An_arrangement_holds_every_number_once_and_follows_the_seed(int count)
+    {
+        var random = new GameRandom(9);
+        var again = new GameRandom(9);
+        var first = new int[count];
+        var second = new int[count];
+        for (int round = 0; round < 50; round++)
+        {
+            random.FillArrangement(first);
+            again.FillArrangement(second);
+            Assert.Equal(Enumerable.Range(0, count), first.Order());
+            Assert.Equal(first, second);
+        }
+    }
+
+    [Fact]
+    public void Every_arrangement_of_four_comes_up()
+    {
+        var random = new GameRandom(5);
+        var seen = new HashSet<string>();
+        var order = new int[4];
+        for (int i = 0; i < 2000; i++)
+        {
+            random.FillArrangement(order);
+            seen.Add(string.Concat(order));
+        }
+
+        Assert.Equal(24, seen.Count);
+    }
 }

@@ -17,20 +17,25 @@ public sealed class EngineWorldTests
         var other = TestHost.Empty();
 
         var outside = Assert.Throws<InvalidOperationException>(() => Engine.Current);
-        Assert.Contains("engine.Invoke", outside.Message);
+        Assert.Contains("engine.Enter()", outside.Message);
         Assert.False(Engine.HasCurrent);
 
         var seen = new List<Engine>();
-        host.Engine.Invoke(() =>
+        var testContext = SynchronizationContext.Current;
+        using (host.Engine.Enter())
         {
             seen.Add(Engine.Current);
-            // Nested: the inner engine is current inside, the outer one again after it.
+            var engineContext = SynchronizationContext.Current;
+            Assert.NotSame(testContext, engineContext);
+            // Nested: the inner engine is current inside, the outer one again after it, also after a throw.
             seen.Add(other.Engine.Invoke(() => Engine.Current));
             Assert.Throws<ArithmeticException>(() => other.Engine.Invoke(() => throw new ArithmeticException()));
             seen.Add(Engine.Current);
-        });
+            Assert.Same(engineContext, SynchronizationContext.Current);
+        }
         Assert.Equal([host.Engine, other.Engine, host.Engine], seen);
         Assert.False(Engine.HasCurrent);
+        Assert.Same(testContext, SynchronizationContext.Current);
 
         // Hooks the engine calls between frames (a test adding or destroying an object) run as its code.
         var go = host.Engine.CreateObject("added between frames");
@@ -58,6 +63,28 @@ public sealed class EngineWorldTests
         Assert.Same(host.Engine.World<Counter>(), host.Engine.World<Counter>());
         Assert.Equal(3, host.Engine.World<Counter>().value);
         Assert.Equal(0, other.Engine.World<Counter>().value);
+    }
+
+    [Fact]
+    public void The_registered_component_is_the_first_live_one_and_a_destroyed_one_counts_as_absent()
+    {
+        var engine = TestHost.Empty().Engine;
+        var other = TestHost.Empty().Engine;
+        var missing = Assert.Throws<InvalidOperationException>(() => engine.Registered<Recorder>());
+        Assert.Contains(nameof(Recorder), missing.Message);
+
+        var first = engine.CreateObject("first").AddComponent<Recorder>();
+        var second = engine.CreateObject("second").AddComponent<Recorder>();
+        Assert.True(engine.Register(first));
+        Assert.False(engine.Register(second));
+        Assert.Same(first, engine.Registered<Recorder>());
+        Assert.Null(other.FindRegistered<Recorder>());
+
+        engine.DestroyImmediate(first.GameObject);
+        Assert.Null(engine.FindRegistered<Recorder>());
+        Assert.Throws<InvalidOperationException>(() => engine.Registered<Recorder>());
+        Assert.True(engine.Register(second));
+        Assert.Same(second, engine.Registered<Recorder>());
     }
 
     [Fact]

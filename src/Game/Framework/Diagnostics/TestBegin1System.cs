@@ -1,18 +1,9 @@
 namespace Valdane;
 
-/// <summary>Diagnostics: logs when it is initialised and when it is first updated after that.</summary>
+/// <summary>Diagnostics: logs when it is initialised and every time it is updated.</summary>
 public sealed class TestBegin1System : GameSystem, IIniting, IUpdating
 {
-    FirstUpdateLine updateLine;
+    void IIniting.OnInit() => Engine.Log.Info("Begin 1 inited");
 
-    void IIniting.OnInit()
-    {
-        updateLine.Rearm();
-        Engine.Log.Info("Begin 1 inited");
-    }
-
-    void IUpdating.OnUpdate()
-    {
-        if (updateLine.Due()) Engine.Log.Info("Begin 1 updated");
-    }
+    void IUpdating.OnUpdate() => Engine.Log.Info("Begin 1 updated");
 }
