@@ -9,12 +9,17 @@ namespace QuarterTurn.Platform;
 /// (a full disk) never ends the game: it is counted and reported once (on <c>problems</c> when
 /// given, else as one log error), and later events try again. A symbolic link in the file's place is
 /// replaced by a file of the game's own, with one log line, rather than appended through.
+/// With <see cref="KeepFree"/> set, an event that would eat into that room on the file's disk is
+/// not written and counted the same way.
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
 {
     readonly ArrayBufferWriter<byte> line = new(256);
     FileStream? file;
     Utf8JsonWriter? json;
+
+    /// <summary>Bytes to leave free on the file's disk (for the profile).</summary>
+    public long KeepFree { get; init; }
 
     /// <summary>Events that could not be written.</summary>
     public int LostEvents { get; private set; }
@@ -60,16 +65,33 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
         line.Write("\n"u8);
         try
         {
+            if (!HasRoom(line.WrittenCount))
+            {
+                Lose(DiskRoom.Reason);
+                return;
+            }
             file ??= Open();
             file.Write(line.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (LostEvents++ > 0) return;
-            var message = $"Could not write an analytics event to {path}: {e.Message.TrimEnd('.')}. The game goes on; events that cannot be written are counted.";
-            if (problems is null) log.Error(message);
-            else problems.WriteLine($"QuarterTurn: {message}");
+            Lose(e.Message.TrimEnd('.'));
         }
+    }
+
+    bool HasRoom(int bytes)
+    {
+        if (KeepFree <= 0) return true;
+        var free = file is null ? DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!) : DiskRoom.Free(file);
+        return !(free < KeepFree + bytes);
+    }
+
+    void Lose(string why)
+    {
+        if (LostEvents++ > 0) return;
+        var message = $"Could not write an analytics event to {path}: {why}. The game goes on; events that cannot be written are counted.";
+        if (problems is null) log.Error(message);
+        else problems.WriteLine($"QuarterTurn: {message}");
     }
 
     FileStream Open()
