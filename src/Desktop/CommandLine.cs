@@ -57,7 +57,7 @@ public static class CommandLine
                 case "--data-dir":
                     if (Text(args, ref i, flag, out var dir, ref error))
                     {
-                        error = DataFolder.NameProblem(dir, DataFolder.RawArguments());
+                        error = DataFolder.NameProblem(dir);
                         options = options with { DataDir = dir };
                     }
                     break;

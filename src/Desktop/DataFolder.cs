@@ -49,10 +49,10 @@ public static class DataFolder
     /// Why <paramref name="name"/>, as the runtime decoded it from the command line, may not be the
     /// folder the player named: bytes that are not UTF-8 arrive as U+FFFD, which names another folder.
     /// </summary>
-    /// <param name="rawArguments">The program's arguments as the system passed them, or null where they cannot be read.</param>
-    public static string? NameProblem(string name, IReadOnlyList<byte[]>? rawArguments)
+    public static string? NameProblem(string name)
     {
         if (!name.Contains('\uFFFD')) return null;
+        var rawArguments = RawArguments();
         var asWritten = Encoding.UTF8.GetBytes(name);
         // A name that really holds U+FFFD is as good as any other.
         if (rawArguments is not null && rawArguments.Any(a => a.AsSpan().SequenceEqual(asWritten))) return null;
@@ -60,7 +60,7 @@ public static class DataFolder
     }
 
     /// <summary>The process's own arguments, byte for byte, where the system shows them (Linux); null elsewhere.</summary>
-    public static IReadOnlyList<byte[]>? RawArguments()
+    static List<byte[]>? RawArguments()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try

@@ -77,7 +77,7 @@ public sealed partial class DataFolderEdgeTests : IDisposable
     public static TheoryData<string, string> Environments => new()
     {
         // case, what standard error says
-        { "relative HOME", "HOME is 'relative-home', not an absolute path" },
+        { "relative HOME", "HOME is 'qt-relative-home-" },
         { "XDG_DATA_HOME=/proc", "(the folder comes from XDG_DATA_HOME=/proc" },
         { "XDG_DATA_HOME a file", "(the folder comes from XDG_DATA_HOME=" },
     };
@@ -87,10 +87,12 @@ public sealed partial class DataFolderEdgeTests : IDisposable
     public void An_environment_that_names_no_usable_folder_is_named_and_nothing_is_made(string @case, string message)
     {
         var file = Path.Combine(temp.FullName, "a-file");
+        // Named afresh each run: the program runs in the shared temporary folder.
+        var relativeHome = $"qt-relative-home-{Guid.NewGuid():N}";
         File.WriteAllText(file, "");
         var environment = @case switch
         {
-            "relative HOME" => new Dictionary<string, string?> { ["HOME"] = "relative-home", ["XDG_DATA_HOME"] = null },
+            "relative HOME" => new Dictionary<string, string?> { ["HOME"] = relativeHome, ["XDG_DATA_HOME"] = null },
             "XDG_DATA_HOME=/proc" => new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/proc" },
             _ => new Dictionary<string, string?> { ["XDG_DATA_HOME"] = file },
         };
@@ -101,7 +103,7 @@ public sealed partial class DataFolderEdgeTests : IDisposable
         Assert.Contains(message, run.Errors);
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         // The program runs in the temporary folder: a relative HOME would have put the data there.
-        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), "relative-home")), "A folder was made under the working directory.");
+        Assert.False(Directory.Exists(Path.Combine(Path.GetTempPath(), relativeHome)), "A folder was made under the working directory.");
     }
 
     [Fact]

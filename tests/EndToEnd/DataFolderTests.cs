@@ -26,6 +26,8 @@ public sealed class DataFolderTests : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Profile, """{"saveKey":"{\"currentLevel\":5}"}""");
+        // The running copy's save in flight: not stale, so not the second copy's to remove.
+        File.WriteAllText(Path.Combine(DataDir, ".profile.json.0123456789abcdef0123456789abcdef.tmp"), "a save in flight");
         // This test process plays the first copy: it holds the folder as the running game does.
         using var first = DataFolderLock.TryAcquire(DataDir);
         Assert.NotNull(first);
