@@ -55,7 +55,11 @@ public static class CommandLine
                     if (Number(args, ref i, flag, int.MinValue, int.MaxValue, out int seed, ref error)) options = options with { Seed = seed };
                     break;
                 case "--data-dir":
-                    if (Text(args, ref i, flag, out var dir, ref error)) options = options with { DataDir = dir };
+                    if (Text(args, ref i, flag, out var dir, ref error))
+                    {
+                        error = DataFolder.NameProblem(dir);
+                        options = options with { DataDir = dir };
+                    }
                     break;
                 case "--reset-profile":
                     options = options with { ResetProfile = true };
@@ -111,12 +115,22 @@ public static class CommandLine
         }
         if (options.Headless && options.Screenshot is not null && !options.Help)
             return (null, "--screenshot needs a window; it cannot be combined with --headless.");
+        if (options.Headless && WindowOnly(options) is { } windowFlag && !options.Help)
+            return (null, $"{windowFlag} sets up the window; it cannot be combined with --headless.");
         if (options.Levels is not null && options.Autoplay is null && !options.Help)
             return (null, "--levels counts the levels the autoplayer decides; it needs --autoplay.");
         if (options.Autoplay is not null && options.Scene != 0 && !options.Help)
             return (null, $"--autoplay plays the game in scene 0; it cannot be combined with --scene {options.Scene}.");
         return (options, null);
     }
+
+    /// <summary>The first given flag that only a window can use, or null.</summary>
+    static string? WindowOnly(LaunchOptions options) =>
+        options.WindowSize is not null ? "--window"
+        : options.Fullscreen ? "--fullscreen"
+        : options.FixedStep ? "--fixed-step"
+        : options.Multisampling is not null ? "--multisampling"
+        : null;
 
     static bool Text(IReadOnlyList<string> args, ref int i, string flag, out string value, ref string? error)
     {

@@ -1,3 +1,6 @@
+using System.Text;
+using QuarterTurn.Platform;
+
 namespace QuarterTurn;
 
 /// <summary>Where the profile, the analytics log and the text log live.</summary>
@@ -19,5 +22,72 @@ public static class DataFolder
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return Path.Combine(root, "quarter-turn");
+    }
+
+    /// <summary>
+    /// Why the default folder cannot be trusted to be the player's (a relative HOME makes it depend
+    /// on the folder the game is started from), or null.
+    /// </summary>
+    public static string? DefaultProblem()
+    {
+        if (OperatingSystem.IsWindows() || NamedBy() is not ("HOME", var home) || Path.IsPathRooted(home)) return null;
+        return $"HOME is '{home}', not an absolute path, so the data folder would depend on the folder the game is started from. Set HOME to an absolute path, or give the folder with --data-dir PATH.";
+    }
+
+    /// <summary>The environment variable that names the default folder, and its value; null on Windows or when neither is set.</summary>
+    public static (string Name, string Value)? NamedBy()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        // The runtime takes XDG_DATA_HOME only when it is absolute, and HOME otherwise.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return ("XDG_DATA_HOME", xdg);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return string.IsNullOrEmpty(home) ? null : ("HOME", home);
+    }
+
+    /// <summary>
+    /// Why <paramref name="name"/>, as the runtime decoded it from the command line, may not be the
+    /// folder the player named: bytes that are not UTF-8 arrive as U+FFFD, which names another folder.
+    /// </summary>
+    public static string? NameProblem(string name)
+    {
+        if (!name.Contains('\uFFFD')) return null;
+        var rawArguments = RawArguments();
+        var asWritten = Encoding.UTF8.GetBytes(name);
+        // A name that really holds U+FFFD is as good as any other.
+        if (rawArguments is not null && rawArguments.Any(a => a.AsSpan().SequenceEqual(asWritten))) return null;
+        return $"--data-dir: the folder name '{name}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); the game can only use a folder whose name is. Rename the folder, or choose another.";
+    }
+
+    /// <summary>The process's own arguments, byte for byte, where the system shows them (Linux); null elsewhere.</summary>
+    static List<byte[]>? RawArguments()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var all = File.ReadAllBytes("/proc/self/cmdline");
+            var parts = new List<byte[]>();
+            for (int start = 0, end; start < all.Length; start = end + 1)
+            {
+                end = Array.IndexOf(all, (byte)0, start);
+                if (end < 0) end = all.Length;
+                parts.Add(all[start..end]);
+            }
+            return parts;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that saves of a copy killed mid-write left behind. Only called
+    /// with the folder's lock held, so no other copy is writing them: every one is stale.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string folder)
+    {
+        foreach (var file in new[] { ProfileFile, SettingsFile })
+            AtomicFile.RemoveLeftovers(Path.Combine(folder, file));
     }
 }

@@ -7,6 +7,7 @@ internal static class Program
 {
     const int SecondCopyExitCode = 3;
     const int UnreadableProfileExitCode = 4;
+    const int ProgressNotSavedExitCode = 5;
     const long LogFileLimit = 16 << 20;
 
     static int Main(string[] args)
@@ -30,6 +31,11 @@ internal static class Program
             return 1;
         }
 
+        if (options.DataDir is null && DataFolder.DefaultProblem() is { } unsure)
+        {
+            Console.Error.WriteLine($"QuarterTurn: {unsure}");
+            return 1;
+        }
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         StreamLogSink logFile;
         DataFolderLock? folderLock;
@@ -44,11 +50,14 @@ internal static class Program
                 Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
                 return SecondCopyExitCode;
             }
-            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit);
+            DataFolder.RemoveStaleTemporaries(dataDir);
+            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}");
+            // A default folder comes from the environment: say which variable to mend.
+            var namedBy = options.DataDir is null && DataFolder.NamedBy() is var (name, value) ? $" (the folder comes from {name}={value}: point it at a folder the game can use, or give one with --data-dir PATH)" : "";
+            Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}{namedBy}");
             return 1;
         }
         using var held = folderLock;
@@ -61,10 +70,14 @@ internal static class Program
         using var signals = new StopSignals();
         try
         {
-            Run(options, dataDir, log, signals);
-            if (signals.Number == 0) return 0;
-            log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
-            return signals.ExitCode;
+            Run(options, dataDir, log, signals, held, out var store);
+            bool saved = SavedAtQuit(store, log);
+            if (signals.Number != 0)
+            {
+                log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
+                return signals.ExitCode;
+            }
+            return saved ? 0 : ProgressNotSavedExitCode;
         }
         catch (UnreadableStoreException e)
         {
@@ -83,7 +96,21 @@ internal static class Program
         }
     }
 
-    static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
+    /// <summary>
+    /// Tries a last time a save that failed (the disk may have room again) and says so when the
+    /// progress in memory is still not on disk.
+    /// </summary>
+    static bool SavedAtQuit(FileKeyValueStore store, Log log)
+    {
+        if (store.SaveProblem is null) return true;
+        store.Save();
+        if (store.SaveProblem is not { } why) return true;
+        log.Error($"The game quit with progress that is not saved: {why}.");
+        Console.Error.WriteLine($"QuarterTurn: progress of this run is not saved: {why}.");
+        return false;
+    }
+
+    static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals, DataFolderLock folderLock, out FileKeyValueStore store)
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
         var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath));
@@ -98,12 +125,17 @@ internal static class Program
                 log.Info($"Profile reset: deleted {file}");
             }
         }
+        store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge)
+        {
+            Problems = Console.Error,
+            FolderProblem = folderLock.FolderProblem,
+        };
         TimeProvider clock = options.Headless ? new ManualTimeProvider() : TimeProvider.System;
         var services = new EngineServices
         {
             Log = log,
             Clock = clock,
-            Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
+            Store = store,
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
             // The wall clock even headless, where the game's clock starts at a made-up date; and
             // runs that no player played say so in every event.
@@ -111,10 +143,12 @@ internal static class Program
             {
                 Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
                 Headless = options.Headless,
+                KeepFree = DiskRoom.KeptForProfile,
             },
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
         };
+        services.Settings.FolderProblem = folderLock.FolderProblem;
 
         if (options.Headless)
         {

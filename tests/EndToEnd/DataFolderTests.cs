@@ -26,6 +26,8 @@ public sealed class DataFolderTests : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         File.WriteAllText(Profile, """{"saveKey":"{\"currentLevel\":5}"}""");
+        // The running copy's save in flight: not stale, so not the second copy's to remove.
+        File.WriteAllText(Path.Combine(DataDir, ".profile.json.0123456789abcdef0123456789abcdef.tmp"), "a save in flight");
         // This test process plays the first copy: it holds the folder as the running game does.
         using var first = DataFolderLock.TryAcquire(DataDir);
         Assert.NotNull(first);
@@ -94,6 +96,9 @@ public sealed class DataFolderTests : IDisposable
         { "permission denied", "permission denied" },
         { "a FIFO as the backup of a damaged profile", "it is not a regular file" },
         { "a FIFO as the backup of a missing profile", "it is not a regular file" },
+        { "a folder", "it is not a regular file" },
+        { "a socket", "it is not a regular file" },
+        { "a folder as the backup of a damaged profile", "it is not a regular file" },
     };
 
     [Theory]
@@ -102,6 +107,7 @@ public sealed class DataFolderTests : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         IReadOnlyList<string>? launcher = null;
+        System.Net.Sockets.Socket? socket = null;
         switch (@case)
         {
             case "a FIFO":
@@ -123,12 +129,25 @@ public sealed class DataFolderTests : IDisposable
                     launcher = ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"];
                 }
                 break;
+            case "a folder":
+                Directory.CreateDirectory(Profile);
+                break;
+            case "a socket":
+                // Held open for the run: closing it removes the socket's file.
+                socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Profile));
+                break;
+            case "a folder as the backup of a damaged profile":
+                File.WriteAllText(Profile, "{\"saveKey\":");
+                Directory.CreateDirectory(Profile + ".bak");
+                break;
             case "a FIFO as the backup of a damaged profile":
             case "a FIFO as the backup of a missing profile":
                 if (@case.Contains("damaged", StringComparison.Ordinal)) File.WriteAllText(Profile, "{\"saveKey\":");
                 Run($"mkfifo '{Profile}.bak'");
                 break;
         }
+        using var held = socket;
         var before = ProfileFiles();
 
         var run = ProgramRun.Start(["--headless", "--frames", "30", "--data-dir", DataDir], launcher: launcher);
@@ -201,23 +220,43 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("\"progression\"", File.ReadAllText(Path.Combine(DataDir, "analytics.jsonl")));
     }
 
-    [SkippableFact]
-    public void A_full_disk_costs_log_and_analytics_lines_but_never_the_game()
+    [SkippableTheory]
+    [InlineData("filled by the game's own log and analytics")]
+    [InlineData("full before the start")]
+    public void On_a_small_disk_the_profile_comes_first_and_a_save_that_fails_is_said_and_ends_in_exit_code_5(string @case)
     {
         Directory.CreateDirectory(DataDir);
         Skip.IfNot(Root && Run($"mount -t tmpfs -o size=64k tmpfs '{DataDir}'") == 0, "filling a disk needs a small file system mounted as root");
         try
         {
-            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "30", "--seed", "2", "--data-dir", DataDir]);
+            bool full = @case == "full before the start";
+            if (full)
+            {
+                File.WriteAllText(Profile, Backup);
+                Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k");
+            }
 
-            Assert.True(run.ExitCode == 0, run.ToString());
-            Assert.Contains("autoplay level=30 ", run.Output);
+            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", full ? "2" : "30", "--seed", "2", "--data-dir", DataDir]);
+
             var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(errors, l => l.Contains("cannot write the log file", StringComparison.Ordinal));
-            // Whether the analytics file still needs a page once the log has filled the disk depends on
-            // the lengths of the lines: a failure there is said once, if there is one.
-            Assert.InRange(errors.Count(l => l.Contains("Could not write an analytics event", StringComparison.Ordinal)), 0, 1);
+            Assert.Single(errors, l => l.Contains("cannot write the log file", StringComparison.Ordinal) && l.Contains("kept for the profile", StringComparison.Ordinal));
+            Assert.Single(errors, l => l.Contains("Could not write an analytics event", StringComparison.Ordinal));
             Assert.Single(errors, l => l.Contains("log lines could not be written", StringComparison.Ordinal));
+            if (full)
+            {
+                Assert.True(run.ExitCode == 5, run.ToString());
+                Assert.Single(errors, l => l.StartsWith($"QuarterTurn: Could not save the profile to {Profile}: no space left on device.", StringComparison.Ordinal));
+                Assert.Contains("QuarterTurn: progress of this run is not saved: no space left on device.", errors);
+                Assert.Equal(Backup, File.ReadAllText(Profile));
+            }
+            else
+            {
+                // Every won level is in the profile: the log and the analytics left it the room.
+                Assert.True(run.ExitCode == 0, run.ToString());
+                Assert.Contains("autoplay level=30 ", run.Output);
+                Assert.Contains("\\u0022currentLevel\\u0022:30,", File.ReadAllText(Profile));
+                Assert.DoesNotContain(errors, l => l.Contains("profile", StringComparison.Ordinal) && !l.Contains("kept for the profile", StringComparison.Ordinal));
+            }
         }
         finally
         {

@@ -123,6 +123,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--multisampling", "sometimes")]            // no such mode
     [InlineData("--multisampling", "1")]                    // a number is not a mode
     [InlineData("--fixed-step", "--fixed-step")]            // a repeated switch
+    [InlineData("--headless", "--window", "800x600")]       // the window flags set up a window there is not
+    [InlineData("--fullscreen", "--headless")]
+    [InlineData("--headless", "--fixed-step")]
+    [InlineData("--headless", "--multisampling", "on")]
     public void A_bad_command_line_exits_with_code_2_and_the_usage(params string[] args)
     {
         var run = ProgramRun.Start(args);

@@ -192,6 +192,10 @@ public static partial class MainScene
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         BesideTheCube(resultPanel);
+        // A failing save is said where the player looks after a level, too.
+        var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
+        var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
+        (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
 
         // Tutorial: a hint line and the way back.
         var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);

@@ -12,6 +12,8 @@ namespace QuarterTurn.Platform;
 public sealed class DataFolderLock : IDisposable
 {
     readonly IDisposable[] held;
+    string? folder;
+    SafeFileHandle? folderHandle;
 
     DataFolderLock(params IDisposable[] held) => this.held = held;
 
@@ -40,16 +42,33 @@ public sealed class DataFolderLock : IDisposable
             }
             catch (IOException e)
             {
-                throw new IOException($"the game cannot make its files there ({e.Message})", e);
+                // Name the lock file: "too many levels of symbolic links" alone does not say which.
+                throw new IOException($"the game cannot make its files there ({file}: {e.Message})", e);
             }
             if (!PosixFile.TryLock(fileHandle)) return Release(folderHandle, fileHandle);
-            return new DataFolderLock(fileHandle, folderHandle);
+            return new DataFolderLock(fileHandle, folderHandle) { folder = Path.GetFullPath(folder), folderHandle = folderHandle };
         }
         catch
         {
             Release(folderHandle, fileHandle);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Why the folder's name no longer leads to the folder this copy locked (it was moved, removed
+    /// or replaced while the game runs), or null while it does. Whatever is written by name must
+    /// stop then: under that name there is now another folder, perhaps another copy's.
+    /// </summary>
+    public string? FolderProblem()
+    {
+        if (folder is null || folderHandle is null || PosixFile.Names(folder, folderHandle)) return null;
+        return PosixFile.CurrentPath(folderHandle) switch
+        {
+            null => $"the data folder {folder} was moved or removed while the game ran",
+            var now when now.EndsWith(" (deleted)", StringComparison.Ordinal) => $"the data folder {folder} was removed while the game ran",
+            var now => $"the data folder {folder} was moved to {now} while the game ran",
+        };
     }
 
     static DataFolderLock? TryAcquirePortably(string file)

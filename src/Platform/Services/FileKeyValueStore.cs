@@ -8,8 +8,10 @@ namespace QuarterTurn.Platform;
 /// game accepted, is kept beside it as a backup. A damaged or refused file never silently becomes
 /// an empty store over a good backup: it is kept aside, one error is logged, the backup is used
 /// when it reads, and <see cref="LoadNotice"/> tells the player. A file that exists but cannot be
-/// read at all is not damaged: it is left alone and the load fails. A failed write keeps the old
-/// file, logs one error, and the next save tries again.
+/// read at all (anything that is not a regular file, a folder too) is not damaged: it is left alone
+/// and the load fails. A failed write keeps the old file, logs one error (and says it on
+/// <see cref="Problems"/>), and the next save tries again; <see cref="SaveProblem"/> says why
+/// meanwhile, for the player.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
 {
@@ -47,6 +49,17 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     public string BackupPath => Path + ".bak";
     public string? LoadNotice { get; private set; }
 
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Also told of the first failed save of a streak (standard error): a save that fails is never only in the log.</summary>
+    public TextWriter? Problems { get; init; }
+
+    /// <summary>
+    /// Why the profile's folder may not be written by name any more (it was moved away while the game
+    /// runs, so its name now leads elsewhere), or null while it may. Asked before every save.
+    /// </summary>
+    public Func<string?>? FolderProblem { get; init; }
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) ? v : defaultValue;
@@ -67,6 +80,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         if (!lastSaveFailed && onDisk is not null && bytes.AsSpan().SequenceEqual(onDisk) && File.Exists(Path)) return;
         try
         {
+            if (FolderProblem?.Invoke() is { } moved) throw new IOException(moved + ".");
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
             AtomicFile.Write(Path, bytes);
@@ -74,14 +88,27 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
             lastSaveFailed = false;
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A folder moved in the middle of the write fails as a missing file: name the cause.
+            var why = FolderProblem?.Invoke() is { } gone ? gone + "." : Reason(e);
             // The profile stays in memory and the next save tries again; one line per failure streak.
-            if (!lastSaveFailed) log.Error($"Could not save the profile to {Path}: {e.Message} The game goes on and will try again at the next save.");
+            if (!lastSaveFailed)
+            {
+                var message = $"Could not save the profile to {Path}: {why} The game goes on and will try again at the next save.";
+                log.Error(message);
+                Problems?.WriteLine($"QuarterTurn: {message}");
+            }
             lastSaveFailed = true;
+            SaveProblem = why.TrimEnd('.');
         }
     }
+
+    /// <summary>The system's own words where it gave an error number ("no space left on device"), without the temporary file's name.</summary>
+    static string Reason(Exception e) =>
+        OperatingSystem.IsLinux() && e is IOException && e.HResult is > 0 and < 4096 ? PosixFile.Reason(e.HResult) + "." : e.Message;
 
     static bool IsReadOnlyFile(string path)
     {
@@ -119,8 +146,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         string aside;
         try
         {
-            // A folder in the profile's place is the player's own; it is reported, not moved.
-            aside = Directory.Exists(Path) ? "(a folder, left in place)" : AtomicFile.KeepAside(Path, clock.GetUtcNow());
+            aside = AtomicFile.KeepAside(Path, clock.GetUtcNow());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -146,11 +172,6 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
     {
         problem = null;
         bytes = null;
-        if (Directory.Exists(path))
-        {
-            problem = "the path is a folder";
-            return null;
-        }
         try
         {
             bytes = RegularFile.Read(path, MaxBytes);

@@ -11,6 +11,8 @@ namespace QuarterTurn.Platform;
 /// replaced by a file of the game's own, with one log line, rather than appended through.
 /// Events of a run the player did not play (<see cref="Autoplay"/>, <see cref="Headless"/>) carry
 /// a member saying so, so a reader of the player's analytics can leave them out.
+/// With <see cref="KeepFree"/> set, an event that would eat into that room on the file's disk is
+/// not written and counted the same way.
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
 {
@@ -23,6 +25,9 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
 
     /// <summary>Whether the run has no window, so no player: every event then carries <c>"headless": true</c>.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Bytes to leave free on the file's disk (for the profile).</summary>
+    public long KeepFree { get; init; }
 
     /// <summary>Events that could not be written.</summary>
     public int LostEvents { get; private set; }
@@ -70,16 +75,33 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
         line.Write("\n"u8);
         try
         {
+            if (!HasRoom(line.WrittenCount))
+            {
+                Lose(DiskRoom.Reason);
+                return;
+            }
             file ??= Open();
             file.Write(line.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (LostEvents++ > 0) return;
-            var message = $"Could not write an analytics event to {path}: {e.Message.TrimEnd('.')}. The game goes on; events that cannot be written are counted.";
-            if (problems is null) log.Error(message);
-            else problems.WriteLine($"QuarterTurn: {message}");
+            Lose(e.Message.TrimEnd('.'));
         }
+    }
+
+    bool HasRoom(int bytes)
+    {
+        if (KeepFree <= 0) return true;
+        var free = file is null ? DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!) : DiskRoom.Free(file);
+        return !(free < KeepFree + bytes);
+    }
+
+    void Lose(string why)
+    {
+        if (LostEvents++ > 0) return;
+        var message = $"Could not write an analytics event to {path}: {why}. The game goes on; events that cannot be written are counted.";
+        if (problems is null) log.Error(message);
+        else problems.WriteLine($"QuarterTurn: {message}");
     }
 
     FileStream Open()

@@ -17,6 +17,7 @@ internal static partial class PosixFile
     const uint TypeMask = 0xF000, RegularType = 0x8000;
     const uint WantTypeAndSize = 0x1 | 0x200;
     const int NoSuchFile = 2, NoReader = 6, NotAFolder = 20, WouldBlock = 11, Loop = 40;
+    const uint WantInode = 0x100;
     const int WriteAccess = 2;
     const int FileMode644 = 0x1A4;
 
@@ -24,7 +25,18 @@ internal static partial class PosixFile
     static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
     /// <summary>Opens <paramref name="path"/> for reading without waiting for a FIFO's writer.</summary>
-    public static SafeFileHandle OpenForReading(string path) => Open(path, ReadOnly | NonBlocking | CloseOnExec, 0);
+    /// <exception cref="IOException">"it is not a regular file" for a socket, which cannot be opened at all.</exception>
+    public static SafeFileHandle OpenForReading(string path)
+    {
+        try
+        {
+            return Open(path, ReadOnly | NonBlocking | CloseOnExec, 0);
+        }
+        catch (IOException e) when (e.HResult == NoReader)
+        {
+            throw new IOException("it is not a regular file", e);
+        }
+    }
 
     /// <summary>
     /// Opens a regular file of the caller's own for writing: a symbolic link, a FIFO or a device
@@ -85,6 +97,35 @@ internal static partial class PosixFile
 
     public static long Length(SafeFileHandle handle) => (long)Status(handle).Size;
 
+    /// <summary>Whether <paramref name="path"/> (followed) is the very file or folder <paramref name="handle"/> was opened on.</summary>
+    public static bool Names(string path, SafeFileHandle handle)
+    {
+        if (statx(CurrentFolder, path, 0, WantInode, out var named) != 0) return false;
+        var held = Status(handle);
+        return named.Inode == held.Inode && named.DeviceMajor == held.DeviceMajor && named.DeviceMinor == held.DeviceMinor;
+    }
+
+    /// <summary>Where the file or folder of <paramref name="handle"/> is now, as the system tells it, or null when it cannot.</summary>
+    public static string? CurrentPath(SafeFileHandle handle)
+    {
+        try
+        {
+            return new FileInfo($"/proc/self/fd/{handle.DangerousGetHandle()}").LinkTarget;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The bytes an ordinary user may still write on the file system of <paramref name="handle"/>, or null when it cannot be told.</summary>
+    public static long? FreeBytes(SafeFileHandle handle) =>
+        fstatvfs(handle, out var space) == 0 ? (long)Math.Min(space.Available * space.FragmentSize, long.MaxValue) : null;
+
+    /// <summary>The same, for the file system that holds <paramref name="path"/>.</summary>
+    public static long? FreeBytes(string path) =>
+        statvfs(path, out var space) == 0 ? (long)Math.Min(space.Available * space.FragmentSize, long.MaxValue) : null;
+
     /// <summary>The system's sentence for an error number, as the rest of a message ("permission denied").</summary>
     public static string Reason(int error)
     {
@@ -105,7 +146,7 @@ internal static partial class PosixFile
 
     static StatusBuffer Status(SafeFileHandle handle)
     {
-        if (statx(handle, "", EmptyPath, WantTypeAndSize, out var status) != 0) throw Failure(Marshal.GetLastPInvokeError());
+        if (statx(handle, "", EmptyPath, WantTypeAndSize | WantInode, out var status) != 0) throw Failure(Marshal.GetLastPInvokeError());
         return status;
     }
 
@@ -117,7 +158,18 @@ internal static partial class PosixFile
     struct StatusBuffer
     {
         [FieldOffset(28)] public ushort Mode;
+        [FieldOffset(32)] public ulong Inode;
         [FieldOffset(40)] public ulong Size;
+        [FieldOffset(136)] public uint DeviceMajor;
+        [FieldOffset(140)] public uint DeviceMinor;
+    }
+
+    // The 64-bit layout, shared by x64 and arm64.
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    struct SpaceBuffer
+    {
+        [FieldOffset(8)] public ulong FragmentSize;
+        [FieldOffset(32)] public ulong Available;
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
@@ -134,4 +186,10 @@ internal static partial class PosixFile
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, out StatusBuffer buffer);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fstatvfs(SafeFileHandle fd, out SpaceBuffer buffer);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statvfs(string path, out SpaceBuffer buffer);
 }

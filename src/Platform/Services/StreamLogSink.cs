@@ -9,7 +9,8 @@ namespace QuarterTurn.Platform;
 /// the last second) and when the sink is disposed. A write that fails (a full disk) never ends the
 /// game: the lines are counted as lost, the first failure is reported once on
 /// <c>problems</c>, and later batches try again. With a byte limit the sink stops at the limit and
-/// says so in one last line.
+/// says so in one last line. A log file can also be told to keep some room free on its disk (for
+/// the profile): a batch that would eat into it is counted as lost the same way.
 /// </summary>
 public sealed class StreamLogSink : ILogSink, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class StreamLogSink : ILogSink, IDisposable
     readonly TextWriter problems;
     readonly long maxBytes;
     readonly bool everyLine;
+    long keepFree;
     readonly ITimer timer;
     readonly StringBuilder pending = new();
     readonly StringBuilder line = new();
@@ -60,10 +62,11 @@ public sealed class StreamLogSink : ILogSink, IDisposable
     /// anything else that is not a regular file) in its place is replaced by a file of the game's
     /// own and the first line says so: writing through it would truncate whatever it points at.
     /// </summary>
-    public static StreamLogSink CreateFile(string path, TextWriter problems, TimeProvider wallClock, long maxBytes)
+    /// <param name="keepFree">Bytes to leave free on the file's disk: batches that would take them are not written.</param>
+    public static StreamLogSink CreateFile(string path, TextWriter problems, TimeProvider wallClock, long maxBytes, long keepFree = 0)
     {
         var stream = OwnFile.Open(path, append: false, out var replaced);
-        var sink = new StreamLogSink(stream, $"the log file {path}", problems, wallClock, maxBytes);
+        var sink = new StreamLogSink(stream, $"the log file {path}", problems, wallClock, maxBytes) { keepFree = keepFree };
         if (replaced is not null)
             sink.Write(new LogEntry(LogSeverity.Info, $"{path} was replaced by a new log file: {replaced}; what it pointed at was left untouched.", null, 0));
         return sink;
@@ -138,16 +141,25 @@ public sealed class StreamLogSink : ILogSink, IDisposable
         foreach (var chunk in pending.GetChunks()) length += Encoding.UTF8.GetBytes(chunk.Span, bytes.AsSpan(length));
         try
         {
-            stream.Write(bytes, 0, length);
-            stream.Flush();
+            if (keepFree > 0 && stream is FileStream file && DiskRoom.Free(file) < keepFree + length) Lose(DiskRoom.Reason);
+            else
+            {
+                stream.Write(bytes, 0, length);
+                stream.Flush();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {
-            if (LostLines == 0) Report($"cannot write {name}: {e.Message.TrimEnd('.')}. The game goes on; the lines that cannot be written are counted.");
-            LostLines += pendingLines;
+            Lose(e.Message.TrimEnd('.'));
         }
         pending.Clear();
         pendingLines = 0;
+    }
+
+    void Lose(string why)
+    {
+        if (LostLines == 0) Report($"cannot write {name}: {why}. The game goes on; the lines that cannot be written are counted.");
+        LostLines += pendingLines;
     }
 
     void Report(string message)

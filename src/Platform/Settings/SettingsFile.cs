@@ -60,10 +60,16 @@ public sealed class SettingsFile
         Changed?.Invoke(settings);
     }
 
+    /// <summary>
+    /// Why the data folder may not be written by name any more (moved away while the game runs), or
+    /// null while it may; asked before every write.
+    /// </summary>
+    public Func<string?>? FolderProblem { get; set; }
+
     void Write(GameSettings settings)
     {
         // A read-only file was said once at start; a rename would replace it all the same.
-        if (Path is null || readOnly) return;
+        if (Path is null || readOnly || FolderGone()) return;
         if (unreadable)
         {
             if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
@@ -80,6 +86,14 @@ public sealed class SettingsFile
             if (!lastSaveFailed) log.Error($"Could not save the settings to {Path}: {e.Message} They stay in effect for this run.");
             lastSaveFailed = true;
         }
+    }
+
+    bool FolderGone()
+    {
+        if (FolderProblem?.Invoke() is not { } why) return false;
+        if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: {why}. They stay in effect for this run.");
+        lastSaveFailed = true;
+        return true;
     }
 
     /// <summary>

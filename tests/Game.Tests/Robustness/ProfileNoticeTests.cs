@@ -4,7 +4,10 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Robustness;
 
-/// <summary>The menu tells the player when the saved progress had to be recovered, and only then.</summary>
+/// <summary>
+/// The menu tells the player when the saved progress had to be recovered, and only then; the menu and
+/// the result say so while progress is not being saved.
+/// </summary>
 public sealed class ProfileNoticeTests : IDisposable
 {
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-notice-");
@@ -50,5 +53,32 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.Equal($"Level {level + 1}", scene.Menu.levelNumText!.text);
         // The store reports to its own log, the game to the engine's: one error in all.
         Assert.Equal(notice is null ? 0 : 1, sink.Errors.Count() + scene.Errors.Count());
+    }
+
+    [Fact]
+    public void While_saves_fail_the_result_and_the_menu_say_progress_is_not_being_saved_and_stop_once_a_save_succeeds()
+    {
+        File.WriteAllText(MainFile, ProfileFile(4));
+        string? fault = null;
+        var store = new FileKeyValueStore(MainFile, new Log()) { FolderProblem = () => fault };
+        var scene = MainSceneHost.Start(store: store);
+        scene.Host.Step(2);
+        string Shown(bool result) => Assert.Single(scene.Engine.FindObjectsOfType<ProfileNoticeComponent>(), n => n.savesOnly == result).text!.text.Replace('\n', ' ');
+        Assert.Equal("", Shown(result: false));
+
+        fault = "the data folder was moved";
+        scene.StartFromMenu();
+        scene.PlayToWin();
+
+        Assert.Equal(EGamestate.Result, scene.State);
+        Assert.Equal("Progress is not being saved: the data folder was moved.", Shown(result: true));
+        Assert.Contains("\\u0022currentLevel\\u0022:4,", File.ReadAllText(MainFile));
+
+        fault = null;
+        scene.Host.Click(scene.Result.nextLevelButton!);
+        scene.PlayToWin();
+        Assert.Equal(EGamestate.Result, scene.State);
+        Assert.Equal("", Shown(result: true));
+        Assert.Contains("\\u0022currentLevel\\u0022:6,", File.ReadAllText(MainFile));
     }
 }

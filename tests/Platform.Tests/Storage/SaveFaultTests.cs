@@ -39,11 +39,12 @@ public class SaveFaultTests
         }
         try
         {
-            if (fault == "path is a folder") Directory.CreateDirectory(profile);
-            else File.WriteAllText(profile, Old);
+            if (fault != "path is a folder") File.WriteAllText(profile, Old);
             var log = new Log();
             log.AddSink(folder.Lines);
             var store = new FileKeyValueStore(profile, log);
+            // A folder there at the start is refused as unreadable; this one appears while the game runs.
+            if (fault == "path is a folder") Directory.CreateDirectory(profile);
             folder.Lines.Clear();
             DataFolderLock? held = null;
 

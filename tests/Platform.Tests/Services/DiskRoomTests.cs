@@ -1,0 +1,58 @@
+namespace QuarterTurn.Platform.Tests.Services;
+
+/// <summary>
+/// The log file and the analytics leave the room they are told to keep on their disk: asked to
+/// keep more than any disk has, they write nothing, count what they left out and say so once.
+/// </summary>
+public sealed class DiskRoomTests : IDisposable
+{
+    const long MoreThanAnyDisk = long.MaxValue / 4;
+
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-room-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    [Fact]
+    public void The_disk_the_tests_run_on_has_room_that_can_be_told()
+    {
+        Assert.InRange(DiskRoom.Free(folder.FullName) ?? -1, 1, MoreThanAnyDisk);
+    }
+
+    [Theory]
+    [InlineData(0L, 0)]
+    [InlineData(MoreThanAnyDisk, 3)]
+    public void The_log_file_writes_nothing_that_would_take_the_kept_room(long keepFree, int lost)
+    {
+        var path = Path.Combine(folder.FullName, "log.txt");
+        var problems = new StringWriter();
+        using (var sink = StreamLogSink.CreateFile(path, problems, new ManualTimeProvider(), long.MaxValue, keepFree))
+        {
+            for (int i = 0; i < 3; i++) sink.Write(new LogEntry(LogSeverity.Error, $"line {i}", null, 0));
+            Assert.Equal(lost, sink.LostLines);
+        }
+
+        Assert.Equal(lost == 0 ? 3 : 0, File.ReadAllLines(path).Length);
+        var said = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lost == 0) Assert.Empty(said);
+        else Assert.Single(said, l => l.Contains("kept for the profile", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0L, 0)]
+    [InlineData(MoreThanAnyDisk, 2)]
+    public void The_analytics_write_nothing_that_would_take_the_kept_room(long keepFree, int lost)
+    {
+        var path = Path.Combine(folder.FullName, "analytics.jsonl");
+        var problems = new StringWriter();
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log(), problems) { KeepFree = keepFree };
+
+        analytics.Initialize();
+        analytics.DesignEvent("game start");
+
+        Assert.Equal(lost, analytics.LostEvents);
+        Assert.Equal(lost == 0 ? 2 : 0, File.Exists(path) ? File.ReadAllLines(path).Length : 0);
+        var said = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lost == 0) Assert.Empty(said);
+        else Assert.Single(said, l => l.Contains("kept for the profile", StringComparison.Ordinal));
+    }
+}
