@@ -10,7 +10,7 @@ namespace QuarterTurn.Platform;
 internal static partial class WindowsFile
 {
     const uint ReplaceExisting = 0x1, WriteThrough = 0x8;
-    const uint ReadAttributes = 0x80;
+    const uint ListDirectory = 0x1;
     const uint ShareRead = 0x1, ShareWrite = 0x2;
     const uint OpenExisting = 3;
     const uint BackupSemantics = 0x02000000;
@@ -25,10 +25,12 @@ internal static partial class WindowsFile
     /// <summary>
     /// Holds <paramref name="folder"/> open, sharing reading and writing but not deleting: while
     /// the handle is open nobody can rename or remove the folder, and files inside it work as ever.
+    /// The handle asks to list the folder, since a handle that asks for its attributes alone
+    /// takes no part in sharing and would hold nothing.
     /// </summary>
     public static SafeFileHandle HoldFolder(string folder)
     {
-        var handle = CreateFileW(folder, ReadAttributes, ShareRead | ShareWrite, 0, OpenExisting, BackupSemantics, 0);
+        var handle = CreateFileW(folder, ListDirectory, ShareRead | ShareWrite, 0, OpenExisting, BackupSemantics, 0);
         if (handle.IsInvalid) throw Failure(Marshal.GetLastPInvokeError(), folder);
         return handle;
     }
