@@ -44,7 +44,8 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
     [Fact]
     public void Its_window_draws_the_Linux_programs_frame()
     {
-        string[] args = ["--frames", "90", "--seed", "7"];
+        // A fixed step: the frame then shows the same moment however fast either program draws.
+        string[] args = ["--frames", "90", "--seed", "7", "--fixed-step"];
         var linuxShot = Path.Combine(temp.FullName, "linux.png");
         var windowsShot = Path.Combine(temp.FullName, "Bild für Zoë.png");
         var linux = ProgramRun.Start([.. args, "--screenshot", linuxShot, "--data-dir", DataDir("linux")]);
