@@ -37,14 +37,19 @@ public sealed class WindowsRelease : IDisposable
             ["LC_ALL"] = "C.UTF-8",
         };
         var output = Path.Combine(root, "release");
-        Archive = Path.Combine(output, "quarter-turn-win-x64.zip");
+        var archive = Path.Combine(output, "quarter-turn-win-x64.zip");
         var clock = Stopwatch.StartNew();
         if (!File.Exists(Executable))
         {
             PublishedProgram.RemoveStale(root, "quarter-turn-windows-*");
             if (Command("bash", Path.Combine(PublishedProgram.Repository(), "release", "build"), "--windows-only", "--output", output) is not 0 and var code)
                 throw new InvalidOperationException($"The release script failed with exit code {code}.");
-            ZipFile.ExtractToDirectory(Archive, Path.GetDirectoryName(Folder)!);
+            // Unpacked under another name and renamed whole, so that a run cut short leaves no half folder to reuse.
+            var unpacked = Path.GetDirectoryName(Folder)!;
+            var unpacking = unpacked + ".part";
+            foreach (var stale in new[] { unpacked, unpacking }.Where(Directory.Exists)) Directory.Delete(stale, recursive: true);
+            ZipFile.ExtractToDirectory(archive, unpacking);
+            Directory.Move(unpacking, unpacked);
         }
         PublishTime = clock.Elapsed;
         Directory.CreateDirectory(Prefix);
@@ -52,8 +57,10 @@ public sealed class WindowsRelease : IDisposable
         if (Command("wineserver", "-p") is not 0 and var serverCode) throw new InvalidOperationException($"The Wine server did not start (exit code {serverCode}).");
         // Makes the prefix the first time and starts its services, which stay with the server:
         // started by a run of the game instead, they would hold its output open after it ends.
-        // Without a display, so that a new prefix asks nobody to install Mono.
-        if (Command(Wine, ["wineboot"], withoutDisplay: true) is not 0 and var bootCode)
+        // On the display the tests draw on: a prefix made without one keeps a made-up 1024 x 768
+        // screen, and the window is cut to it. Without mscoree, so that nobody is asked to install Mono.
+        VirtualDisplay.Ensure();
+        if (Command(Wine, ["wineboot"], withoutMono: true) is not 0 and var bootCode)
             throw new InvalidOperationException($"The Wine prefix could not be made (wineboot's exit code {bootCode}).");
         PrefixTime = clock.Elapsed - PublishTime;
     }
@@ -62,7 +69,6 @@ public sealed class WindowsRelease : IDisposable
     public string Folder { get; }
     public string Executable { get; }
     public string Prefix { get; }
-    public string Archive { get; }
     /// <summary>Publishing and unpacking in this run (near zero when an earlier run's folder was reused), and making the prefix.</summary>
     public TimeSpan PublishTime { get; }
     public TimeSpan PrefixTime { get; }
@@ -71,8 +77,8 @@ public sealed class WindowsRelease : IDisposable
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
     /// <summary>Runs the Windows program (or a copy of it in <paramref name="folder"/>) to its end under Wine.</summary>
-    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null) =>
-        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine, whileRunning: whileRunning);
+    public ProgramRun Run(IEnumerable<string> args, string? folder = null) =>
+        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine);
 
     /// <summary>Starts the Windows program under Wine and leaves it running; the process is Wine's, which is the program's.</summary>
     public Process Start(params string[] args)
@@ -90,13 +96,13 @@ public sealed class WindowsRelease : IDisposable
     /// A command of Wine's own (wineserver, wineboot, cmd) run to its end; its exit code. Its output
     /// is not read: the server and the prefix's services it starts outlive it and would hold a pipe open.
     /// </summary>
-    public int Command(string program, params string[] args) => Command(program, args, withoutDisplay: false);
+    public int Command(string program, params string[] args) => Command(program, args, withoutMono: false);
 
-    int Command(string program, string[] args, bool withoutDisplay)
+    int Command(string program, string[] args, bool withoutMono)
     {
         var info = Info(program, args);
         info.RedirectStandardOutput = info.RedirectStandardError = false;
-        if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        if (withoutMono) info.Environment["WINEDLLOVERRIDES"] += ";mscoree=d";
         using var process = Process.Start(info)!;
         if (!process.WaitForExit(Limit))
         {
