@@ -25,6 +25,11 @@ internal static class Program
             Console.Out.Write(CommandLine.Usage);
             return 0;
         }
+        if (InstallationCheck.Problem(AppContext.BaseDirectory) is { } damaged)
+        {
+            Console.Error.WriteLine(damaged);
+            return 1;
+        }
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
             Console.Error.Write(noDisplay);

@@ -20,7 +20,7 @@ public sealed class PublishedProgram
         Executable = Path.Combine(Folder, "QuarterTurn");
         Archive = Folder + ".tar.gz";
         if (File.Exists(Executable) && File.Exists(Archive)) return;
-        RemoveStale(output);
+        RemoveStale(output, "quarter-turn-release-*");
 
         var clock = Stopwatch.StartNew();
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -46,9 +46,9 @@ public sealed class PublishedProgram
     public TimeSpan? PublishTime { get; }
 
     /// <summary>Folders of older builds go once they are an hour old; the hour spares those of runs still going.</summary>
-    static void RemoveStale(string keep)
+    internal static void RemoveStale(string keep, string pattern)
     {
-        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), "quarter-turn-release-*"))
+        foreach (var folder in Directory.GetDirectories(Path.GetTempPath(), pattern))
         {
             if (folder == keep || Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddHours(-1)) continue;
             try
@@ -62,7 +62,7 @@ public sealed class PublishedProgram
         }
     }
 
-    static string Repository()
+    internal static string Repository()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
@@ -72,7 +72,7 @@ public sealed class PublishedProgram
     }
 
     /// <summary>A digest of the program's assemblies and assets as built next to the tests (the build is deterministic).</summary>
-    static string BuildKey()
+    internal static string BuildKey()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         var files = Directory.GetFiles(AppContext.BaseDirectory, "QuarterTurn*.dll")

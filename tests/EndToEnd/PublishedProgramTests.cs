@@ -21,7 +21,7 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
         [
             "QuarterTurn", "libraylib.so", "assets/fonts/Lato-Bold.ttf", "assets/levels.json", "assets/tutorial.json", "assets/icon.png",
             "licences/Lato.txt", "licences/raylib.txt", "licences/Raylib-cs.txt", "licences/dotnet.txt",
-            "quarter-turn.desktop", "quarter-turn.png", "install-desktop-entry",
+            "quarter-turn.desktop", "quarter-turn.png", "install-desktop-entry", "manifest.txt",
         ];
         foreach (var file in expected) Assert.True(File.Exists(Path.Combine(published.Folder, file)), $"{file} is missing from {published.Folder}");
         Assert.False(File.Exists(Path.Combine(published.Folder, "QuarterTurn.dll")), "The program should be one native file, not an assembly for dotnet.");
@@ -62,15 +62,76 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
         Assert.True(shipped.ExitCode == 0, shipped.ToString());
         var (a, b) = (PngImage.Read(builtShot), PngImage.Read(shippedShot));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int differing = Differing(a, b);
+        Assert.True(differing < a.Pixels.Length / 200, $"{differing} of {a.Pixels.Length} pixels differ between the two frames.");
+    }
+
+    public static TheoryData<string> Damages => new() { "cut short", "one byte changed", "missing", "not in the manifest" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_native_library_is_named_in_one_line_before_it_is_loaded(string damage)
+    {
+        var copy = Path.Combine(temp.FullName, "copy");
+        foreach (var file in Directory.EnumerateFiles(published.Folder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(published.Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        Damage(Path.Combine(copy, "libraylib.so"), damage);
+
+        // In the window, where a library cut short used to end the program with a bus error and no word.
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir("damaged")], executable: Path.Combine(copy, "QuarterTurn"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("QuarterTurn: the installation is damaged: ", line);
+        Assert.Contains(damage == "not in the manifest" ? "manifest.txt does not list libraylib.so" : "libraylib.so", line);
+        Assert.False(Directory.Exists(DataDir("damaged")), "A damaged installation made a data folder.");
+    }
+
+    /// <summary>Damages a released file as a failed copy, a bad disk or a careless hand would; or its manifest line.</summary>
+    internal static void Damage(string file, string how)
+    {
+        switch (how)
+        {
+            case "cut short":
+                using (var stream = new FileStream(file, FileMode.Open)) stream.SetLength(stream.Length / 2);
+                break;
+            case "one byte changed":
+                using (var stream = new FileStream(file, FileMode.Open))
+                {
+                    stream.Position = stream.Length / 3;
+                    int b = stream.ReadByte();
+                    stream.Position--;
+                    stream.WriteByte((byte)(b ^ 0x40));
+                }
+                break;
+            case "missing":
+                File.Delete(file);
+                break;
+            case "not in the manifest":
+                var manifest = Path.Combine(Path.GetDirectoryName(file)!, "manifest.txt");
+                File.WriteAllLines(manifest, File.ReadAllLines(manifest).Where(l => !l.EndsWith(" " + Path.GetFileName(file), StringComparison.Ordinal)));
+                break;
+            default:
+                throw new ArgumentException($"No such damage: {how}", nameof(how));
+        }
+    }
+
+    /// <summary>The pixels that differ by more than 8 in any colour channel.</summary>
+    internal static int Differing(PngImage a, PngImage b)
+    {
         int differing = 0;
         for (int i = 0; i < a.Pixels.Length; i++)
         {
             if (!Near(a.Pixels[i], b.Pixels[i])) differing++;
         }
-        Assert.True(differing < a.Pixels.Length / 200, $"{differing} of {a.Pixels.Length} pixels differ between the two frames.");
+        return differing;
     }
 
-    static string[] Summary(ProgramRun run) =>
+    internal static string[] Summary(ProgramRun run) =>
         run.Output.Split('\n').Where(l => l.Contains("autoplay level=", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')).ToArray();
 
     static bool Near(uint x, uint y)

@@ -17,15 +17,15 @@ static class Tools
         return null;
     }
 
-    /// <summary>Installs <paramref name="package"/> with apt-get when running as root; otherwise, or when that fails, says what to install.</summary>
+    /// <summary>Installs <paramref name="package"/> (one name, or several with spaces between) with apt-get when running as root; otherwise, or when that fails, says what to install.</summary>
     public static string? Install(string package)
     {
-        var askUser = $"The end-to-end tests need the package '{package}': install it (sudo apt-get install {package}) and run them again.";
+        var askUser = $"The end-to-end tests need the package{(package.Contains(' ') ? "s" : "")} '{package}': install {(package.Contains(' ') ? "them" : "it")} (sudo apt-get install {package}) and run them again.";
+        string[] install = ["install", "-y", "-q", "--no-install-recommends", .. package.Split(' ')];
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || Find("apt-get") is null) return askUser;
         lock (Gate)
         {
-            bool installed = Run("apt-get", "install", "-y", "-q", "--no-install-recommends", package)
-                || Run("apt-get", "update", "-q") && Run("apt-get", "install", "-y", "-q", "--no-install-recommends", package);
+            bool installed = Run("apt-get", install) || Run("apt-get", "update", "-q") && Run("apt-get", install);
             return installed ? null : askUser;
         }
     }

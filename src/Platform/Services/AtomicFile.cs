@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>Durable whole-file writes: temporary file, flush to disk, rename over, flush the folder.</summary>
+/// <summary>Durable whole-file writes: temporary file, flush to disk, rename over, flush the folder (on Windows: written through, renamed through).</summary>
 public static class AtomicFile
 {
     const string TempSuffix = ".tmp";
@@ -9,7 +9,9 @@ public static class AtomicFile
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that a crash, a power loss or
     /// a full disk leaves either the old file or the new one whole, never a mix or a truncation.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, SystemFileCalls.Instance);
+
+    internal static void Write(string path, ReadOnlySpan<byte> bytes, IFileSystemCalls calls)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
@@ -17,19 +19,20 @@ public static class AtomicFile
         var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = calls.CreateNew(temp))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                calls.Write(file, bytes);
+                // Before the rename: renamed first, a power loss could leave the name on an empty file.
+                calls.Flush(file);
             }
-            File.Move(temp, full, overwrite: true);
+            calls.Replace(temp, full);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(temp, calls);
             throw;
         }
-        FlushFolder(folder);
+        calls.FlushFolder(folder);
     }
 
     /// <summary>Deletes temporary files that earlier, interrupted writes of <paramref name="path"/> left behind.</summary>
@@ -39,7 +42,7 @@ public static class AtomicFile
         var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder)) return;
         foreach (var leftover in Directory.EnumerateFiles(folder, $".{Path.GetFileName(full)}.*{TempSuffix}"))
-            TryDelete(leftover);
+            TryDelete(leftover, SystemFileCalls.Instance);
     }
 
     /// <summary>Moves an unreadable file aside under a time-stamped name and returns that name.</summary>
@@ -51,26 +54,11 @@ public static class AtomicFile
         return aside;
     }
 
-    static void FlushFolder(string folder)
-    {
-        // Makes the rename itself durable; folders cannot be opened for flushing on Windows.
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            using var handle = File.OpenHandle(folder, FileMode.Open, FileAccess.Read);
-            RandomAccess.FlushToDisk(handle);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Some file systems refuse to flush a folder; the rename is still atomic there.
-        }
-    }
-
-    static void TryDelete(string path)
+    static void TryDelete(string path, IFileSystemCalls calls)
     {
         try
         {
-            File.Delete(path);
+            calls.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

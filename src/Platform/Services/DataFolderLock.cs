@@ -6,7 +6,8 @@ namespace QuarterTurn.Platform;
 /// Keeps one running copy of the game per data folder. On Linux the copy holds an advisory lock
 /// on the folder itself for its whole run, so removing or replacing the <see cref="FileName"/>
 /// file does not let a second copy in; the lock file is locked too, as copies that lock only the
-/// file expect. Elsewhere the lock is the open, unshared file, which cannot be removed while open.
+/// file expect. On Windows see <see cref="WindowsDataFolderLock"/>. Elsewhere the lock is the open,
+/// unshared file.
 /// The operating system releases both when the process ends, however it ends.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
@@ -27,6 +28,7 @@ public sealed class DataFolderLock : IDisposable
     {
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, FileName);
+        if (OperatingSystem.IsWindows()) return WindowsDataFolderLock.TryAcquire(folder, file) is { } windows ? new DataFolderLock(windows) : null;
         if (!OperatingSystem.IsLinux()) return TryAcquirePortably(file);
 
         var folderHandle = PosixFile.OpenFolder(folder);
