@@ -137,6 +137,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Focus.Set(focused);
 
         HandleShortcuts();
+        KeepMinimumSize();
         NotePlacement();
         engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.RunFrame(delta);
@@ -176,6 +177,18 @@ public sealed class RaylibWindowHost : IDisposable
         if (IsFullscreen || RL.IsWindowMinimized()) return;
         var at = RL.GetWindowPosition();
         (windowedWidth, windowedHeight, windowedX, windowedY) = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    /// <summary>
+    /// A window manager that ignores the size hint (or none at all) lets the window be made
+    /// smaller than the game lays out for; it is brought back up to the minimum at once.
+    /// </summary>
+    static void KeepMinimumSize()
+    {
+        if (IsFullscreen || RL.IsWindowMinimized()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var least = WindowSettings.AtLeastMinimum(width, height);
+        if (least != (width, height)) RL.SetWindowSize(least.Width, least.Height);
     }
 
     void NotePlacement()

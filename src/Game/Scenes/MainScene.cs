@@ -66,7 +66,7 @@ public static partial class MainScene
         // The bot: a template, copied once per bot of the level and tinted by the spawner.
         var botTemplate = CharacterAssembly.BotTemplate(engine, BotScale);
         var camera = BuildCamera(engine);
-        var screens = BuildScreens(engine, cube.Timer);
+        var screens = BuildScreens(engine, cube);
         var framework = BuildFramework(engine, screens.Background);
         BuildStates(engine, framework, assets, new StateParts(cube, player, botTemplate, camera, screens));
     }
@@ -78,9 +78,9 @@ public static partial class MainScene
 
     sealed record MenuParts(Transform Panel, UIButton Start, UIButton OpenSettings, UIButton CloseSettings, UIButton Sound, UIButton Haptic, GameObject SettingPanel, UIText LevelNum);
 
-    sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner);
+    sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, InstructionCardView Card);
 
-    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIButton Next, UIButton Restart, UIButton Menu);
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu);
 
     sealed record TutorialParts(UIText Hint, UIButton Menu);
 
@@ -184,7 +184,7 @@ public static partial class MainScene
     /// The UI: the shared background image first, so every screen draws over it; then menu,
     /// game, result and tutorial screens; the pause overlay over everything; the keys last.
     /// </summary>
-    static ScreenParts BuildScreens(Engine engine, GameObject timer)
+    static ScreenParts BuildScreens(Engine engine, CubeParts cube)
     {
         var ui = new UIWidgets(engine, PlayButtonSound);
         var canvasObject = engine.CreateObject("Canvas");
@@ -196,13 +196,14 @@ public static partial class MainScene
         var backgroundImage = background.AddComponent<UIImage>();
         backgroundImage.raycastTarget = false;
 
-        var menu = MenuScreen(engine, ui, canvas, timer);
-        var game = GameScreen(ui, canvas);
+        var menu = MenuScreen(engine, ui, canvas, cube.Timer);
+        var game = GameScreen(engine, ui, canvas);
         var result = ResultScreen(ui, canvas);
         var tutorial = TutorialScreen(ui, canvas);
 
         // Over everything: the pause overlay.
         var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, game.Pause, game.Menu, ButtonColor, QuietButtonColor);
+        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer];
 
         // The keyboard reaches the buttons of the screens without play in progress.
         menu.Panel.GameObject.AddComponent<UIButtonGroup>();
@@ -231,8 +232,10 @@ public static partial class MainScene
         var levelNumText = ui.Label(menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
         var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
         var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
+        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor);
+        MainSceneControls.RecordLine(ui, menuPanel, canvas);
         // What the store had to recover when the profile loaded; empty when all was well.
-        var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.1f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
+        var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.075f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
@@ -248,13 +251,16 @@ public static partial class MainScene
     }
 
     /// <summary>Game: the way back, pause and the level's banner.</summary>
-    static GameScreenParts GameScreen(UIWidgets ui, Transform canvas)
+    static GameScreenParts GameScreen(Engine engine, UIWidgets ui, Transform canvas)
     {
         var gamePanel = ui.Screen(canvas, EGamestate.Game, out _);
         var menuFromGame = ui.Button(gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
         var pauseButton = ui.Button(gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
         var levelBanner = ui.Label(gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
-        return new GameScreenParts(menuFromGame, pauseButton, levelBanner);
+        // Tab reaches Menu and Pause; the arrow keys stay swipes.
+        gamePanel.GameObject.AddComponent<UIButtonGroup>().tabOnly = true;
+        var card = MainSceneControls.InstructionCard(engine, ui, gamePanel, ButtonColor);
+        return new GameScreenParts(menuFromGame, pauseButton, levelBanner, card);
     }
 
     /// <summary>Result: the outcome, the next attempt (next level or restart) and the way back.</summary>
@@ -263,11 +269,12 @@ public static partial class MainScene
         var resultPanel = ui.Screen(canvas, EGamestate.Result, out _);
         var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
         var reasonText = ui.Label(resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
+        var outlastedText = ui.Label(resultPanel, "Outlasted Text", "", 26f, new Vector2(0.5f, 0.7f), new Vector2(520f, 44f), new Color(0.8f, 0.9f, 1f));
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         BesideTheCube(resultPanel);
-        return new ResultParts(resultPanel, resultText, reasonText, nextLevelButton, restartButton, menuFromResult);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult);
     }
 
     /// <summary>Tutorial: a hint line and the way back.</summary>
@@ -304,7 +311,7 @@ public static partial class MainScene
         var loading = State(engine, states, EGamestate.Loading, EGamestate.Game);
         System<LoadGameStateSystem>(engine, loading);
         var shared = SharedState(engine, states, parts);
-        var gameState = GameState(engine, states, assets.Levels, parts);
+        var gameState = GameState(engine, states, assets.Levels, InstructionKinds.TaughtBy(assets.Tutorial), parts);
         // The characters' animation, in a state of its own that runs at the end of both Game and
         // Result: a level is usually decided half-way through a turn, and the bodies must go on
         // facing their ways (not tilt with the cube) while that turn ends under the result.
@@ -384,7 +391,7 @@ public static partial class MainScene
     /// and the reset of the player's way; the window last, once the first instruction is on
     /// the cube.
     /// </summary>
-    static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, StateParts parts)
+    static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, EInstructionKind[] taught, StateParts parts)
     {
         var gameState = State(engine, states, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
@@ -402,8 +409,12 @@ public static partial class MainScene
         System<PlayerInputSystem>(engine, gameState);
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
-        System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
+        // The banner and the cards hold a window shut: both come before the window's system.
         System<LevelBannerSystem>(engine, gameState).banner = parts.Screens.Game.Banner;
+        var cards = System<InstructionCardSystem>(engine, gameState);
+        cards.card = parts.Screens.Game.Card;
+        cards.taughtInTutorial = taught;
+        System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
         return gameState;
     }
 
@@ -422,6 +433,7 @@ public static partial class MainScene
         resultSystem.restartLevelButton = screen.Restart;
         resultSystem.reasonText = screen.Reason;
         System<ResultRevealSystem>(engine, result).panel = screen.Panel.GameObject.GetComponent<UIRect>();
+        System<ResultRecordSystem>(engine, result).outlastedText = screen.Outlasted;
         return result;
     }
 
