@@ -76,7 +76,10 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
     {
         if (holds > 0)
         {
+            // The instruction is already made: unread until its window opens and fades it in.
             openPending = true;
+            var text = game.textOnCube!;
+            text.color = text.color.WithAlpha(0f);
             return;
         }
         // The cycle goes on after a loss; "You" stays off a player who has dropped off the cube.

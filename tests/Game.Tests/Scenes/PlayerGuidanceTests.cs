@@ -41,6 +41,7 @@ public sealed class PlayerGuidanceTests
         Assert.True(banner.GameObject.ActiveSelf);
         Assert.False(timer.GameObject.ActiveSelf);
         Assert.Equal(0f, timer.ElapsedTime);
+        Assert.Equal(0f, scene.Game.textOnCube!.color.A);
         // A swipe before the window opens is no choice.
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
         Assert.False(scene.Window.activatedRotating);
