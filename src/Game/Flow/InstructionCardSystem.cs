@@ -5,7 +5,8 @@ using Valdane;
 /// The first time an instruction brings a kind the player has not met (Not, a colour, Or, And,
 /// Nothing), a card explains it before its window opens: what it means and one example. The
 /// window is held shut while the card is up, so its time starts only when the player has read
-/// it. Each kind is explained once per profile; the kinds the tutorial taught count as met.
+/// it. Each kind is explained once per profile; the kinds the tutorial taught count as met, and
+/// so do those of the levels a player has already passed.
 /// </summary>
 /// <remarks>
 /// Comes after the instruction's making and before the choice window's system: at every end of a
@@ -16,6 +17,8 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
     public InstructionCardView? card;
     /// <summary>The kinds the tutorial's script teaches: met once the tutorial is complete.</summary>
     public EInstructionKind[] taughtInTutorial = [];
+    /// <summary>For each kind, the first level (the profile's counter) that brings it; see <see cref="InstructionKinds.FirstLevels"/>.</summary>
+    public int[] firstLevels = [];
 
     readonly Queue<EInstructionKind> waiting = new();
     GameManagerSystem? manager;
@@ -40,6 +43,7 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
     /// <summary>Whether the player has met <paramref name="kind"/>, in the tutorial or on an earlier card.</summary>
     public bool HasMet(EInstructionKind kind) =>
         player.isTutorialComplete && Array.IndexOf(taughtInTutorial, kind) >= 0
+        || (int)kind < firstLevels.Length && player.currentLevel > firstLevels[(int)kind]
         || Engine.Settings.Current.Record.HasSeen(InstructionKinds.Name(kind));
 
     void Check()

@@ -43,6 +43,27 @@ public static class InstructionKinds
     public static EInstructionKind[] TaughtBy(TutorialScript script) =>
         script.tutorialPartsOrder.SelectMany(p => TaughtBy(p.tutorialPartType)).Distinct().Order().ToArray();
 
+    /// <summary>
+    /// For each kind (by its value), the first row of the level table that can bring it, or
+    /// <see cref="int.MaxValue"/> when none can: a player past that level has met the kind.
+    /// </summary>
+    public static int[] FirstLevels(IReadOnlyList<LevelSetting> levels)
+    {
+        var first = new int[All.Length];
+        Array.Fill(first, int.MaxValue);
+        for (int i = levels.Count - 1; i >= 0; i--)
+        {
+            var row = levels[i];
+            // "And" and "Or" count only with colours, as the instructions are made.
+            if (row.canUseNot) first[(int)EInstructionKind.Not] = i;
+            if (row.canUseColors) first[(int)EInstructionKind.Colour] = i;
+            if (row.canUseColors && row.canUseOr) first[(int)EInstructionKind.Or] = i;
+            if (row.canUseColors && row.canUseAnd) first[(int)EInstructionKind.And] = i;
+            if (row.canUseColors && row.canUseAnd && row.canUseNothing) first[(int)EInstructionKind.Nothing] = i;
+        }
+        return first;
+    }
+
     /// <summary>The card of a kind: its name, what it asks of the player and one example.</summary>
     public static (string Title, string Meaning, string Example) Card(EInstructionKind kind) => kind switch
     {

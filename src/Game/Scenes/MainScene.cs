@@ -414,6 +414,7 @@ public static partial class MainScene
         var cards = System<InstructionCardSystem>(engine, gameState);
         cards.card = parts.Screens.Game.Card;
         cards.taughtInTutorial = taught;
+        cards.firstLevels = InstructionKinds.FirstLevels(levels);
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
         return gameState;
     }

@@ -123,6 +123,18 @@ public sealed class PlayerGuidanceTests
     }
 
     [Fact]
+    public void A_player_past_the_level_that_brought_Or_gets_no_card_for_it()
+    {
+        var twoRows = OrTable.Trim().TrimStart('[').TrimEnd(']');
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 1, startNow: true), levelsJson: $"[{twoRows}, {twoRows}]", settings: MainSceneHost.NoCardsSeen());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
+        var cards = scene.System<InstructionCardSystem>();
+
+        Assert.False(PlayUntilCard(scene, cards, () => scene.Game.usingDirection == EUsingDirection.Or), "a card came");
+        Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
+    }
+
+    [Fact]
     public void Enter_mashed_after_a_loss_restarts_only_once_the_panel_with_the_reason_has_stood_in_place()
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
