@@ -4,6 +4,8 @@ using QuarterTurn.Platform;
 /// <summary>The main scene's pause overlay, the settings panel's own options, the menu's Quit and record, and the instruction card, built beside the rest of the UI.</summary>
 internal static class MainSceneControls
 {
+    static readonly Sprite CardSprite = Sprite.Solid("Card", 22f);
+
     /// <summary>The "Paused" overlay over every screen, with Resume, Menu and the 3-2-1 before play goes on.</summary>
     public static PauseComponent PauseOverlay(Engine engine, UIWidgets ui, Transform canvas, UIButton pauseButton, UIButton menuFromGame, Color buttonColor, Color quietColor)
     {
@@ -67,7 +69,7 @@ internal static class MainSceneControls
         var panel = engine.CreateObject("Instruction Card", gamePanel);
         panel.AddComponent<UIRect>().At(new Vector2(0.5f, 0.52f), new Vector2(500f, 430f));
         var back = panel.AddComponent<UIImage>();
-        back.sprite = Sprite.Solid("Card", 22f);
+        back.sprite = CardSprite;
         back.color = new Color(0.06f, 0.07f, 0.13f, 0.94f);
         panel.AddComponent<UIButtonGroup>();
         var parent = panel.Transform;
