@@ -29,6 +29,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool Ready { get; }
 
+    bool IAudioDevice.HasDevice => Ready;
+
     public void Play(AudioSource source, AudioClip clip, float volume)
     {
         if (!Ready) return;

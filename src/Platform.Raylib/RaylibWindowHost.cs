@@ -136,6 +136,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Focus.Set(focused);
 
         HandleShortcuts();
+        WindowPlacement.KeepMinimumSize();
         Placement.Note();
         engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         engine.RunFrame(delta);

@@ -61,6 +61,18 @@ public sealed class WindowPlacement
 
     static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
+    /// <summary>
+    /// A window manager that ignores the size hint (or none at all) lets the window be made
+    /// smaller than the game lays out for; it is brought back up to the minimum at once.
+    /// </summary>
+    internal static void KeepMinimumSize()
+    {
+        if (IsFullscreen || RL.IsWindowMinimized()) return;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        var least = WindowSettings.AtLeastMinimum(width, height);
+        if (least != (width, height)) RL.SetWindowSize(least.Width, least.Height);
+    }
+
     /// <summary>Notes the window as it is this frame; raises <see cref="Settled"/> once a change has held still long enough.</summary>
     internal void Note()
     {

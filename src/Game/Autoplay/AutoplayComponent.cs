@@ -148,7 +148,15 @@ public sealed class AutoplayComponent : Component, IUpdatable
     /// <summary>One choice per window: the window is open while the countdown runs and the cube stands.</summary>
     void PlayWindow()
     {
-        bool open = !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
+        // A card explaining a new instruction is read and put away, as a player would.
+        var cards = Bootstrap.GetSystem<InstructionCardSystem>();
+        if (cards.Showing is not null)
+        {
+            ClickOnce(cards.card?.okButton);
+            return;
+        }
+        var manager = Bootstrap.GetSystem<GameManagerSystem>();
+        bool open = !manager.activatedRotating && !manager.IsWindowHeld && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
         if (open && !windowOpen)
         {
             cycles++;
@@ -205,7 +213,8 @@ public sealed class AutoplayComponent : Component, IUpdatable
 
     void ClickOnce(UIButton? button)
     {
-        if (inState < nextClickAt || button is null || input.QueuedFrames > 0) return;
+        // A button still coming into view would not take the click.
+        if (inState < nextClickAt || button is null || !button.TakesPresses || input.QueuedFrames > 0) return;
         nextClickAt = inState + RetryAfter;
         if (!button.GameObject.ActiveInHierarchy) return;
         var rect = button.GameObject.GetComponent<UIRect>();

@@ -41,6 +41,7 @@ public sealed class BotInputSystem : GameSystem, IIniting, IUpdating
 
     void IUpdating.OnUpdate()
     {
+        if (game.choiceHeld) return;
         if (timeWaitDeath < botsLifeTime && float.IsFinite(botsLifeTime)) timeWaitDeath += Engine.Time.DeltaTime;
     }
 

@@ -15,6 +15,8 @@ public sealed class GameData
     public MoverComponent? playerMover;
     public CubeComponent? cube;
     public EUsingDirection usingDirection;
+    /// <summary>While set, the next choice window is held shut: no swipe is taken and the bots' clock waits.</summary>
+    public bool choiceHeld;
 
     public Transform[] bots { get; set; } = [];
     public MoverComponent[] botsMover { get; set; } = [];

@@ -17,6 +17,7 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
     protected Vector2 fingerDown;
     protected Vector2 fingerUp;
     protected bool canChoose;
+    bool pressSeen;
 
     public PlayerInputSystem() => canChoose = true;
 
@@ -38,12 +39,22 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
 
     void IUpdating.OnUpdate()
     {
-        // A frozen game (paused, or counting down to resume) takes no swipe.
-        if (Engine.Time.TimeScale <= 0f) return;
-        var input = Engine.Input;
-        if (input.PointerDown) fingerDown = input.PointerPosition;
-        if (input.PointerUp)
+        // A frozen game (paused, or counting down to resume) or a held window takes no swipe,
+        // nor the release of a press made then (the click that dismissed a card).
+        if (Engine.Time.TimeScale <= 0f || game.choiceHeld)
         {
+            pressSeen = false;
+            return;
+        }
+        var input = Engine.Input;
+        if (input.PointerDown)
+        {
+            fingerDown = input.PointerPosition;
+            pressSeen = true;
+        }
+        if (input.PointerUp && pressSeen)
+        {
+            pressSeen = false;
             fingerUp = input.PointerPosition;
             CheckSwipe();
         }

@@ -1,6 +1,6 @@
 using QuarterTurn.Platform;
 
-/// <summary>Esc presses the first of its buttons that is on screen: the open screen's way back.</summary>
+/// <summary>Esc presses the first of its buttons that is on screen, once it is fully shown: the open screen's way back.</summary>
 public sealed class BackKeyComponent : Component, IUpdatable
 {
     public UIButton[] backButtons = [];
@@ -12,7 +12,8 @@ public sealed class BackKeyComponent : Component, IUpdatable
         {
             var button = backButtons[i];
             if (!IsAlive(button) || !button.IsActiveAndEnabled) continue;
-            button.Click();
+            // A way back that is still coming into view takes no press yet.
+            if (button.TakesPresses) button.Click();
             return;
         }
     }

@@ -15,7 +15,34 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
     const string FadeInLine = "<color=yellow>StartSwitchingColor On</color>";
     const string FadeOutLine = "<color=yellow>StartSwitchingColor Off</color>";
 
+    int holds;
+    bool openPending;
+
     internal void SetTimerTime(float timerWaitingTime) => timeForWait = timerWaitingTime;
+
+    /// <summary>
+    /// Keeps the next choice window shut (the level's banner, an instruction's card): it opens,
+    /// with its full length, once every hold is released. No swipe is taken in between.
+    /// </summary>
+    public void Hold()
+    {
+        holds++;
+        game.choiceHeld = true;
+    }
+
+    /// <summary>Lets go of one <see cref="Hold"/>; the last one opens the window that was due.</summary>
+    public void Release()
+    {
+        if (holds == 0) return;
+        if (--holds > 0) return;
+        game.choiceHeld = false;
+        if (!openPending) return;
+        openPending = false;
+        StartLoadingTime();
+    }
+
+    /// <summary>Whether a window is due but held shut.</summary>
+    public bool IsWindowHeld => openPending;
 
     void IIniting.OnInit()
     {
@@ -28,6 +55,8 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
 
     void IUpdating.OnUpdate()
     {
+        // A held window has not begun: its time does not run.
+        if (openPending) return;
         var timer = game.timer!;
         if (timer.IsTimeNotPassed())
         {
@@ -45,6 +74,14 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
 
     void StartLoadingTime()
     {
+        if (holds > 0)
+        {
+            // The instruction is already made: unread until its window opens and fades it in.
+            openPending = true;
+            var text = game.textOnCube!;
+            text.color = text.color.WithAlpha(0f);
+            return;
+        }
         // The cycle goes on after a loss; "You" stays off a player who has dropped off the cube.
         game.textOverPlayer!.GameObject.SetActive(game.playerMover is not { fallen: true });
         game.timer!.SetTime(0f);
@@ -61,6 +98,8 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
     /// <summary>Closes the window and starts the turn; also the answer to the player's choice.</summary>
     public void ActivateRotation()
     {
+        // No window is open to close while one is held.
+        if (openPending) return;
         bool firstClose = !activatedRotating;
         game.textOverPlayer!.GameObject.SetActive(false);
         activatedRotating = true;

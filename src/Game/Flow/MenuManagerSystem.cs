@@ -78,15 +78,22 @@ public sealed class MenuManagerSystem : GameSystem, IIniting
 
     void ShowSwitches()
     {
-        Show(switchSoundSettingsButton!, "Sound", player.useAudio);
-        Show(switchHapticSettingsButton!, "Vibration", player.useHaptic);
+        // Without a sound device the switch still keeps the player's choice, but says why nothing plays.
+        bool device = Engine.Audio.HasDevice;
+        Show(switchSoundSettingsButton!, device ? OnOff("Sound", player.useAudio) : NoSoundDevice, player.useAudio && device);
+        Show(switchHapticSettingsButton!, OnOff("Vibration", player.useHaptic), player.useHaptic);
     }
 
-    void Show(UIButton button, string name, bool on)
+    /// <summary>The sound switch's label when there is no sound device to play through.</summary>
+    public const string NoSoundDevice = "Sound: no device";
+
+    static string OnOff(string name, bool on) => on ? name + ": On" : name + ": Off";
+
+    void Show(UIButton button, string caption, bool on)
     {
         var image = button.GameObject.GetComponent<UIImage>();
         if (image is not null) image.color = on ? activeQualityColor : deactiveQualityColor;
         var label = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
-        if (label is not null) label.text = on ? name + ": On" : name + ": Off";
+        if (label is not null) label.text = caption;
     }
 }

@@ -5,6 +5,8 @@ using Valdane;
 /// Pauses a level: the pause key, the game screen's pause button (Esc presses it) or the window
 /// losing focus freeze the game's time and show the "Paused" overlay with Resume and Menu.
 /// Resuming counts 3-2-1 on the overlay, in real time, before the game's time runs again.
+/// The instruction and the countdown bar are hidden while paused, so a pause gives no free time
+/// to think; they come back with the 3-2-1.
 /// </summary>
 public sealed class PauseComponent : Component, IUpdatable
 {
@@ -18,10 +20,14 @@ public sealed class PauseComponent : Component, IUpdatable
     public UIButton? menuButton;
     /// <summary>The level's own way back to the menu, which the overlay's Menu button presses.</summary>
     public UIButton? menuFromGameButton;
+    /// <summary>What the pause hides (the instruction, the countdown bar), each shown again as it was.</summary>
+    public GameObject[] hideWhilePaused = [];
 
     static readonly string[] CountdownDigits = ["1", "2", "3"];
 
     float countdown;
+    bool[] shownBefore = [];
+    bool hidden;
 
     public bool IsPaused { get; private set; }
     public bool IsCountingDown => IsPaused && countdown > 0f;
@@ -71,6 +77,7 @@ public sealed class PauseComponent : Component, IUpdatable
         countdown = 0f;
         Engine.Time.TimeScale = 0f;
         overlay!.SetActive(true);
+        HideInstruction();
         title!.GameObject.SetActive(true);
         resumeButton!.GameObject.SetActive(true);
         menuButton!.GameObject.SetActive(true);
@@ -86,6 +93,7 @@ public sealed class PauseComponent : Component, IUpdatable
         menuButton!.GameObject.SetActive(false);
         countdownText!.text = CountdownDigits[2];
         countdownText.GameObject.SetActive(true);
+        ShowInstruction();
     }
 
     void Run()
@@ -93,6 +101,7 @@ public sealed class PauseComponent : Component, IUpdatable
         IsPaused = false;
         countdown = 0f;
         overlay!.SetActive(false);
+        ShowInstruction();
         Engine.Time.TimeScale = 1f;
     }
 
@@ -103,8 +112,29 @@ public sealed class PauseComponent : Component, IUpdatable
         menuFromGameButton!.Click();
     }
 
+    void HideInstruction()
+    {
+        if (hidden) return;
+        hidden = true;
+        if (shownBefore.Length != hideWhilePaused.Length) shownBefore = new bool[hideWhilePaused.Length];
+        for (int i = 0; i < hideWhilePaused.Length; i++)
+        {
+            shownBefore[i] = hideWhilePaused[i].ActiveSelf;
+            hideWhilePaused[i].SetActive(false);
+        }
+    }
+
+    void ShowInstruction()
+    {
+        if (!hidden) return;
+        hidden = false;
+        for (int i = 0; i < hideWhilePaused.Length; i++)
+            if (GameObject.IsAlive(hideWhilePaused[i])) hideWhilePaused[i].SetActive(shownBefore[i]);
+    }
+
     void ReleaseTime()
     {
+        ShowInstruction();
         if (!IsPaused) return;
         IsPaused = false;
         Engine.Time.TimeScale = 1f;

@@ -24,9 +24,14 @@ public sealed class PlayerDataInstaller : Component
     /// <summary>A sentence for the player when the stored profile was refused this load; null when it read.</summary>
     public string? LoadNotice { get; private set; }
 
+    /// <summary>Whether this load began a new profile: none was stored, or the stored one was refused.</summary>
+    public bool IsNewProfile { get; private set; }
+
     protected override void Start()
     {
+        bool stored = Engine.Store.HasKey(saveKey);
         data = Load(Engine.Store, Engine.Log, out bool refused);
+        IsNewProfile = !stored || refused;
         if (refused) LoadNotice = "Your saved progress could not be read; a new profile was started. The old record was kept.";
         Bootstrap.itemsToInject.Add(data);
         Bootstrap.OnSaveEvent += Save;

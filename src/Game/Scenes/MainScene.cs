@@ -61,11 +61,41 @@ public static partial class MainScene
 
     static void Build(Engine engine, MainSceneAssets assets)
     {
-        var levels = assets.Levels;
+        var cube = BuildCube(engine);
+        var player = BuildPlayer(engine, cube.Turning);
+        // The bot: a template, copied once per bot of the level and tinted by the spawner.
+        var botTemplate = CharacterAssembly.BotTemplate(engine, BotScale);
+        var camera = BuildCamera(engine);
+        var screens = BuildScreens(engine, cube);
+        var framework = BuildFramework(engine, screens.Background);
+        BuildStates(engine, framework, assets, new StateParts(cube, player, botTemplate, camera, screens));
+    }
 
-        // The cube: a body that turns, the top plate, and the four coloured sides in the order
-        // Up, Left, Right, Down. Each side is a band along an edge of the top face with a strip
-        // down the upright face, so the camera sees every colour.
+    /// <summary>What the cube gives the states: the turning body, the countdown and the instruction on it.</summary>
+    sealed record CubeParts(CubeComponent Cube, Transform Turning, GameObject Timer, TimerComponent Countdown, TextMesh3D Instruction);
+
+    sealed record PlayerParts(Transform Player, TextMesh3D TextOverPlayer);
+
+    sealed record MenuParts(Transform Panel, UIButton Start, UIButton OpenSettings, UIButton CloseSettings, UIButton Sound, UIButton Haptic, GameObject SettingPanel, UIText LevelNum);
+
+    sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, InstructionCardView Card);
+
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu);
+
+    sealed record TutorialParts(UIText Hint, UIButton Menu);
+
+    sealed record ScreenParts(UIImage Background, MenuParts Menu, GameScreenParts Game, ResultParts Result, TutorialParts Tutorial);
+
+    sealed record StateParts(CubeParts Cube, PlayerParts Player, GameObject BotTemplate, Camera Camera, ScreenParts Screens);
+
+    /// <summary>
+    /// The cube: a body that turns, the top plate, and the four coloured sides in the order
+    /// Up, Left, Right, Down. Each side is a band along an edge of the top face with a strip
+    /// down the upright face, so the camera sees every colour. The instruction and the
+    /// countdown bar sit on its face towards the camera.
+    /// </summary>
+    static CubeParts BuildCube(Engine engine)
+    {
         var cubeRoot = engine.CreateObject("Cube");
         var cube = cubeRoot.AddComponent<CubeComponent>();
         var turning = engine.CreateObject("Cube Body", cubeRoot.Transform);
@@ -103,10 +133,16 @@ public static partial class MainScene
         var timer = timerObject.AddComponent<TimerComponent>();
         timer.sliderFrontTransform = front.Transform;
         CountdownLook(timerObject, front.Transform, frontBar);
+        return new CubeParts(cube, turning.Transform, timerObject, timer, textOnCube);
+    }
 
-        // The player stands on the middle of the top face, a child of the turning body; hidden
-        // until the level is set up.
-        var playerMover = CharacterAssembly.Build(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
+    /// <summary>
+    /// The player stands on the middle of the top face, a child of the turning body; hidden
+    /// until the level is set up.
+    /// </summary>
+    static PlayerParts BuildPlayer(Engine engine, Transform turning)
+    {
+        var playerMover = CharacterAssembly.Build(engine, engine.CreateObject("Player", turning), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
         PlayerMarker(engine, playerObject.Transform);
@@ -120,11 +156,12 @@ public static partial class MainScene
         textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
         overPlayer.SetActive(false);
         playerObject.SetActive(false);
+        return new PlayerParts(playerObject.Transform, textOverPlayer);
+    }
 
-        // The bot: a template, copied once per bot of the level and tinted by the spawner.
-        var botTemplate = CharacterAssembly.BotTemplate(engine, BotScale);
-
-        // The camera in front of and above the cube: a swipe up walks away from it (+z).
+    /// <summary>The camera in front of and above the cube: a swipe up walks away from it (+z).</summary>
+    static Camera BuildCamera(Engine engine)
+    {
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 4.4f, -3.6f);
         cameraObject.Transform.LocalEulerAngles = new Vector3(48f, 0f, 0f);
@@ -140,8 +177,15 @@ public static partial class MainScene
         fitting.keepViewOnWiderScreens = true;
         // Where the cube, its text and the characters just fill the height of a wide window.
         fitting.widerScreenMinimum = 39f;
+        return camera;
+    }
 
-        // The UI: the shared background image first, so every screen draws over it.
+    /// <summary>
+    /// The UI: the shared background image first, so every screen draws over it; then menu,
+    /// game, result and tutorial screens; the pause overlay over everything; the keys last.
+    /// </summary>
+    static ScreenParts BuildScreens(Engine engine, CubeParts cube)
+    {
         var ui = new UIWidgets(engine, PlayButtonSound);
         var canvasObject = engine.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -152,20 +196,46 @@ public static partial class MainScene
         var backgroundImage = background.AddComponent<UIImage>();
         backgroundImage.raycastTarget = false;
 
-        // Menu: the title, the level, start and settings; the settings panel covers the menu
-        // (and swallows presses) while it is open.
+        var menu = MenuScreen(engine, ui, canvas, cube.Timer);
+        var game = GameScreen(engine, ui, canvas);
+        var result = ResultScreen(ui, canvas);
+        var tutorial = TutorialScreen(ui, canvas);
+
+        // Over everything: the pause overlay.
+        var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, game.Pause, game.Menu, ButtonColor, QuietButtonColor);
+        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer];
+
+        // The keyboard reaches the buttons of the screens without play in progress.
+        menu.Panel.GameObject.AddComponent<UIButtonGroup>();
+        result.Panel.GameObject.AddComponent<UIButtonGroup>();
+
+        // Esc presses the way back of whatever is open, the settings panel first; in a level it
+        // pauses first, and from the pause it goes back.
+        engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
+            [menu.CloseSettings, pause.menuButton!, game.Pause, tutorial.Menu, result.Menu];
+        return new ScreenParts(backgroundImage, menu, game, result, tutorial);
+    }
+
+    /// <summary>
+    /// Menu: the title, the level, start and settings; the settings panel covers the menu
+    /// (and swallows presses) while it is open.
+    /// </summary>
+    static MenuParts MenuScreen(Engine engine, UIWidgets ui, Transform canvas, GameObject timer)
+    {
         var menuPanel = ui.Screen(canvas, EGamestate.Menu, out var menuScreen);
         menuScreen.useBackground = true;
         menuScreen.backgroundSprite = BackgroundSprite;
         menuScreen.backgroundColor = new Color(1f, 1f, 1f, 0.82f);
-        menuScreen.elementsToHideOnOpen = [timerObject];
+        menuScreen.elementsToHideOnOpen = [timer];
         ui.Label(menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
         ui.Label(menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
         var levelNumText = ui.Label(menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
         var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
         var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
+        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor);
+        MainSceneControls.RecordLine(ui, menuPanel, canvas);
         // What the store had to recover when the profile loaded; empty when all was well.
-        var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.1f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
+        var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.075f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
         var settingPanel = engine.CreateObject("Settings Panel", menuPanel);
         settingPanel.AddComponent<UIRect>().Fill();
@@ -177,17 +247,29 @@ public static partial class MainScene
         var hapticButton = ui.Button(settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
         MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
         var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
+        return new MenuParts(menuPanel, startButton, openSettingsButton, closeSettingsButton, soundButton, hapticButton, settingPanel, levelNumText);
+    }
 
-        // Game: the way back, pause and the level's banner.
+    /// <summary>Game: the way back, pause and the level's banner.</summary>
+    static GameScreenParts GameScreen(Engine engine, UIWidgets ui, Transform canvas)
+    {
         var gamePanel = ui.Screen(canvas, EGamestate.Game, out _);
         var menuFromGame = ui.Button(gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
         var pauseButton = ui.Button(gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
         var levelBanner = ui.Label(gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
+        // Tab reaches Menu and Pause; the arrow keys stay swipes.
+        gamePanel.GameObject.AddComponent<UIButtonGroup>().tabOnly = true;
+        var card = MainSceneControls.InstructionCard(engine, ui, gamePanel, ButtonColor);
+        return new GameScreenParts(menuFromGame, pauseButton, levelBanner, card);
+    }
 
-        // Result: the outcome, the next attempt (next level or restart) and the way back.
+    /// <summary>Result: the outcome, the next attempt (next level or restart) and the way back.</summary>
+    static ResultParts ResultScreen(UIWidgets ui, Transform canvas)
+    {
         var resultPanel = ui.Screen(canvas, EGamestate.Result, out _);
         var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
         var reasonText = ui.Label(resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
+        var outlastedText = ui.Label(resultPanel, "Outlasted Text", "", 26f, new Vector2(0.5f, 0.7f), new Vector2(520f, 44f), new Color(0.8f, 0.9f, 1f));
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
@@ -196,50 +278,79 @@ public static partial class MainScene
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult);
+    }
 
-        // Tutorial: a hint line and the way back.
+    /// <summary>Tutorial: a hint line and the way back.</summary>
+    static TutorialParts TutorialScreen(UIWidgets ui, Transform canvas)
+    {
         var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);
         var tutorialHint = ui.Label(tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
         HintBesideTheCube(tutorialHint.Transform);
         var menuFromTutorial = ui.Button(tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
+        return new TutorialParts(tutorialHint, menuFromTutorial);
+    }
 
-        // Over everything: the pause overlay.
-        var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, pauseButton, menuFromGame, ButtonColor, QuietButtonColor);
-
-        // The keyboard reaches the buttons of the screens without play in progress.
-        menuPanel.GameObject.AddComponent<UIButtonGroup>();
-        resultPanel.GameObject.AddComponent<UIButtonGroup>();
-
-        // Esc presses the way back of whatever is open, the settings panel first; in a level it
-        // pauses first, and from the pause it goes back.
-        engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
-            [closeSettingsButton, pause.menuButton!, pauseButton, menuFromTutorial, menuFromResult];
-
-        // The framework: the entry point, the installers, the screen registry, the event hub
-        // and the analytics that outlives the scene.
+    /// <summary>
+    /// The framework: the entry point, the installers, the screen registry, the event hub
+    /// and the analytics that outlives the scene.
+    /// </summary>
+    static GameObject BuildFramework(Engine engine, UIImage background)
+    {
         var framework = engine.CreateObject("Framework");
         framework.AddComponent<Bootstrap>().config = new GameConfig();
         framework.AddComponent<InjectionsInstaller>();
         framework.AddComponent<PlayerDataInstaller>();
-        framework.AddComponent<UIManager>().backgroundScreen = backgroundImage;
+        framework.AddComponent<UIManager>().backgroundScreen = background;
         framework.AddComponent<EventManagerComponent>();
         engine.CreateObject("GA Manager").AddComponent<GAManager>();
+        return framework;
+    }
 
-        // The states. Menu first: it waits for the player, holds the menu and the shared sound
-        // and vibration systems.
-        var states = engine.CreateObject("States");
-        var menu = State(engine, states.Transform, EGamestate.Menu, EGamestate.Loading, EGamestate.Tutorial);
+    /// <summary>The state descriptions with their systems, in the order their initialisation needs; the installer lists them last.</summary>
+    static void BuildStates(Engine engine, GameObject framework, MainSceneAssets assets, StateParts parts)
+    {
+        var states = engine.CreateObject("States").Transform;
+        var menu = MenuState(engine, states, parts.Screens);
+        var loading = State(engine, states, EGamestate.Loading, EGamestate.Game);
+        System<LoadGameStateSystem>(engine, loading);
+        var shared = SharedState(engine, states, parts);
+        var gameState = GameState(engine, states, assets.Levels, InstructionKinds.TaughtBy(assets.Tutorial), parts);
+        // The characters' animation, in a state of its own that runs at the end of both Game and
+        // Result: a level is usually decided half-way through a turn, and the bodies must go on
+        // facing their ways (not tilt with the cube) while that turn ends under the result.
+        var animation = State(engine, states, EGamestate.Pause);
+        System<AnimationSystem>(engine, animation);
+        var result = ResultState(engine, states, parts.Screens.Result);
+
+        // Tutorial: the scene's data first, then the tutorial's own systems (the game's
+        // RotatingSystem, registered above, serves its turn with the shared path functions).
+        var tutorial = State(engine, states, EGamestate.Tutorial, EGamestate.Loading);
+        tutorial.useAdditionalStates = true;
+        tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
+        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, parts.Screens.Tutorial.Hint);
+
+        var installer = framework.AddComponent<GameStateInstaller>();
+        installer.getFromScene = false;
+        installer.firstGameState = EGamestate.Menu;
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
+    }
+
+    /// <summary>Menu first: it waits for the player, holds the menu and the shared sound and vibration systems.</summary>
+    static GameStateSetuper MenuState(Engine engine, Transform states, ScreenParts screens)
+    {
+        var menu = State(engine, states, EGamestate.Menu, EGamestate.Loading, EGamestate.Tutorial);
         var menuManager = System<MenuManagerSystem>(engine, menu);
-        menuManager.openMenuFromGameButton = menuFromGame;
-        menuManager.openMenuFromTutorial = menuFromTutorial;
-        menuManager.openMenuFromResult = menuFromResult;
-        menuManager.startGameButton = startButton;
-        menuManager.openSettingsButton = openSettingsButton;
-        menuManager.closeSettingsButton = closeSettingsButton;
-        menuManager.switchSoundSettingsButton = soundButton;
-        menuManager.switchHapticSettingsButton = hapticButton;
-        menuManager.settingPanel = settingPanel;
-        menuManager.levelNumText = levelNumText;
+        menuManager.openMenuFromGameButton = screens.Game.Menu;
+        menuManager.openMenuFromTutorial = screens.Tutorial.Menu;
+        menuManager.openMenuFromResult = screens.Result.Menu;
+        menuManager.startGameButton = screens.Menu.Start;
+        menuManager.openSettingsButton = screens.Menu.OpenSettings;
+        menuManager.closeSettingsButton = screens.Menu.CloseSettings;
+        menuManager.switchSoundSettingsButton = screens.Menu.Sound;
+        menuManager.switchHapticSettingsButton = screens.Menu.Haptic;
+        menuManager.settingPanel = screens.Menu.SettingPanel;
+        menuManager.levelNumText = screens.Menu.LevelNum;
         var audio = System<AudioSystem>(engine, menu);
         audio.GameObject.AddComponent<AudioSource>();
         var sounds = SoundClips.Value;
@@ -254,36 +365,45 @@ public static partial class MainScene
         effects.AddComponent<AudioSource>().volume = 0.8f;
         effects.AddComponent<EffectsAudioComponent>();
         System<HapticSystem>(engine, menu);
+        return menu;
+    }
 
-        var loading = State(engine, states.Transform, EGamestate.Loading, EGamestate.Game);
-        System<LoadGameStateSystem>(engine, loading);
-
-        // The scene's data is prepared in a state of its own, which the game and the tutorial
-        // both run before their own systems.
-        var shared = State(engine, states.Transform, EGamestate.CurrencyShared);
+    /// <summary>
+    /// The scene's data is prepared in a state of its own, which the game and the tutorial
+    /// both run before their own systems.
+    /// </summary>
+    static GameStateSetuper SharedState(Engine engine, Transform states, StateParts parts)
+    {
+        var shared = State(engine, states, EGamestate.CurrencyShared);
         var prepare = System<PrepareDataSystem>(engine, shared);
-        prepare.playerTransform = playerObject.Transform;
-        prepare.cube = cube;
-        prepare.mainCamera = camera;
+        prepare.playerTransform = parts.Player.Player;
+        prepare.cube = parts.Cube.Cube;
+        prepare.mainCamera = parts.Camera;
         prepare.mainGroundColor = PlayBackground;
         prepare.loseGroundColor = LoseBackground;
         prepare.winGroundColor = WinBackground;
-        prepare.timer = timer;
-        prepare.textOnCube = textOnCube;
-        prepare.textOverPlayer = textOverPlayer;
+        prepare.timer = parts.Cube.Countdown;
+        prepare.textOnCube = parts.Cube.Instruction;
+        prepare.textOverPlayer = parts.Player.TextOverPlayer;
+        return shared;
+    }
 
-        // Game. The order is the order of initialisation and of the end-of-turn handlers: the
-        // level's values before everything that reads them; the bots before the systems that
-        // size their arrays; the progress check before the new instruction, its allowed ways
-        // and the reset of the player's way; the window last, once the first instruction is on
-        // the cube.
-        var gameState = State(engine, states.Transform, EGamestate.Game, EGamestate.Result);
+    /// <summary>
+    /// Game. The order is the order of initialisation and of the end-of-turn handlers: the
+    /// level's values before everything that reads them; the bots before the systems that
+    /// size their arrays; the progress check before the new instruction, its allowed ways
+    /// and the reset of the player's way; the window last, once the first instruction is on
+    /// the cube.
+    /// </summary>
+    static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, EInstructionKind[] taught, StateParts parts)
+    {
+        var gameState = State(engine, states, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
         gameState.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
         gameState.additionalStatesInTheEnd = [EGamestate.Pause];
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
-        spawner.enemiePrefabs = botTemplate;
+        spawner.enemiePrefabs = parts.BotTemplate;
         spawner.distnaceFromPlayer = 0.5f;
         spawner.colors = BotColors;
         System<CountTimeSystem>(engine, gameState);
@@ -293,38 +413,33 @@ public static partial class MainScene
         System<PlayerInputSystem>(engine, gameState);
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
+        // The banner and the cards hold a window shut: both come before the window's system.
+        System<LevelBannerSystem>(engine, gameState).banner = parts.Screens.Game.Banner;
+        var cards = System<InstructionCardSystem>(engine, gameState);
+        cards.card = parts.Screens.Game.Card;
+        cards.taughtInTutorial = taught;
+        cards.firstLevels = InstructionKinds.FirstLevels(levels);
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
-        System<LevelBannerSystem>(engine, gameState).banner = levelBanner;
+        return gameState;
+    }
 
-        // The characters' animation, in a state of its own that runs at the end of both Game and
-        // Result: a level is usually decided half-way through a turn, and the bodies must go on
-        // facing their ways (not tilt with the cube) while that turn ends under the result.
-        var animation = State(engine, states.Transform, EGamestate.Pause);
-        System<AnimationSystem>(engine, animation);
-
-        // Result: it lists itself, so the repeated requests of the deciding turn re-open the
-        // same screen without showing the result again (the state does not re-initialise).
-        var result = State(engine, states.Transform, EGamestate.Result, EGamestate.Result);
+    /// <summary>
+    /// Result: it lists itself, so the repeated requests of the deciding turn re-open the
+    /// same screen without showing the result again (the state does not re-initialise).
+    /// </summary>
+    static GameStateSetuper ResultState(Engine engine, Transform states, ResultParts screen)
+    {
+        var result = State(engine, states, EGamestate.Result, EGamestate.Result);
         result.useAdditionalStates = true;
         result.additionalStatesInTheEnd = [EGamestate.Pause];
         var resultSystem = System<ResultSystem>(engine, result);
-        resultSystem.resultText = resultText;
-        resultSystem.nextLevelButton = nextLevelButton;
-        resultSystem.restartLevelButton = restartButton;
-        resultSystem.reasonText = reasonText;
-        System<ResultRevealSystem>(engine, result).panel = resultPanel.GameObject.GetComponent<UIRect>();
-
-        // Tutorial: the scene's data first, then the tutorial's own systems (the game's
-        // RotatingSystem, registered above, serves its turn with the shared path functions).
-        var tutorial = State(engine, states.Transform, EGamestate.Tutorial, EGamestate.Loading);
-        tutorial.useAdditionalStates = true;
-        tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
-        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, tutorialHint);
-
-        var installer = framework.AddComponent<GameStateInstaller>();
-        installer.getFromScene = false;
-        installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
+        resultSystem.resultText = screen.Result;
+        resultSystem.nextLevelButton = screen.Next;
+        resultSystem.restartLevelButton = screen.Restart;
+        resultSystem.reasonText = screen.Reason;
+        System<ResultRevealSystem>(engine, result).panel = screen.Panel.GameObject.GetComponent<UIRect>();
+        System<ResultRecordSystem>(engine, result).outlastedText = screen.Outlasted;
+        return result;
     }
 
     static GameObject Box(Engine engine, string name, Transform parent, Vector3 position, Vector3 scale, Color color)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using QuarterTurn.Platform;
 
-/// <summary>The main scene's pause overlay and the settings panel's own options, built beside the rest of the UI.</summary>
+/// <summary>The main scene's pause overlay, the settings panel's own options, the menu's Quit and record, and the instruction card, built beside the rest of the UI.</summary>
 internal static class MainSceneControls
 {
+    static readonly Sprite CardSprite = Sprite.Solid("Card", 22f);
+
     /// <summary>The "Paused" overlay over every screen, with Resume, Menu and the 3-2-1 before play goes on.</summary>
     public static PauseComponent PauseOverlay(Engine engine, UIWidgets ui, Transform canvas, UIButton pauseButton, UIButton menuFromGame, Color buttonColor, Color quietColor)
     {
@@ -44,5 +46,40 @@ internal static class MainSceneControls
         options.rightButton = ui.Button(parent, "Right Key", "Right: Right", new Vector2(0.71f, 0.41f), keySize, color, 26f);
         options.pauseButton = ui.Button(parent, "Pause Key", "Pause: P", new Vector2(0.5f, 0.34f), keySize, color, 26f);
         options.message = ui.Label(parent, "Settings Message", "", 22f, new Vector2(0.5f, 0.26f), new Vector2(520f, 60f), new Color(1f, 0.85f, 0.55f));
+    }
+
+    /// <summary>Quit, under Settings: the keys and the pad reach it as they reach the menu's other buttons.</summary>
+    public static void QuitButton(UIWidgets ui, Transform menu, Color color)
+    {
+        var quit = ui.Button(menu, "Quit Button", "Quit", new Vector2(0.5f, 0.16f), new Vector2(200f, 60f), color, 28f);
+        quit.GameObject.AddComponent<QuitButtonComponent>().button = quit;
+    }
+
+    /// <summary>The player's best level and wins, between the level and Start.</summary>
+    public static void RecordLine(UIWidgets ui, Transform menu, Transform canvas)
+    {
+        var line = ui.Label(menu, "Record Line", "", 24f, new Vector2(0.5f, 0.5f), new Vector2(520f, 40f), new Color(0.8f, 0.85f, 1f));
+        // On the canvas, which is always active: a new profile resets the record even when the menu is skipped.
+        canvas.GameObject.AddComponent<MenuRecordComponent>().text = line;
+    }
+
+    /// <summary>The card that explains a new kind of instruction, over the middle of the level; hidden until needed.</summary>
+    public static InstructionCardView InstructionCard(Engine engine, UIWidgets ui, Transform gamePanel, Color buttonColor)
+    {
+        var panel = engine.CreateObject("Instruction Card", gamePanel);
+        panel.AddComponent<UIRect>().At(new Vector2(0.5f, 0.52f), new Vector2(500f, 430f));
+        var back = panel.AddComponent<UIImage>();
+        back.sprite = CardSprite;
+        back.color = new Color(0.06f, 0.07f, 0.13f, 0.94f);
+        panel.AddComponent<UIButtonGroup>();
+        var parent = panel.Transform;
+        ui.Label(parent, "Card Heading", "New instruction", 26f, new Vector2(0.5f, 0.9f), new Vector2(460f, 40f), new Color(0.75f, 0.8f, 0.95f));
+        var view = panel.AddComponent<InstructionCardView>();
+        view.title = ui.Label(parent, "Card Title", "", 58f, new Vector2(0.5f, 0.75f), new Vector2(460f, 80f), new Color(1f, 0.85f, 0.45f));
+        view.meaning = ui.Label(parent, "Card Meaning", "", 28f, new Vector2(0.5f, 0.54f), new Vector2(480f, 80f), Color.White);
+        view.example = ui.Label(parent, "Card Example", "", 25f, new Vector2(0.5f, 0.34f), new Vector2(480f, 70f), new Color(0.8f, 0.9f, 1f));
+        view.okButton = ui.Button(parent, "Card Button", "Got it", new Vector2(0.5f, 0.12f), new Vector2(220f, 72f), buttonColor, 32f);
+        panel.SetActive(false);
+        return view;
     }
 }

@@ -9,4 +9,7 @@ public interface IAudioDevice
     void Stop(AudioSource source);
 
     bool IsPlaying(AudioSource source);
+
+    /// <summary>Whether there is a sound device to play through; a silent stand-in for tests and headless runs counts as one.</summary>
+    bool HasDevice => true;
 }

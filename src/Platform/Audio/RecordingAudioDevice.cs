@@ -13,4 +13,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public void Stop(AudioSource source) { }
 
     public bool IsPlaying(AudioSource source) => false;
+
+    /// <summary>Set false to stand for a machine without a sound device.</summary>
+    public bool HasDevice { get; set; } = true;
 }

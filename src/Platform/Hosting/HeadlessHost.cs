@@ -83,11 +83,13 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Presses the pointer over the middle of <paramref name="button"/> in one frame and releases it
-    /// there in the next, as a player's click, and runs frames until both have been applied.
+    /// there in the next, as a player's click, and runs frames until both have been applied. A
+    /// button still coming into view is waited for first, as a player would wait to see it.
     /// </summary>
     public void Click(UIButton button)
     {
         var rect = button.GameObject.GetComponent<UIRect>() ?? throw new InvalidOperationException($"Button '{button.Name}' has no UIRect to click.");
+        if (button.IsActiveAndEnabled && !button.TakesPresses) RunUntil(() => button.TakesPresses, 600, $"'{button.Name}' to be shown in full");
         Input.Click(rect);
         Step(Math.Max(2, Input.QueuedFrames));
     }

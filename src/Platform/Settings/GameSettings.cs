@@ -11,4 +11,5 @@ public sealed record GameSettings
     public MultisamplingMode Multisampling { get; set; }
     public WindowSettings Window { get; set; } = new();
     public KeyBindings Keys { get; set; } = new();
+    public PlayerRecord Record { get; set; } = new();
 }

@@ -161,7 +161,23 @@ public sealed class SettingsFile
             log.Error($"The settings file {path}: {keys}; the default keys apply.");
             settings = settings with { Keys = new KeyBindings() };
         }
-        return settings;
+        return ValidatedRecord(settings, path, log);
+    }
+
+    static GameSettings ValidatedRecord(GameSettings settings, string path, Log log)
+    {
+        if (settings.Record is null) return settings with { Record = new PlayerRecord() };
+        if (settings.Record.Problem() is not { } problem) return settings;
+        log.Error($"The settings file {path}: the player's record: {problem}; a new record starts.");
+        return settings with { Record = new PlayerRecord() };
+    }
+
+    /// <summary>Replaces the player's record and writes it, unless it is unchanged.</summary>
+    public void UpdateRecord(PlayerRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (record.Equals(Current.Record)) return;
+        Update(Current with { Record = record });
     }
 
     /// <summary>Whether the player took away the write permission (the owner's bit: root writes a 444 file all the same).</summary>

@@ -15,6 +15,12 @@ public sealed record WindowSettings
     public int? Y { get; set; }
     public bool Fullscreen { get; set; }
 
+    /// <summary>
+    /// The size a window of <paramref name="width"/> x <paramref name="height"/> is brought up to:
+    /// the one minimum that resizing, the command line and the stored setting share.
+    /// </summary>
+    public static (int Width, int Height) AtLeastMinimum(int width, int height) => (Math.Max(width, MinWidth), Math.Max(height, MinHeight));
+
     /// <summary>Why this is not a usable window, or null when it is.</summary>
     public string? Problem() =>
         Width is < MinWidth or > MaxSide ? $"width {Width} is outside {MinWidth}..{MaxSide}"

@@ -14,6 +14,12 @@ public sealed class UIButtonGroup : Component
     /// <summary>While set, the group keeps its place but leaves the keys to the game (a key being captured).</summary>
     public bool suspended;
 
+    /// <summary>
+    /// For buttons beside play (a level's Menu and Pause): the arrow keys and Space stay the
+    /// game's, the focus shows only once Tab has moved it, and Enter presses the focused button.
+    /// </summary>
+    public bool tabOnly;
+
     /// <summary>The button the keys act on, or null before the group first took the keys.</summary>
     public UIButton? Focused { get; internal set; }
 

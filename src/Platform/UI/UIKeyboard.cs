@@ -22,7 +22,7 @@ internal sealed class UIKeyboard(Engine engine)
     public void Process()
     {
         var group = Top();
-        engine.Input.KeySwipes = group is null;
+        engine.Input.KeySwipes = group is null || group.tabOnly;
         if (group is null)
         {
             Show(null);
@@ -37,14 +37,31 @@ internal sealed class UIKeyboard(Engine engine)
             return;
         }
         int at = group.Focused is { } focused ? buttons.IndexOf(focused) : -1;
-        if (at < 0) at = 0;
+        var input = engine.Input;
+        bool tab = input.GetKeyDown(Key.Tab) && !group.suspended;
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (at < 0 && group.tabOnly)
+        {
+            // The arrow keys are the level's swipes: its buttons wait for Tab before they show a focus.
+            if (!tab)
+            {
+                group.Focused = null;
+                buttons.Clear();
+                Show(null);
+                return;
+            }
+            // Tab then lands on the first button, Shift+Tab on the last.
+            at = shift ? 0 : -1;
+        }
+        else if (at < 0)
+        {
+            at = 0;
+        }
         if (!group.suspended)
         {
-            var input = engine.Input;
-            bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            if (input.GetKeyDown(Key.Tab)) at += shift ? -1 : 1;
-            else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) at++;
-            else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) at--;
+            if (tab) at += shift ? -1 : 1;
+            else if (!group.tabOnly && (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right))) at++;
+            else if (!group.tabOnly && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left))) at--;
             at = (at % buttons.Count + buttons.Count) % buttons.Count;
         }
         group.Focused = buttons[at];
@@ -55,7 +72,9 @@ internal sealed class UIKeyboard(Engine engine)
         var keys = engine.Input;
         // Alt+Enter belongs to the window (fullscreen).
         bool alt = keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt);
-        if (keys.GetKeyDown(Key.Space) || keys.GetKeyDown(Key.Enter) && !alt) group.Focused.Click();
+        // Space may be a swipe key where the arrows are.
+        bool press = keys.GetKeyDown(Key.Enter) && !alt || keys.GetKeyDown(Key.Space) && !group.tabOnly;
+        if (press && group.Focused.TakesPresses) group.Focused.Click();
     }
 
     UIButtonGroup? Top()

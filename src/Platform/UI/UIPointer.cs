@@ -18,7 +18,8 @@ internal sealed class UIPointer(Engine engine)
         if (hovered is not null && hovered != over && Component.IsAlive(hovered)) hovered.Visual = Idle(hovered);
         hovered = over;
 
-        if (input.PointerDown) pressed = over;
+        // A press on a button not yet settled is no press of it: its release clicks nothing.
+        if (input.PointerDown) pressed = over is { TakesPresses: true } ? over : null;
         if (over is not null) over.Visual = !over.interactable ? ButtonVisual.Disabled : pressed == over && input.PointerHeld ? ButtonVisual.Pressed : ButtonVisual.Hover;
 
         if (input.PointerUp)

@@ -16,6 +16,7 @@ public sealed class GamepadFlowTests
 
     static void Press(MainSceneHost scene, GamepadButton button)
     {
+        scene.WaitForButtons();
         scene.Host.Input.Gamepad(button);
         scene.Host.Step(2);
     }
@@ -57,6 +58,7 @@ public sealed class GamepadFlowTests
         Assert.True(pause.IsPaused);
 
         int loads = scene.Engine.SceneLoadCount;
+        scene.WaitForButtons();
         scene.Host.Input.Gamepad(GamepadButton.B);
         scene.Host.RunUntil(() => scene.Engine.SceneLoadCount > loads, 10, "the menu");
         scene.Host.Step();

@@ -16,12 +16,14 @@ public sealed class KeyboardPlayTests
 
     static void Press(MainSceneHost scene, Key key)
     {
+        scene.WaitForButtons();
         scene.Host.Input.Key(key);
         scene.Host.Step(2);
     }
 
     static void PressShifted(MainSceneHost scene, Key key)
     {
+        scene.WaitForButtons();
         scene.Host.Input.KeyWith(Key.LeftShift, key);
         scene.Host.Step(2);
     }
@@ -108,8 +110,11 @@ public sealed class KeyboardPlayTests
         Press(scene, Key.Enter);
         Assert.False(menu.settingPanel.ActiveSelf);
 
-        // And into the level from the menu: the focus came back to Settings; Down wraps round to Start.
+        // And into the level from the menu: the focus came back to Settings; Down reaches Quit,
+        // then wraps round to Start.
         Assert.Same(menu.openSettingsButton, FocusedButton(scene));
+        Press(scene, Key.Down);
+        Assert.Equal("Quit Button", FocusedButton(scene)!.Name);
         Press(scene, Key.Down);
         Assert.Same(menu.startGameButton, FocusedButton(scene));
         Press(scene, Key.Enter);

@@ -182,7 +182,10 @@ public sealed class MainSceneFlowTests
         // Into a level and back to the menu with Esc (the first pauses, the second goes back):
         // the scene reloads with the switches off.
         scene.Host.Click(menu.startGameButton!);
+        scene.WaitForButtons();
         scene.Host.Input.Key(Key.Escape);
+        scene.Host.Step();
+        scene.WaitForButtons();
         scene.Host.Input.Key(Key.Escape);
         scene.Host.Step(3);
         Assert.Equal(EGamestate.Menu, scene.State);

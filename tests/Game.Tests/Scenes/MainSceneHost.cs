@@ -35,6 +35,7 @@ sealed class MainSceneHost : IDisposable
         store ??= new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
+        settings ??= MetEveryKind();
         var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings);
         var scene = new MainSceneHost(host, tablePath);
         try
@@ -50,6 +51,15 @@ sealed class MainSceneHost : IDisposable
     }
 
     public static string DefaultLevelsPath => MainScene.DefaultLevelsPath;
+
+    /// <summary>Settings of a player who has had every instruction card: the levels play without them.</summary>
+    public static SettingsFile MetEveryKind() => SettingsFile.InMemory(new Log(), new GameSettings
+    {
+        Record = new PlayerRecord { CardsSeen = InstructionKinds.All.Select(k => k.ToString()).ToList() },
+    });
+
+    /// <summary>Settings of a player who has had no instruction card yet.</summary>
+    public static SettingsFile NoCardsSeen() => SettingsFile.InMemory(new Log());
 
     static string WriteTable(string json)
     {
@@ -87,11 +97,11 @@ sealed class MainSceneHost : IDisposable
 
     /// <summary>Runs frames until the choice window is open and the player's input is being read.</summary>
     public void WaitForWindow() =>
-        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Rotating.IsRotating, 2000, "the choice window");
+        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Window.IsWindowHeld && !Rotating.IsRotating, 2000, "the choice window");
 
     /// <summary>Runs frames until the turn has ended (the next window opened) or the level is decided.</summary>
     public void WaitForTurnEnd() =>
-        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Rotating.IsRotating, 2000, "the end of the turn");
+        Host.RunUntil(() => State != EGamestate.Game || !Window.activatedRotating && !Window.IsWindowHeld && !Rotating.IsRotating, 2000, "the end of the turn");
 
     /// <summary>One long-lived bot and every feature on: a level that lasts until a "Nothing" comes up.</summary>
     public const string UntilNothingTable = """
@@ -111,6 +121,19 @@ sealed class MainSceneHost : IDisposable
             WaitForTurnEnd();
         }
     }
+
+    /// <summary>
+    /// Runs frames (three seconds at most) until every button on screen has settled and takes presses,
+    /// as a player waits to see what he presses before he presses it.
+    /// </summary>
+    public void WaitForButtons()
+    {
+        for (int i = 0; i < 180 && !ButtonsSettled(); i++) Host.Step();
+    }
+
+    bool ButtonsSettled() =>
+        Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIButton>(false))
+            .Where(b => b.IsActiveAndEnabled && b.onClick.Count > 0).All(b => b.TakesPresses);
 
     public void Swipe(ERotatingWay way) => Host.Swipe(WaySwipes.Direction(way));
 

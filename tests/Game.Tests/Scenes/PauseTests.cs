@@ -105,10 +105,12 @@ public sealed class PauseTests
     {
         using var scene = InLevel();
         int loads = scene.Engine.SceneLoadCount;
+        scene.WaitForButtons();
         scene.Host.Input.Key(Key.Escape);
         scene.Host.Step();
         Assert.Equal(EGamestate.Game, scene.State);
 
+        scene.WaitForButtons();
         scene.Host.Input.Key(Key.Escape);
         scene.Host.RunUntil(() => scene.Engine.SceneLoadCount > loads, 10, "the menu");
         scene.Host.Step();

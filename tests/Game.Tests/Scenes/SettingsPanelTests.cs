@@ -20,6 +20,7 @@ public sealed class SettingsPanelTests
 
     static void Press(MainSceneHost scene, Key key)
     {
+        scene.WaitForButtons();
         scene.Host.Input.Key(key);
         scene.Host.Step();
     }

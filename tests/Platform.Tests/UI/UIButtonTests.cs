@@ -18,6 +18,8 @@ public class UIButtonTests
     {
         canvas = host.Engine.CreateObject("Canvas").AddComponent<Canvas>().Transform;
         button = Element("Start", canvas, new Vector2(200, 80)).AddComponent<UIButton>();
+        // Where a press lands is the subject here, not the wait after a button appears.
+        button.settleTime = 0f;
         button.onClick.AddListener(() => clicks++);
     }
 
@@ -82,6 +84,7 @@ public class UIButtonTests
     {
         var overlayCanvas = host.Engine.CreateObject("Overlay").AddComponent<Canvas>();
         var overlay = Element("Overlay Button", overlayCanvas.Transform, new Vector2(300, 300)).AddComponent<UIButton>();
+        overlay.settleTime = 0f;
         int overlayClicks = 0;
         overlay.onClick.AddListener(() => overlayClicks++);
 
@@ -114,7 +117,9 @@ public class UIButtonTests
         {
             var layer = host.Engine.CreateObject(name).AddComponent<Canvas>();
             layer.sortOrder = order;
-            Element(name + " Button", layer.Transform, new Vector2(300, 300)).AddComponent<UIButton>().onClick.AddListener(() => clicked.Add(name));
+            var layerButton = Element(name + " Button", layer.Transform, new Vector2(300, 300)).AddComponent<UIButton>();
+            layerButton.settleTime = 0f;
+            layerButton.onClick.AddListener(() => clicked.Add(name));
         }
 
         host.Input.Press(OnButton);

@@ -24,6 +24,8 @@ public class UIKeyboardTests
         var go = host.Engine.CreateObject(name, parent);
         go.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(100, 40));
         var button = go.AddComponent<UIButton>();
+        // Focus and presses are the subject here, not the wait after a button appears.
+        button.settleTime = 0f;
         button.onClick.AddListener(() => clicks.Add(name));
         return button;
     }

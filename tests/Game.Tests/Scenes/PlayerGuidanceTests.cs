@@ -1,0 +1,288 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Scenes;
+
+/// <summary>
+/// What helps a player through the main scene: the banner before the first window after the
+/// tutorial, a card for each new kind of instruction, panels that take no press before they are
+/// seen, a pause that hides the instruction, the record, Quit, the sound device's absence and
+/// the focus ring of a level's buttons.
+/// </summary>
+public sealed class PlayerGuidanceTests
+{
+    static PauseComponent Pause(MainSceneHost scene) => scene.Engine.RootObjects.Single(o => o.Name == "Pause").GetComponent<PauseComponent>()!;
+
+    static void Press(MainSceneHost scene, Key key)
+    {
+        scene.Host.Input.Key(key);
+        scene.Host.Step(2);
+    }
+
+    const string OrTable = """
+        [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": false, "canUseColors": true,
+           "canUseOr": true, "canUseAnd": false, "canUseNothing": false }]
+        """;
+
+    [Fact]
+    public void After_the_tutorial_the_first_window_opens_only_once_the_banner_has_gone()
+    {
+        using var scene = MainSceneHost.Start();
+        scene.Host.Step();
+        scene.System<TutorialSystem>().tutorialPartsOrder = [];
+        scene.Host.Click(scene.Menu.startGameButton!);
+        Assert.True(scene.Engine.Settings.Current.Record.StartsAfterTutorial);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 400, "level 1 after the tutorial");
+
+        var banner = scene.System<LevelBannerSystem>().banner!;
+        var timer = scene.Game.timer!;
+        scene.Host.RunFor(1f);
+        Assert.True(scene.Window.IsWindowHeld);
+        Assert.True(banner.GameObject.ActiveSelf);
+        Assert.False(timer.GameObject.ActiveSelf);
+        Assert.Equal(0f, timer.ElapsedTime);
+        Assert.Equal(0f, scene.Game.textOnCube!.color.A);
+        // A swipe before the window opens is no choice.
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+        Assert.False(scene.Window.activatedRotating);
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+
+        scene.Host.RunUntil(() => !scene.Window.IsWindowHeld, 60, "the window after the banner");
+        Assert.False(banner.GameObject.ActiveSelf);
+        Assert.True(timer.GameObject.ActiveSelf);
+        Assert.False(scene.Engine.Settings.Current.Record.StartsAfterTutorial);
+        // The window keeps its whole length.
+        scene.Host.RunFor(scene.Window.timeForWait - 0.1f);
+        Assert.False(scene.Window.activatedRotating);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_level_started_by_a_press_opens_its_first_window_at_once()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
+        Assert.False(scene.Window.IsWindowHeld);
+        Assert.True(scene.Game.timer!.GameObject.ActiveSelf);
+    }
+
+    /// <summary>Plays safe cycles until a card is up, or returns false when none came in <paramref name="cycles"/>.</summary>
+    static bool PlayUntilCard(MainSceneHost scene, InstructionCardSystem cards, Func<bool> stopAt, int cycles = 200)
+    {
+        for (int cycle = 0; cycle < cycles; cycle++)
+        {
+            scene.Host.RunUntil(() => cards.Showing is not null || !scene.Window.activatedRotating && !scene.Window.IsWindowHeld && !scene.Rotating.IsRotating, 2000, "a window or a card");
+            if (cards.Showing is not null) return true;
+            if (stopAt()) return false;
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.Host.RunUntil(() => cards.Showing is not null || scene.Window.activatedRotating, 60, "the turn");
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_first_Or_brings_a_card_that_holds_the_clock_and_is_shown_once_per_profile()
+    {
+        var settings = MainSceneHost.NoCardsSeen();
+        var store = new InMemoryKeyValueStore();
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), store, levelsJson: OrTable, settings: settings);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
+        var cards = scene.System<InstructionCardSystem>();
+
+        Assert.True(PlayUntilCard(scene, cards, () => false), "no card came");
+        // The tutorial taught the colours: only "Or" is new.
+        Assert.Equal(EInstructionKind.Or, cards.Showing);
+        Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
+        Assert.Equal("Or", cards.card!.title!.text);
+        Assert.Equal(["Or"], settings.Current.Record.CardsSeen);
+        float elapsed = scene.Game.timer!.ElapsedTime;
+        scene.Host.RunFor(2f);
+        Assert.True(scene.Window.IsWindowHeld);
+        Assert.Equal(elapsed, scene.Game.timer.ElapsedTime);
+        Assert.Equal(EGamestate.Game, scene.State);
+
+        scene.WaitForButtons();
+        Press(scene, Key.Enter);
+        Assert.Null(cards.Showing);
+        Assert.False(cards.card.GameObject.ActiveSelf);
+        Assert.False(scene.Window.IsWindowHeld);
+        Assert.True(scene.Game.timer.GameObject.ActiveSelf);
+        Assert.True(scene.Game.timer.ElapsedTime < 0.1f);
+
+        // The next "Or" of the level opens at once.
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+        bool card = PlayUntilCard(scene, cards, () => scene.Game.usingDirection == EUsingDirection.Or);
+        Assert.False(card);
+        Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
+
+        // A new profile on the same data folder meets the cards afresh.
+        using var fresh = MainSceneHost.Start(null, levelsJson: OrTable, settings: settings);
+        fresh.Host.Step();
+        Assert.Empty(settings.Current.Record.CardsSeen);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_player_past_the_level_that_brought_Or_gets_no_card_for_it()
+    {
+        var twoRows = OrTable.Trim().TrimStart('[').TrimEnd(']');
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 1, startNow: true), levelsJson: $"[{twoRows}, {twoRows}]", settings: MainSceneHost.NoCardsSeen());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
+        var cards = scene.System<InstructionCardSystem>();
+
+        Assert.False(PlayUntilCard(scene, cards, () => scene.Game.usingDirection == EUsingDirection.Or), "a card came");
+        Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
+    }
+
+    [Fact]
+    public void Enter_mashed_after_a_loss_restarts_only_once_the_panel_with_the_reason_has_stood_in_place()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        var panel = scene.System<ResultRevealSystem>().panel!;
+        var reason = scene.Result.reasonText!;
+        var restart = scene.Result.restartLevelButton!;
+
+        int loads = scene.Engine.SceneLoadCount, frame = 0;
+        int? inPlaceAt = null;
+        while (scene.Engine.SceneLoadCount == loads)
+        {
+            Assert.True(frame++ < 300, "Enter never restarted the level");
+            if (inPlaceAt is null && panel.offsetMin.Y == 0f && restart.GameObject.ActiveInHierarchy) inPlaceAt = frame;
+            scene.Host.Input.Key(Key.Enter);
+            scene.Host.Step();
+        }
+        Assert.NotNull(inPlaceAt);
+        Assert.True(frame - inPlaceAt >= (int)(restart.settleTime * 60f), $"restarted {frame - inPlaceAt} frames after the panel stood in place");
+        Assert.NotEmpty(reason.text);
+    }
+
+    [Fact]
+    public void A_pause_hides_the_instruction_and_the_countdown_until_the_three_two_one()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        scene.Host.RunFor(0.2f);
+        var instruction = scene.Game.textOnCube!.GameObject;
+        var bar = scene.Game.timer!.GameObject;
+        var pause = Pause(scene);
+
+        Press(scene, Key.P);
+        Assert.True(pause.IsPaused);
+        Assert.False(instruction.ActiveSelf);
+        Assert.False(bar.ActiveSelf);
+
+        scene.Host.Click(pause.resumeButton!);
+        Assert.True(pause.IsCountingDown);
+        Assert.True(instruction.ActiveSelf);
+        Assert.True(bar.ActiveSelf);
+        scene.Host.RunFor(3.1f);
+        Assert.False(pause.IsPaused);
+
+        // Paused during the turn, the bar (off while the cube turns) stays off after it.
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+        Assert.False(bar.ActiveSelf);
+        Press(scene, Key.P);
+        scene.Host.Click(pause.resumeButton!);
+        Assert.True(instruction.ActiveSelf);
+        Assert.False(bar.ActiveSelf);
+        Assert.Empty(scene.Errors);
+    }
+
+    public static TheoryData<int, int, bool, string> Outlasted => new()
+    {
+        { 0, 3, false, "You outlasted 0 of 3 bots" },
+        { 2, 3, false, "You outlasted 2 of 3 bots" },
+        { 0, 1, false, "You outlasted 0 of 1 bot" },
+        { 3, 3, true, "You outlasted all 3 bots" },
+        { 1, 1, true, "You outlasted the bot" },
+        { 0, 0, true, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outlasted))]
+    public void The_outlasted_line_counts_the_bots_that_fell_first(int fallen, int bots, bool won, string line) =>
+        Assert.Equal(line, PlayerRecordText.Outlasted(fallen, bots, won));
+
+    [Fact]
+    public void A_win_and_a_loss_are_counted_in_the_record_the_result_and_the_menu_show()
+    {
+        var settings = MainSceneHost.MetEveryKind();
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), settings: settings);
+        scene.WaitForWindow();
+        var outlasted = scene.System<ResultRecordSystem>().outlastedText!;
+        scene.PlayToWin();
+        Assert.Equal("Level Complete", scene.Result.resultText!.text);
+        Assert.Equal($"You outlasted all {scene.Game.bots.Length} bots", outlasted.text);
+        Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+
+        scene.Host.Click(scene.Result.nextLevelButton!);
+        scene.WaitForWindow();
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        outlasted = scene.System<ResultRecordSystem>().outlastedText!;
+        Assert.Equal($"You outlasted 0 of {scene.Game.bots.Length} bots", outlasted.text);
+        Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+
+        scene.Host.Click(scene.Result.restartLevelButton!);
+        scene.WaitForWindow();
+        scene.Host.Click(scene.System<MenuManagerSystem>().openMenuFromGameButton!);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Menu, 10, "the menu");
+        scene.Host.Step();
+        var line = scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIText>(true)).Single(t => t.Name == "Record Line");
+        Assert.Equal("Best: Level 2   Levels won: 1", line.text);
+        // The profile's own stored record keeps its fields.
+        Assert.Equal(1, scene.StoredProfile.currentLevel);
+    }
+
+    [Fact]
+    public void Quit_on_the_menu_quits_the_game()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Step();
+        var quit = scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIButton>(true)).Single(b => b.Name == "Quit Button");
+        scene.Host.Click(quit);
+        Assert.True(scene.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_switch_says_so_and_still_keeps_the_choice()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Audio.HasDevice = false;
+        scene.Host.Step();
+        scene.Host.Click(scene.Menu.openSettingsButton!);
+        var sound = scene.Menu.switchSoundSettingsButton!;
+        scene.Host.Click(sound);
+        var label = sound.GameObject.GetComponentInChildren<UIText>(true)!;
+        Assert.Equal("Sound: no device", label.text);
+        Assert.False(scene.StoredProfile.useAudio);
+
+        scene.Host.Audio.HasDevice = true;
+        scene.Host.Click(sound);
+        Assert.Equal("Sound: On", label.text);
+    }
+
+    [Fact]
+    public void In_a_level_Tab_rings_Menu_and_Pause_while_the_arrow_keys_stay_swipes()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        scene.WaitForButtons();
+        var menu = scene.System<MenuManagerSystem>().openMenuFromGameButton!;
+        Assert.False(menu.Focused);
+
+        Press(scene, Key.Tab);
+        Assert.True(menu.Focused);
+        var way = scene.Game.accessCubeRotatingSides[0];
+        Press(scene, way switch { ERotatingWay.Up => Key.Up, ERotatingWay.Down => Key.Down, ERotatingWay.Left => Key.Left, _ => Key.Right });
+        Assert.True(scene.Window.activatedRotating);
+        Assert.True(menu.Focused);
+
+        Press(scene, Key.Tab);
+        Press(scene, Key.Enter);
+        Assert.True(Pause(scene).IsPaused);
+    }
+}
