@@ -192,6 +192,7 @@ public static partial class MainScene
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         BesideTheCube(resultPanel);
+        ResultCard(engine, resultPanel, resultText, reasonText);
 
         // Tutorial: a hint line and the way back.
         var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);

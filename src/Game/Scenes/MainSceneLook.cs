@@ -81,6 +81,22 @@ public static partial class MainScene
         wide.anchorMax = new Vector2(1f, 1f);
     }
 
+    static readonly Sprite CardSprite = new("Result Card", new Color(0.07f, 0.08f, 0.14f, 0.93f), new Color(0.04f, 0.05f, 0.09f, 0.93f), 20f);
+
+    /// <summary>A dark card under the outcome and its reason, drawn before them, so they read over whatever stands behind.</summary>
+    static void ResultCard(Engine engine, Transform panel, UIText title, UIText reason)
+    {
+        var card = engine.CreateObject("Result Card", panel);
+        card.Transform.SetSiblingIndex(0);
+        var image = card.AddComponent<UIImage>();
+        image.sprite = CardSprite;
+        image.raycastTarget = false;
+        var layout = panel.GameObject.AddComponent<ResultCardComponent>();
+        layout.title = title;
+        layout.reason = reason;
+        layout.card = card.AddComponent<UIRect>();
+    }
+
     static void HintBesideTheCube(Transform hint)
     {
         var wide = hint.GameObject.AddComponent<LandscapePlacement>();
