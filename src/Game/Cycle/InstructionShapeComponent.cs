@@ -3,7 +3,9 @@ using QuarterTurn.Platform;
 
 /// <summary>
 /// Draws the shape of the colour an instruction names just after that colour's name, on the
-/// name's line; the printed text itself is left as it is. The shape fades with the text.
+/// name's line; the printed text itself is left as it is. The shape fades with the text. The
+/// text and its shape are centred together on the face and made smaller when together they
+/// would be wider than <see cref="maxWidth"/>, so the shape never hangs over the face's edge.
 /// </summary>
 public sealed class InstructionShapeComponent : Component, IUpdatable
 {
@@ -14,6 +16,11 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
     public float gap = 0.3f;
     /// <summary>The shape's width and height, in line heights.</summary>
     public float badgeSize = 0.62f;
+    /// <summary>The widest the text with its shape may be, in the text's units (the face's width less a margin).</summary>
+    public float maxWidth = float.PositiveInfinity;
+
+    float designedSize = float.NaN;
+    Vector3 home;
 
     string? placedText;
     ITextMetrics? placedWith;
@@ -28,6 +35,11 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
 
     void Place(TextMesh3D t)
     {
+        if (float.IsNaN(designedSize))
+        {
+            designedSize = t.size;
+            home = t.Transform.LocalPosition;
+        }
         placedText = t.text;
         placedWith = Engine.Renderables.TextMetrics;
         var shown = t.text.AsSpan();
@@ -35,7 +47,9 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
         int firstEnd = shown.IndexOf('\n');
         var first = firstEnd < 0 ? shown : shown[..firstEnd];
         var go = badge!.GameObject;
-        if (!ColorShapes.TryFindColor(first, out var color))
+        bool named = ColorShapes.TryFindColor(first, out var color);
+        Fit(t, lines, named);
+        if (!named)
         {
             go.SetActive(false);
             return;
@@ -54,6 +68,25 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
         go.Transform.LocalPosition = new Vector3(x + gap * t.size + side / 2f, y, 0f);
         go.Transform.LocalScale = new Vector3(side, side, 0.02f);
         go.SetActive(true);
+    }
+
+    /// <summary>
+    /// Sizes the text so that it, with the shape after its first line when there is one, fits
+    /// <see cref="maxWidth"/>, and moves it sideways so that the whole is centred where the text was put.
+    /// </summary>
+    void Fit(TextMesh3D t, int lines, bool withShape)
+    {
+        // Widths in units of the text's size: the lines, and the first line with its shape.
+        float widest = 0f;
+        for (int i = 0; i < lines; i++) widest = MathF.Max(widest, placedWith!.LineWidth(t.text, i));
+        float first = placedWith!.LineWidth(t.text, 0);
+        float shapeEnd = withShape ? first / 2f + gap + badgeSize : 0f;
+        float right = MathF.Max(widest / 2f, shapeEnd);
+        float left = t.alignment == TextAlignment.Center ? widest / 2f : right;
+        float span = left + right;
+        t.size = span * designedSize > maxWidth ? maxWidth / span : designedSize;
+        float shift = t.alignment == TextAlignment.Center ? (left - right) / 2f * t.size : 0f;
+        t.Transform.LocalPosition = home + new Vector3(shift, 0f, 0f);
     }
 
     float MaxWidth(TextMesh3D t, int lines)

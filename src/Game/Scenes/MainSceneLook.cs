@@ -54,6 +54,8 @@ public static partial class MainScene
         var shape = text.GameObject.AddComponent<InstructionShapeComponent>();
         shape.text = text;
         shape.badge = badge;
+        // The front face less a margin each side, so the shape stays on the face.
+        shape.maxWidth = 2f * HalfSize - 0.3f;
     }
 
     static void CountdownLook(GameObject timer, Transform front, GameObject bar)
