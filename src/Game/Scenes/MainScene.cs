@@ -109,7 +109,7 @@ public static partial class MainScene
         var playerMover = CharacterAssembly.Build(engine, engine.CreateObject("Player", turning.Transform), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
-        PlayerMarker(engine, playerObject.Transform);
+        PlayerMarker(engine, playerMover);
         // Just over the head, small enough to stay clear of the far band behind it.
         var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
         overPlayer.Transform.LocalPosition = new Vector3(0f, OverHeadHeight, 0f);
@@ -298,6 +298,7 @@ public static partial class MainScene
         // facing their ways (not tilt with the cube) while that turn ends under the result.
         var animation = State(engine, states.Transform, EGamestate.Pause);
         System<AnimationSystem>(engine, animation);
+        FallsSeen(engine, animation);
 
         // Result: it lists itself, so the repeated requests of the deciding turn re-open the
         // same screen without showing the result again (the state does not re-initialise).

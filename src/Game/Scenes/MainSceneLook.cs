@@ -65,11 +65,23 @@ public static partial class MainScene
         look.bar = bar.GetComponent<MeshRenderer>();
     }
 
-    /// <summary>A ring at the player's feet in his own orange, which no bot wears: an orange disc with the top's colour inside.</summary>
-    static void PlayerMarker(Engine engine, Transform player)
+    /// <summary>
+    /// A ring at the player's feet in his own orange, which no bot wears: an orange disc with the
+    /// top's colour inside, kept flat on the face under him and clear of its bands.
+    /// </summary>
+    static void PlayerMarker(Engine engine, MoverComponent player)
     {
-        Disc(engine, "Player Ring", player, 0.04f, 1.35f, MarkerColor);
-        Disc(engine, "Ring Inside", player, 0.05f, 1.0f, TopColor);
+        var marker = engine.CreateObject("Player Marker", player.Transform);
+        Disc(engine, "Player Ring", marker.Transform, 0f, 1.35f, MarkerColor);
+        Disc(engine, "Ring Inside", marker.Transform, 0.01f, 1.0f, TopColor);
+        player.GameObject.GetComponent<StandOnFaceComponent>()!.ring = marker.Transform;
+    }
+
+    /// <summary>What keeps falls solid and in sight: the cube stops a falling character, the camera rises for a fall behind it.</summary>
+    static void FallsSeen(Engine engine, GameStateSetuper state)
+    {
+        System<CubeSurfaceSystem>(engine, state).halfSize = HalfSize;
+        System<FallViewSystem>(engine, state);
     }
 
     static void Disc(Engine engine, string name, Transform parent, float height, float width, Color color) =>
