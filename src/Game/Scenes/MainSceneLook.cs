@@ -20,6 +20,7 @@ public static partial class MainScene
         new Color(0.15f, 0.8f, 0.45f), new Color(0.98f, 0.92f, 0.1f), new Color(0.15f, 0.15f, 0.95f), new Color(0.95f, 0.4f, 0.8f));
     static readonly Color BadgeColor = new(0.08f, 0.09f, 0.16f);
     static readonly Color MarkerColor = new(1f, 0.62f, 0.12f);
+    static readonly Color ArrowColor = new(1f, 0.95f, 0.8f);
 
     static void Palette(GameObject cubeRoot, CubeComponent cube)
     {
@@ -82,6 +83,22 @@ public static partial class MainScene
     {
         System<CubeSurfaceSystem>(engine, state).halfSize = HalfSize;
         System<FallViewSystem>(engine, state);
+    }
+
+    /// <summary>The arrow that lights up on the top when a swipe is taken: a shaft and a head, flat, in a warm white.</summary>
+    static void ChosenWayFlash(Engine engine, GameStateSetuper state, Transform turning)
+    {
+        var arrow = engine.CreateObject("Chosen Way", turning);
+        var shaft = Box(engine, "Arrow Shaft", arrow.Transform, new Vector3(0f, 0f, 0.13f), new Vector3(0.09f, 0.012f, 0.26f), ArrowColor);
+        var head = Box(engine, "Arrow Head", arrow.Transform, new Vector3(0f, 0f, 0.34f), new Vector3(0.26f, 0.2f, 0.012f), ArrowColor);
+        // The triangle points along its local y: laid flat, that is along the arrow.
+        head.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var headRenderer = head.GetComponent<MeshRenderer>()!;
+        headRenderer.mesh = PrimitiveMesh.Triangle;
+        var flash = System<ChosenWayFlashSystem>(engine, state);
+        flash.arrow = arrow.Transform;
+        flash.materials = [shaft.GetComponent<MeshRenderer>()!.material, headRenderer.material];
+        flash.height = HalfSize + 0.03f;
     }
 
     static void Disc(Engine engine, string name, Transform parent, float height, float width, Color color) =>
