@@ -3,18 +3,15 @@ using QuarterTurn.Platform;
 using Valdane;
 
 /// <summary>
-/// Answers a swipe at once: an arrow of the chosen way lights up on the top in front of the
-/// player, in the frame the swipe is taken, and fades out while the cube begins its turn.
+/// Answers a swipe at once: an arrow of the chosen way lights up over the player's head, where
+/// "You" was until the swipe, in the frame the swipe is taken, and fades out while he sets off.
 /// </summary>
 public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
 {
-    /// <summary>The arrow, pointing along its local +z; a child of the cube's turning body.</summary>
+    /// <summary>The arrow, pointing along its local +z, lying flat over the player's head: a child of his node.</summary>
     public Transform? arrow;
     /// <summary>Its parts' materials, faded together.</summary>
     public Material[] materials = [];
-    /// <summary>How far from the player's feet the arrow begins, in the cube's units.</summary>
-    public float distance = 0.3f;
-    public float height = 1.03f;
     public float flashTime = 0.45f;
 
     float shown = -1f;
@@ -35,9 +32,7 @@ public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
         var way = game.playerRotatingWay;
         if (way == ERotatingWay.None) return;
         var along = Along(way);
-        var start = game.startPlayerLocalPos;
-        arrow!.LocalPosition = new Vector3(start.X, height, start.Z) + along * distance;
-        arrow.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+        arrow!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
         arrow.GameObject.SetActive(true);
         shown = 0f;
         Fade(1f);

@@ -299,7 +299,7 @@ public static partial class MainScene
         var animation = State(engine, states.Transform, EGamestate.Pause);
         System<AnimationSystem>(engine, animation);
         FallsSeen(engine, animation);
-        ChosenWayFlash(engine, animation, turning.Transform);
+        ChosenWayFlash(engine, animation, playerObject.Transform);
 
         // Result: it lists itself, so the repeated requests of the deciding turn re-open the
         // same screen without showing the result again (the state does not re-initialise).

@@ -85,12 +85,14 @@ public static partial class MainScene
         System<FallViewSystem>(engine, state);
     }
 
-    /// <summary>The arrow that lights up on the top when a swipe is taken: a shaft and a head, flat, in a warm white.</summary>
-    static void ChosenWayFlash(Engine engine, GameStateSetuper state, Transform turning)
+    /// <summary>The arrow that lights up over the player's head when a swipe is taken: a shaft and a head, flat, in a warm white.</summary>
+    static void ChosenWayFlash(Engine engine, GameStateSetuper state, Transform player)
     {
-        var arrow = engine.CreateObject("Chosen Way", turning);
-        var shaft = Box(engine, "Arrow Shaft", arrow.Transform, new Vector3(0f, 0f, 0.13f), new Vector3(0.09f, 0.012f, 0.26f), ArrowColor);
-        var head = Box(engine, "Arrow Head", arrow.Transform, new Vector3(0f, 0f, 0.34f), new Vector3(0.26f, 0.2f, 0.012f), ArrowColor);
+        // In the player's local units, centred where "You" is.
+        var arrow = engine.CreateObject("Chosen Way", player);
+        arrow.Transform.LocalPosition = new Vector3(0f, OverHeadHeight, 0f);
+        var shaft = Box(engine, "Arrow Shaft", arrow.Transform, new Vector3(0f, 0f, -0.12f), new Vector3(0.2f, 0.04f, 0.5f), ArrowColor);
+        var head = Box(engine, "Arrow Head", arrow.Transform, new Vector3(0f, 0f, 0.3f), new Vector3(0.6f, 0.42f, 0.04f), ArrowColor);
         // The triangle points along its local y: laid flat, that is along the arrow.
         head.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         var headRenderer = head.GetComponent<MeshRenderer>()!;
@@ -98,7 +100,6 @@ public static partial class MainScene
         var flash = System<ChosenWayFlashSystem>(engine, state);
         flash.arrow = arrow.Transform;
         flash.materials = [shaft.GetComponent<MeshRenderer>()!.material, headRenderer.material];
-        flash.height = HalfSize + 0.03f;
     }
 
     static void Disc(Engine engine, string name, Transform parent, float height, float width, Color color) =>

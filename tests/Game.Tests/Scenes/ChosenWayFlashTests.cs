@@ -23,13 +23,12 @@ public sealed class ChosenWayFlashTests
         scene.Swipe(way);
         Assert.Equal(way, scene.Game.playerRotatingWay);
         Assert.True(arrow.GameObject.ActiveInHierarchy, "no arrow in the frame of the swipe");
-        // On the turning top (in its frame): in front of the player, over the bands, pointing the way.
+        // Over the player's head, pointing the way in the frame of the top he stands on.
         var along = ChosenWayFlashSystem.Along(way);
-        var offset = arrow.LocalPosition - scene.Game.player!.LocalPosition;
-        Assert.True(Vector3.Dot(new Vector3(offset.X, 0f, offset.Z), along) > 0.2f, $"the arrow is at {offset} from the player, not towards {way}");
+        Assert.True(arrow.IsChildOf(scene.Game.player!));
+        Assert.True(arrow.Position.Y - scene.Game.player!.Position.Y > 0.45f, "the arrow is not over his head");
         var points = Vector3.Transform(Vector3.UnitZ, arrow.LocalRotation);
         Assert.True(Vector3.Dot(points, along) > 0.99f, $"the arrow points {points}, not {way}");
-        Assert.True(arrow.LocalPosition.Y > 1.02f, "the arrow is under the bands");
         float first = flash.materials[0].color.A;
 
         scene.Host.RunFor(flash.flashTime / 2f);
