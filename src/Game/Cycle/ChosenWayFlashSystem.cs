@@ -18,7 +18,8 @@ public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
 
     void IIniting.OnInit()
     {
-        arrow!.GameObject.SetActive(false);
+        // Hidden by its alpha rather than by deactivating: a frame of play then registers nothing.
+        Fade(0f);
         EventManagerComponent.Instance.OnPlayerChooseWay += Flash;
     }
 
@@ -33,7 +34,6 @@ public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
         if (way == ERotatingWay.None) return;
         var along = Along(way);
         arrow!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
-        arrow.GameObject.SetActive(true);
         shown = 0f;
         Fade(1f);
     }
@@ -48,7 +48,7 @@ public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
             return;
         }
         shown = -1f;
-        arrow!.GameObject.SetActive(false);
+        Fade(0f);
     }
 
     void Fade(float alpha)

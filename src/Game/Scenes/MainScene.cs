@@ -118,6 +118,7 @@ public static partial class MainScene
         textOverPlayer.text = "You";
         textOverPlayer.size = OverHeadSize;
         textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
+        PlayerTag(engine, overPlayer.Transform);
         overPlayer.SetActive(false);
         playerObject.SetActive(false);
 

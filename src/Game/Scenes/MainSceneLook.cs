@@ -8,8 +8,8 @@ using Valdane;
 public static partial class MainScene
 {
     // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
-    const float OverHeadHeight = 1.42f;
-    const float OverHeadSize = 0.36f;
+    const float OverHeadHeight = 1.52f;
+    const float OverHeadSize = 0.3f;
 
     /// <summary>
     /// Chosen so every pair stays at least 35 apart in CIELAB under simulated protanopia,
@@ -30,15 +30,22 @@ public static partial class MainScene
         palette.colorBlind = ColorBlindBands;
     }
 
-    /// <summary>The colour's shape lying on the middle of a band, a child of the face so it hides with it.</summary>
+    /// <summary>
+    /// The colour's shape lying on a band, a child of the face so it hides with it: in the band's
+    /// middle, except on the far band, where the bot standing behind the player would hide it
+    /// for every even number of bots; there it lies towards the band's right end, where no bot
+    /// of any ring stands in front of it.
+    /// </summary>
     static MeshRenderer BandBadge(Engine engine, Transform face, Vector3 bandSize)
     {
         const float width = 0.17f;
         const float thickness = 0.004f;
+        const float farAlong = 0.62f;
         var go = engine.CreateObject("Badge", face);
+        bool far = face.LocalPosition.Z > HalfSize / 2f;
         // Flat on the band, its up towards the far side; the face's own scale is undone.
         go.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        go.Transform.LocalPosition = new Vector3(0f, 0.5f + (thickness / 2f + 0.001f) / bandSize.Y, 0f);
+        go.Transform.LocalPosition = new Vector3(far ? farAlong / bandSize.X : 0f, 0.5f + (thickness / 2f + 0.001f) / bandSize.Y, 0f);
         go.Transform.LocalScale = new Vector3(width / bandSize.X, width / bandSize.Z, thickness / bandSize.Y);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.mesh = ColorShapes.Of(EColorType.Green);
@@ -57,6 +64,22 @@ public static partial class MainScene
         shape.badge = badge;
         // The front face less a margin each side, so the shape stays on the face.
         shape.maxWidth = 2f * HalfSize - 0.3f;
+    }
+
+    static readonly Color TagColor = new(0.08f, 0.09f, 0.16f);
+
+    /// <summary>
+    /// "You" on a dark tag pinned to the player's head: with an even number of bots one stands
+    /// right behind his head as the camera sees it, so no spot over the head is free of
+    /// characters; the tag is in front of that bot, reads over it and points down at him.
+    /// </summary>
+    static void PlayerTag(Engine engine, Transform label)
+    {
+        // In the label's units (the player's), just behind its letters.
+        Box(engine, "Tag", label, new Vector3(0f, 0.02f, 0.03f), new Vector3(0.64f, 0.38f, 0.02f), TagColor);
+        var pointer = Box(engine, "Tag Pointer", label, new Vector3(0f, -0.21f, 0.03f), new Vector3(0.16f, 0.09f, 0.02f), TagColor);
+        pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        pointer.GetComponent<MeshRenderer>()!.mesh = PrimitiveMesh.Triangle;
     }
 
     static void CountdownLook(GameObject timer, Transform front, GameObject bar)

@@ -18,11 +18,11 @@ public sealed class ChosenWayFlashTests
         scene.WaitForWindow();
         var flash = scene.System<ChosenWayFlashSystem>();
         var arrow = flash.arrow!;
-        Assert.False(arrow.GameObject.ActiveInHierarchy);
+        Assert.Equal(0f, flash.materials[0].color.A);
 
         scene.Swipe(way);
         Assert.Equal(way, scene.Game.playerRotatingWay);
-        Assert.True(arrow.GameObject.ActiveInHierarchy, "no arrow in the frame of the swipe");
+        Assert.True(arrow.GameObject.ActiveInHierarchy && flash.materials.All(m => m.color.A > 0.9f), "no arrow in the frame of the swipe");
         // Over the player's head, pointing the way in the frame of the top he stands on.
         var along = ChosenWayFlashSystem.Along(way);
         Assert.True(arrow.IsChildOf(scene.Game.player!));
@@ -34,7 +34,7 @@ public sealed class ChosenWayFlashTests
         scene.Host.RunFor(flash.flashTime / 2f);
         Assert.InRange(flash.materials[0].color.A, 0.2f, first - 0.2f);
         scene.Host.RunFor(flash.flashTime / 2f + 0.05f);
-        Assert.False(arrow.GameObject.ActiveInHierarchy);
+        Assert.All(flash.materials, m => Assert.Equal(0f, m.color.A));
     }
 
     [Fact]
@@ -42,10 +42,10 @@ public sealed class ChosenWayFlashTests
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
         scene.WaitForWindow();
-        var arrow = scene.System<ChosenWayFlashSystem>().arrow!;
+        var flash = scene.System<ChosenWayFlashSystem>();
 
         scene.Host.RunUntil(() => scene.Window.activatedRotating, 600, "the window to run out");
         scene.Host.Step(5);
-        Assert.False(arrow.GameObject.ActiveInHierarchy);
+        Assert.All(flash.materials, m => Assert.Equal(0f, m.color.A));
     }
 }
