@@ -9,7 +9,7 @@ public static partial class MainScene
 {
     // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
     const float OverHeadHeight = 1.52f;
-    const float OverHeadSize = 0.3f;
+    const float OverHeadSize = 0.36f;
 
     /// <summary>
     /// Chosen so every pair stays at least 35 apart in CIELAB under simulated protanopia,
@@ -76,8 +76,8 @@ public static partial class MainScene
     static void PlayerTag(Engine engine, Transform label)
     {
         // In the label's units (the player's), just behind its letters.
-        Box(engine, "Tag", label, new Vector3(0f, 0.02f, 0.03f), new Vector3(0.64f, 0.38f, 0.02f), TagColor);
-        var pointer = Box(engine, "Tag Pointer", label, new Vector3(0f, -0.21f, 0.03f), new Vector3(0.16f, 0.09f, 0.02f), TagColor);
+        Box(engine, "Tag", label, new Vector3(0f, 0.02f, 0.03f), new Vector3(0.76f, 0.44f, 0.02f), TagColor);
+        var pointer = Box(engine, "Tag Pointer", label, new Vector3(0f, -0.24f, 0.03f), new Vector3(0.18f, 0.1f, 0.02f), TagColor);
         pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         pointer.GetComponent<MeshRenderer>()!.mesh = PrimitiveMesh.Triangle;
     }
