@@ -3,8 +3,9 @@ using QuarterTurn.Platform;
 using Valdane;
 
 // The parts of the scene that help a player read it: the shapes beside the colours, the
-// palette for colour-blind players, the countdown's look, the player's marker and where the
-// screens go on a wide window.
+// palette for colour-blind players, the countdown's look, the player's marker and tag, the
+// arrow of the chosen way, the card under the result, what keeps falls solid and in sight, and
+// where the screens go on a wide window.
 public static partial class MainScene
 {
     // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
