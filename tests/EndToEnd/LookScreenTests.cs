@@ -14,16 +14,23 @@ public sealed class LookScreenTests : IDisposable
 
     public void Dispose() => temp.Delete(recursive: true);
 
+    public static TheoryData<string, bool, string> LoseSizes => new()
+    {
+        { "540x960", false, "540x960" },
+        { "700x900", false, "700x900" },
+        // The smallest window the command line opens.
+        { $"{QuarterTurn.Platform.WindowSettings.MinWidth}x{QuarterTurn.Platform.WindowSettings.MinHeight}", false, "minimum" },
+        // Smaller than the command line opens, as a drag of the window's border reached.
+        { "320x240", true, "320x240" },
+    };
+
     [Theory]
-    [InlineData("540x960", false)]
-    [InlineData("700x900", false)]
-    [InlineData("180x320", false)]   // the smallest window the command line opens
-    [InlineData("320x240", true)]    // the command line refuses it, a drag reaches it
-    public void The_lose_lines_read_on_their_card_with_no_bot_showing_through(string size, bool dragged)
+    [MemberData(nameof(LoseSizes))]
+    public void The_lose_lines_read_on_their_card_with_no_bot_showing_through(string size, bool dragged, string name)
     {
         var image = dragged
-            ? Shot($"lose-{size}", frames: 480, level: 0, shape: ("1280x1024", size))
-            : Shot($"lose-{size}", frames: 480, level: 0, extra: ["--window", size]);
+            ? Shot($"lose-{name}", frames: 480, level: 0, shape: ("1280x1024", size))
+            : Shot($"lose-{name}", frames: 480, level: 0, extra: ["--window", size]);
         Assert.Equal(size, $"{image.Width}x{image.Height}");
 
         // The card: the rows and columns of its dark paint in the upper half, where the lines are.

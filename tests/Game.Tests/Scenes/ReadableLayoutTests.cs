@@ -15,7 +15,7 @@ public sealed class ReadableLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(700, 900)]
-    [InlineData(180, 320)]    // the smallest window the command line opens
+    [InlineData(180, 320)]    // narrow: the reason goes on two lines
     [InlineData(320, 240)]    // as small as a window could be dragged
     [InlineData(1280, 720)]   // wide: the result goes beside the cube
     [InlineData(1920, 1080)]
@@ -51,6 +51,23 @@ public sealed class ReadableLayoutTests
         Assert.True(reason.fontSize * scale >= 13f - 0.01f, $"the reason is {reason.fontSize * scale:0.0} px tall");
         Assert.Equal("Level Lose", title.text);
         Assert.StartsWith("Time ran out: the cube said", reason.text.Replace('\n', ' '), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_a_win_the_card_holds_the_outcome_alone()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.StartFromMenu();
+        scene.PlayToWin();
+        scene.Host.Step();
+
+        var title = scene.Result.resultText!;
+        var card = scene.Engine.FindObjectsOfType<ResultCardComponent>().Single().card!;
+        var titleRect = title.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+        var cardRect = card.GetScreenRect();
+        Assert.Equal("Level Complete", title.text);
+        Assert.True(Inside(titleRect, cardRect), $"'Level Complete' at {titleRect} sticks out of its card at {cardRect}");
+        Assert.True(cardRect.Height < titleRect.Height * 1.5f, $"the card at {cardRect} leaves room for a reason line under {titleRect}");
     }
 
     [Theory]
