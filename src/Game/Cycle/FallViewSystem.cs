@@ -6,14 +6,14 @@ using Valdane;
 /// Lets the player watch his own fall. On the far side the cube stands between him and the
 /// camera: the camera rises over the cube, round the point it looks at, until it looks down past
 /// the far edge. At the left and right edges a narrow window has him at its border: the camera
-/// steps back along its line of sight. A fall in front, or from the middle, is in view already.
+/// steps back along its line of sight. A fall in front, or well inside the view, is seen already.
 /// </summary>
 public sealed class FallViewSystem : GameSystem, IUpdating
 {
     /// <summary>From this far behind the cube's centre a fall counts as one on the far side.</summary>
     public float farFrom = 0.5f;
-    /// <summary>From this far left or right of the centre a fall counts as one at a side.</summary>
-    public float sideFrom = 0.5f;
+    /// <summary>The share of the view's half-width beyond which a fall at a side is too near its border.</summary>
+    public float sideFrom = 0.7f;
     /// <summary>The camera's pitch, in degrees, once it has risen.</summary>
     public float raisedPitch = 72f;
     /// <summary>How much further from what it looks at the camera is after stepping back.</summary>
@@ -28,7 +28,7 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         if (moved || game.playerMover is not { fallen: true } mover || game.mainCamera is not { } camera) return;
         var at = mover.Transform.Position;
         bool far = at.Z >= farFrom;
-        if (!far && MathF.Abs(at.X) < sideFrom) return;
+        if (!far && !NearTheBorder(camera, at)) return;
         moved = true;
         Move(camera.Transform, far);
     }
@@ -45,6 +45,14 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         (float Pitch, float Distance) from = (pitch, distance), to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
         Engine.Tweens.To(() => 0f, t => Place(view, from.Pitch + (to.Pitch - from.Pitch) * t, from.Distance + (to.Distance - from.Distance) * t), 1f, moveTime)
             .SetEase(Ease.InOutQuad);
+    }
+
+    /// <summary>The point is beyond <see cref="sideFrom"/> of the half-width of the camera's view at its depth.</summary>
+    bool NearTheBorder(Camera camera, Vector3 point)
+    {
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float halfWidth = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * camera.Aspect * local.Z;
+        return MathF.Abs(local.X) > sideFrom * halfWidth;
     }
 
     void Place(Transform camera, float pitch, float distance)

@@ -118,14 +118,16 @@ public sealed class SolidCubeTests
     }
 
     [Theory]
-    [InlineData(ERotatingWay.Up)]      // behind the cube: the camera has to rise to see it
-    [InlineData(ERotatingWay.Down)]    // towards the camera, where the buttons come
-    [InlineData(ERotatingWay.Left)]
-    [InlineData(ERotatingWay.Right)]
-    [InlineData(ERotatingWay.None)]    // time out: a slide off the turning top
-    public void Every_fall_of_the_player_is_seen_below_the_top_before_the_result_panel_moves_in(ERotatingWay way)
+    [InlineData(ERotatingWay.Up, 540, 960)]      // behind the cube: the camera has to rise to see it
+    [InlineData(ERotatingWay.Down, 540, 960)]    // towards the camera, where the buttons come
+    [InlineData(ERotatingWay.Left, 540, 960)]    // at the border of a narrow view: the camera steps back
+    [InlineData(ERotatingWay.Right, 540, 960)]
+    [InlineData(ERotatingWay.None, 540, 960)]    // time out: a slide off the turning top
+    [InlineData(ERotatingWay.Left, 1280, 720)]   // well inside a wide view: the camera stays
+    public void Every_fall_of_the_player_is_seen_below_the_top_before_the_result_panel_moves_in(ERotatingWay way, int width, int height)
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: SidesTable);
+        scene.Engine.Screen.SetSize(width, height);
         var game = scene.Game;
         var player = game.playerMover!;
         for (int cycle = 0; ; cycle++)
