@@ -3,10 +3,10 @@ using QuarterTurn.Platform;
 using Valdane;
 
 /// <summary>
-/// The cube is solid to a falling character: one who drops at an edge steps off it (he keeps
-/// walking outward as he goes), and one whose feet would sink into a face, such as a player
-/// who stood still on the turning top, is set back on that face and slides off it instead of
-/// falling through. Runs after the physics step, before the frame is drawn.
+/// The cube is solid to a falling character: one who drops away from the middle, at an edge
+/// or from a top tipped half-way, steps off outward as he goes, and one whose feet would still
+/// sink into a face is set back on that face and slides off it instead of falling through.
+/// Runs after the physics step, before the frame is drawn.
 /// </summary>
 public sealed class CubeSurfaceSystem : GameSystem, IIniting, IUpdating
 {
@@ -16,7 +16,7 @@ public sealed class CubeSurfaceSystem : GameSystem, IIniting, IUpdating
     public float skin = 0.02f;
     /// <summary>The outward speed of a character who drops at an edge, in units a second.</summary>
     public float stepOffSpeed = 1.2f;
-    /// <summary>From this distance off the cube's upright axis a fall counts as one at an edge.</summary>
+    /// <summary>From this distance off the cube's upright axis a fall counts as one away from the middle.</summary>
     public float edgeFrom = 0.6f;
 
     // Who has stepped off already: the player first, then the bots in order. Sized when the
