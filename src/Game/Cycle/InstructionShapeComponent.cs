@@ -76,16 +76,21 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
     /// </summary>
     void Fit(TextMesh3D t, int lines, bool withShape)
     {
-        // Widths in units of the text's size: the lines, and the first line with its shape.
+        // Widths in units of the text's size: the widest line, and the first line with its shape.
         float widest = 0f;
         for (int i = 0; i < lines; i++) widest = MathF.Max(widest, placedWith!.LineWidth(t.text, i));
         float first = placedWith!.LineWidth(t.text, 0);
-        float shapeEnd = withShape ? first / 2f + gap + badgeSize : 0f;
-        float right = MathF.Max(widest / 2f, shapeEnd);
-        float left = t.alignment == TextAlignment.Center ? widest / 2f : right;
-        float span = left + right;
+        float withItsShape = withShape ? first + gap + badgeSize : 0f;
+        float span = MathF.Max(widest, withItsShape), centre = 0f;
+        if (t.alignment == TextAlignment.Center)
+        {
+            // Lines are centred on the node: the shape reaches past the widest line's right end.
+            float right = MathF.Max(widest / 2f, withItsShape - first / 2f);
+            span = widest / 2f + right;
+            centre = (right - widest / 2f) / 2f;
+        }
         t.size = span * designedSize > maxWidth ? maxWidth / span : designedSize;
-        float shift = t.alignment == TextAlignment.Center ? (left - right) / 2f * t.size : 0f;
+        float shift = -centre * t.size;
         t.Transform.LocalPosition = home + new Vector3(shift, 0f, 0f);
     }
 
