@@ -58,7 +58,7 @@ public sealed class LookScreenTests : IDisposable
     public void In_fullscreen_the_instruction_and_its_shape_stay_on_the_front_face()
     {
         // Level 5 with this seed opens on "Not Yellow", a line with its triangle after it.
-        var image = Shot("instruction-fullscreen", frames: 100, level: 4, seed: 2, shape: ("1920x1080", "full"));
+        var image = Shot("instruction-fullscreen", frames: 160, level: 4, seed: 2, shape: ("1920x1080", "full"));
         Assert.Equal("1920x1080", $"{image.Width}x{image.Height}");
 
         // The white letters and the shape: the only white in the lower half.
