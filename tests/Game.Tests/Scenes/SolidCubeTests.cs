@@ -88,13 +88,10 @@ public sealed class SolidCubeTests
     /// The player's head seen from the camera: on the screen and with no part of the cube on the
     /// line of sight (a ray against the cube's box in its own frame).
     /// </summary>
-    static bool InView(Camera camera, Transform cube, Vector3 point, float aspect)
+    static bool InView(ScreenProjection screen, Transform cube, Vector3 point)
     {
-        var eye = camera.Transform.Position;
-        var local = Vector3.Transform(point - eye, Quaternion.Inverse(camera.Transform.Rotation));
-        if (local.Z <= 0f) return false;
-        float half = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        if (MathF.Abs(local.Y / local.Z) > half || MathF.Abs(local.X / local.Z) > half * aspect) return false;
+        if (!screen.OnScreen(point)) return false;
+        var eye = screen.Camera.Transform.Position;
         Matrix4x4.Invert(cube.LocalToWorld, out var toCube);
         var from = Vector3.Transform(eye, toCube);
         var to = Vector3.Transform(point, toCube);
@@ -118,13 +115,14 @@ public sealed class SolidCubeTests
     }
 
     [Theory]
-    [InlineData(ERotatingWay.Up, 540, 960)]      // behind the cube: the camera has to rise to see it
-    [InlineData(ERotatingWay.Down, 540, 960)]    // towards the camera, where the buttons come
-    [InlineData(ERotatingWay.Left, 540, 960)]    // at the border of a narrow view: the camera steps back
-    [InlineData(ERotatingWay.Right, 540, 960)]
-    [InlineData(ERotatingWay.None, 540, 960)]    // time out: a slide off the turning top
-    [InlineData(ERotatingWay.Left, 1280, 720)]   // well inside a wide view: the camera stays
-    public void Every_fall_of_the_player_is_seen_below_the_top_before_the_result_panel_moves_in(ERotatingWay way, int width, int height)
+    [InlineData(ERotatingWay.Up, ERotatingWay.Down, 540, 960)]    // behind the cube as it turns down: the camera has to rise
+    [InlineData(ERotatingWay.Up, ERotatingWay.Left, 540, 960)]    // behind, towards a corner
+    [InlineData(ERotatingWay.Down, ERotatingWay.None, 540, 960)]  // towards the camera, where the buttons come
+    [InlineData(ERotatingWay.Left, ERotatingWay.None, 540, 960)]  // at the border of a narrow view: the camera steps back
+    [InlineData(ERotatingWay.Right, ERotatingWay.None, 540, 960)]
+    [InlineData(ERotatingWay.None, ERotatingWay.None, 540, 960)]  // time out: a slide off the turning top
+    [InlineData(ERotatingWay.Left, ERotatingWay.None, 1280, 720)] // well inside a wide view: the camera stays
+    public void Every_fall_of_the_player_is_seen_below_the_top_before_the_result_panel_moves_in(ERotatingWay way, ERotatingWay turn, int width, int height)
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: SidesTable);
         scene.Engine.Screen.SetSize(width, height);
@@ -132,9 +130,10 @@ public sealed class SolidCubeTests
         var player = game.playerMover!;
         for (int cycle = 0; ; cycle++)
         {
-            Assert.True(cycle < 100, $"no instruction forbade {way}");
+            Assert.True(cycle < 200, $"no instruction forbade {way} and turned {turn}");
             scene.WaitForWindow();
-            if (!game.accessCubeRotatingSides.Contains(way)) break;
+            // The turn the cube makes when the player's way is forbidden: the list's first way.
+            if (!game.accessCubeRotatingSides.Contains(way) && (turn == ERotatingWay.None || game.accessCubeRotatingSides[0] == turn)) break;
             scene.Swipe(game.accessCubeRotatingSides[0]);
             scene.WaitForTurnEnd();
         }
@@ -143,14 +142,13 @@ public sealed class SolidCubeTests
 
         var panel = scene.System<ResultRevealSystem>().panel!;
         float fellFrom = player.Transform.Position.Y;
-        var camera = game.mainCamera!;
-        float aspect = scene.Engine.Screen.Width / (float)scene.Engine.Screen.Height;
+        var screen = new ScreenProjection(game.mainCamera!, width / (float)height);
         float seenDrop = 0f;
         scene.Host.RunUntil(() =>
         {
             if (panel.offsetMin.Y < Canvas.ReferenceHeight) return true;
             var head = player.body!.Transform.Position + new Vector3(0f, 0.4f, 0f);
-            if (InView(camera, game.cube!.cube!, head, aspect)) seenDrop = MathF.Max(seenDrop, fellFrom - player.Transform.Position.Y);
+            if (InView(screen, game.cube!.cube!, head)) seenDrop = MathF.Max(seenDrop, fellFrom - player.Transform.Position.Y);
             return false;
         }, 300, "the panel to move in");
 
