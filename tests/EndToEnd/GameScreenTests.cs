@@ -13,7 +13,7 @@ public sealed class GameScreenTests(ITestOutputHelper output) : IDisposable
     // Where the four bands lie in the default 540 x 960 window: a point on the paint of each
     // (clear of the characters and of the shape) and the middle, where its shape is.
     static readonly (int X, int Y)[] BandPaint = [(150, 283), (60, 430), (480, 430), (150, 535)];
-    static readonly (int X, int Y)[] BandMiddle = [(270, 281), (88, 393), (452, 393), (270, 537)];
+    static readonly (int X, int Y)[] BandMiddle = [(386, 281), (88, 393), (452, 393), (270, 537)];
 
     readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("quarter-turn-screens-");
 

@@ -4,31 +4,32 @@ using Valdane;
 
 /// <summary>
 /// Lets the player see his own fall before the result covers it: after a loss the result panel
-/// waits above the screen until the fallen player has dropped below the cube's top, then slides
-/// down into place. Only the panel moves; the result itself is decided and shown at once. After a
+/// waits above the screen until the fallen player has dropped a good way from where he fell
+/// (a turning cube may have lowered that edge well below its top already), then slides down
+/// into place. Only the panel moves; the result itself is decided and shown at once. After a
 /// win the panel is in place at once: there is no fall to watch.
 /// </summary>
 public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
 {
     public UIRect? panel;
     /// <summary>
-    /// How far below the top face a fallen player's feet have to be before the panel comes: with
-    /// the scene's character (about 0.46 tall) the head is then under the top too.
+    /// How far a fallen player's feet have to drop before the panel comes: with the scene's
+    /// character (about 0.46 tall) his head is then under where his feet were.
     /// </summary>
-    public float dropBelowTop = 0.6f;
-    /// <summary>The height of the cube's top face.</summary>
-    public float topHeight = 1f;
+    public float drop = 0.6f;
     /// <summary>The panel comes after this long at the latest, whatever the fall does.</summary>
     public float maxWait = 0.6f;
     public float slideTime = 0.5f;
 
     float waited;
+    float fellFrom;
     bool revealed;
 
     void IIniting.OnInit()
     {
         waited = 0f;
         revealed = !game.playerMover!.fallen;
+        fellFrom = game.player!.Position.Y;
         SetOffset(revealed ? 0f : Canvas.ReferenceHeight);
     }
 
@@ -36,7 +37,7 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     {
         if (revealed) return;
         waited += Engine.Time.DeltaTime;
-        if (game.player!.Position.Y < topHeight - dropBelowTop || waited >= maxWait) Slide();
+        if (game.player!.Position.Y < fellFrom - drop || waited >= maxWait) Slide();
     }
 
     void Slide()

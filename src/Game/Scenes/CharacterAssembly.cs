@@ -26,6 +26,7 @@ internal static class CharacterAssembly
         mover.myAnimator = animator;
         mover.myRigidbody = rigidbody;
         mover.body = body;
+        go.AddComponent<StandOnFaceComponent>().mover = mover;
         return mover;
     }
 

@@ -145,7 +145,7 @@ public static partial class MainScene
         var playerMover = CharacterAssembly.Build(engine, engine.CreateObject("Player", turning), PlayerColor, PlayerScale);
         var playerObject = playerMover.GameObject;
         playerObject.Transform.LocalPosition = new Vector3(0f, HalfSize, 0f);
-        PlayerMarker(engine, playerObject.Transform);
+        PlayerMarker(engine, playerMover);
         // Just over the head, small enough to stay clear of the far band behind it.
         var overPlayer = engine.CreateObject("Text Over Player", playerObject.Transform);
         overPlayer.Transform.LocalPosition = new Vector3(0f, OverHeadHeight, 0f);
@@ -154,6 +154,7 @@ public static partial class MainScene
         textOverPlayer.text = "You";
         textOverPlayer.size = OverHeadSize;
         textOverPlayer.color = new Color(1f, 0.9f, 0.6f);
+        PlayerTag(engine, overPlayer.Transform);
         overPlayer.SetActive(false);
         playerObject.SetActive(false);
         return new PlayerParts(playerObject.Transform, textOverPlayer);
@@ -198,7 +199,7 @@ public static partial class MainScene
 
         var menu = MenuScreen(engine, ui, canvas, cube.Timer);
         var game = GameScreen(engine, ui, canvas);
-        var result = ResultScreen(ui, canvas);
+        var result = ResultScreen(engine, ui, canvas);
         var tutorial = TutorialScreen(ui, canvas);
 
         // Over everything: the pause overlay.
@@ -264,7 +265,7 @@ public static partial class MainScene
     }
 
     /// <summary>Result: the outcome, the next attempt (next level or restart) and the way back.</summary>
-    static ResultParts ResultScreen(UIWidgets ui, Transform canvas)
+    static ResultParts ResultScreen(Engine engine, UIWidgets ui, Transform canvas)
     {
         var resultPanel = ui.Screen(canvas, EGamestate.Result, out _);
         var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
@@ -278,6 +279,7 @@ public static partial class MainScene
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
+        ResultCard(engine, resultPanel, resultText, reasonText, outlastedText);
         return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult);
     }
 
@@ -321,6 +323,8 @@ public static partial class MainScene
         // facing their ways (not tilt with the cube) while that turn ends under the result.
         var animation = State(engine, states, EGamestate.Pause);
         System<AnimationSystem>(engine, animation);
+        FallsSeen(engine, animation);
+        ChosenWayFlash(engine, animation, parts.Player.Player);
         var result = ResultState(engine, states, parts.Screens.Result);
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's

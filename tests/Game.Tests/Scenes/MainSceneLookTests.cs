@@ -166,10 +166,11 @@ public sealed class MainSceneLookTests
         static float Distance(QuarterTurn.Platform.Color a, QuarterTurn.Platform.Color b) =>
             new Vector3(a.R - b.R, a.G - b.G, a.B - b.B).Length();
         Assert.All(tints, t => Assert.True(Distance(t, ring.material.color) > 0.3f, $"a bot wears {t}, close to the ring's {ring.material.color}"));
-        // On the top under his feet, a child of his, so it goes (and hides) with him.
+        // Over the top under his feet, clear of the bands (their top is at 1.022), and a child of
+        // his, so it goes (and hides) with him.
         Assert.True(ring.GameObject.ActiveInHierarchy);
-        Assert.Same(player, ring.Transform.Parent);
-        Assert.InRange(ring.Transform.Position.Y, 1.005f, 1.03f);
+        Assert.True(ring.Transform.IsChildOf(player));
+        Assert.InRange(ring.Transform.Position.Y, 1.03f, 1.06f);
     }
 
     [Theory]

@@ -1,0 +1,64 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// Lets the player watch his own fall. On the far side the cube stands between him and the
+/// camera: the camera rises over the cube, round the point it looks at, until it looks down past
+/// the far edge. At the left and right edges a narrow window has him at its border: the camera
+/// steps back along its line of sight. A fall in front, or well inside the view, is seen already.
+/// </summary>
+public sealed class FallViewSystem : GameSystem, IUpdating
+{
+    /// <summary>From this far behind the cube's centre a fall counts as one on the far side.</summary>
+    public float farFrom = 0.5f;
+    /// <summary>The share of the view's half-width beyond which a fall at a side is too near its border.</summary>
+    public float sideFrom = 0.7f;
+    /// <summary>The camera's pitch, in degrees, once it has risen.</summary>
+    public float raisedPitch = 72f;
+    /// <summary>How much further from what it looks at the camera is after stepping back.</summary>
+    public float sideBackOff = 1.35f;
+    public float moveTime = 0.35f;
+
+    bool moved;
+    Vector3 pivot;
+
+    void IUpdating.OnUpdate()
+    {
+        if (moved || game.playerMover is not { fallen: true } mover || game.mainCamera is not { } camera) return;
+        var at = mover.Transform.Position;
+        bool far = at.Z >= farFrom;
+        if (!far && !NearTheBorder(camera, at)) return;
+        moved = true;
+        Move(camera.Transform, far);
+    }
+
+    // Apart from the per-frame check: the tween's closure would be made on every call.
+    void Move(Transform view, bool far)
+    {
+        // Round the point where the camera's line of sight meets the ground under the cube.
+        var eye = view.Position;
+        var forward = view.Forward;
+        float distance = forward.Y < -0.01f ? eye.Y / -forward.Y : 5f;
+        pivot = eye + forward * distance;
+        float pitch = view.LocalEulerAngles.X;
+        (float Pitch, float Distance) from = (pitch, distance), to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
+        Engine.Tweens.To(() => 0f, t => Place(view, from.Pitch + (to.Pitch - from.Pitch) * t, from.Distance + (to.Distance - from.Distance) * t), 1f, moveTime)
+            .SetEase(Ease.InOutQuad);
+    }
+
+    /// <summary>The point is beyond <see cref="sideFrom"/> of the half-width of the camera's view at its depth.</summary>
+    bool NearTheBorder(Camera camera, Vector3 point)
+    {
+        var local = Vector3.Transform(point - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float halfWidth = MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * camera.Aspect * local.Z;
+        return MathF.Abs(local.X) > sideFrom * halfWidth;
+    }
+
+    void Place(Transform camera, float pitch, float distance)
+    {
+        float r = pitch * MathF.PI / 180f;
+        camera.LocalPosition = pivot + distance * new Vector3(0f, MathF.Sin(r), -MathF.Cos(r));
+        camera.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+    }
+}
