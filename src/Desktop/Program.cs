@@ -112,18 +112,22 @@ internal static class Program
 
         if (options.Headless)
         {
-            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), scenes, options, signals);
-            HeadlessLoop.Run(engine, options.Frames, paced: options.Frames is null && options.Autoplay is null, signals);
+            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options));
+            // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
+            if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
+            Start(headless.Engine, scenes, options, signals);
+            headless.Run(options.Frames);
+            headless.Engine.Quit();
             return;
         }
 
         using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with
         {
             Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling,
-            FixedFrameTime = options.FixedStep ? HeadlessLoop.Frame : null,
+            FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
-        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
+        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options), scenes, options, signals);
         host.Run(windowed, options.Frames, options.Screenshot);
         WindowMemory.Remember(options, host, services.Settings);
         windowed.Quit();
