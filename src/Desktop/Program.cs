@@ -30,6 +30,8 @@ internal static class Program
             return 1;
         }
 
+        if (options.Replay is { } recording) return ReplayLaunch.Run(options, recording);
+
         var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         StreamLogSink logFile;
         DataFolderLock? folderLock;
@@ -86,7 +88,8 @@ internal static class Program
     static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
-        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath));
+        var recorder = Recordings.Recorder(dataDir, log);
+        var scenes = recorder.Scenes(GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath)));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {
@@ -102,7 +105,8 @@ internal static class Program
         var services = new EngineServices
         {
             Log = log,
-            Clock = clock,
+            // The window's engine clock follows the frames too, so that a recording replays its waits.
+            Clock = options.Headless ? clock : new ManualTimeProvider(clock.GetUtcNow()),
             Store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge),
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
             Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), clock, log, Console.Error),
@@ -112,7 +116,7 @@ internal static class Program
 
         if (options.Headless)
         {
-            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options));
+            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options, recorder)) { Tap = recorder };
             // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
             if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
             Start(headless.Engine, scenes, options, signals);
@@ -127,8 +131,8 @@ internal static class Program
             FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
-        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options), scenes, options, signals);
-        host.Run(windowed, options.Frames, options.Screenshot);
+        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
+        host.Run(windowed, options.Frames, options.Screenshot, recorder);
         WindowMemory.Remember(options, host, services.Settings);
         windowed.Quit();
     }

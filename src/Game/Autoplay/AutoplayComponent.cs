@@ -73,7 +73,9 @@ public sealed class AutoplayComponent : Component, IUpdatable
         engine.DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<AutoplayComponent>();
         autoplay.input = input;
-        autoplay.brain = new AutoplayBrain(mode, engine.Random);
+        // A generator of its own, seeded from the game's: the game's draws are then the same
+        // with the autoplayer or without it, so a recording of its play replays without it.
+        autoplay.brain = new AutoplayBrain(mode, new GameRandom(unchecked(engine.Random.Seed * 31 + 7)));
         autoplay.LevelLimit = levelLimit;
         return autoplay;
     }
@@ -145,10 +147,10 @@ public sealed class AutoplayComponent : Component, IUpdatable
         }
     }
 
-    /// <summary>One choice per window: the window is open while the countdown runs and the cube stands.</summary>
+    /// <summary>One choice per window.</summary>
     void PlayWindow()
     {
-        bool open = !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
+        bool open = ChoiceWindow.IsOpen();
         if (open && !windowOpen)
         {
             cycles++;
