@@ -15,7 +15,11 @@ public static class LaunchEngine
     {
         var autoplay = options.Autoplay is null ? null : new InjectedInput(services.Input);
         var input = autoplay ?? services.Input;
-        if (recorder is not null) input = recorder.Wrap(input);
+        if (recorder is not null)
+        {
+            input = recorder.Wrap(input);
+            recorder.Autoplay = options.Autoplay;
+        }
         var engine = new Engine(services with { Input = input });
         if (autoplay is not null) AutoplayComponent.Attach(engine, autoplay, options.Autoplay!.Value, options.Levels ?? 0);
         return engine;

@@ -2,7 +2,7 @@ using QuarterTurn.Platform;
 
 /// <summary>
 /// Picks the way and the moment of each choice from the ways the instruction allows. Draws come
-/// from the generator it is given, seeded from the game's, so a seeded run plays the same game every time.
+/// from the engine's shared generator, so a seeded run plays the same game every time.
 /// </summary>
 public sealed class AutoplayBrain(EAutoplayMode mode, GameRandom random)
 {

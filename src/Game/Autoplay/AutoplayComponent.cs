@@ -73,9 +73,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
         engine.DontDestroyOnLoad(go);
         var autoplay = go.AddComponent<AutoplayComponent>();
         autoplay.input = input;
-        // A generator of its own, seeded from the game's: the game's draws are then the same
-        // with the autoplayer or without it, so a recording of its play replays without it.
-        autoplay.brain = new AutoplayBrain(mode, new GameRandom(unchecked(engine.Random.Seed * 31 + 7)));
+        autoplay.brain = new AutoplayBrain(mode, engine.Random);
         autoplay.LevelLimit = levelLimit;
         return autoplay;
     }

@@ -41,6 +41,9 @@ public sealed class LevelRecorder : IFrameTap
     /// <summary>The engine's input source over <paramref name="inner"/> (the devices' or the autoplayer's frames), noting them as they pass.</summary>
     public IInputSource Wrap(IInputSource? inner) => Input = new RecordingInput(inner);
 
+    /// <summary>The autoplayer's mode, when one plays.</summary>
+    public EAutoplayMode? Autoplay { get; set; }
+
     /// <summary>The file of the last level written; null before the first.</summary>
     public string? LastFile { get; private set; }
 
@@ -62,6 +65,7 @@ public sealed class LevelRecorder : IFrameTap
             Seed = seed,
             Clocks = clocksBefore,
             WallClock = wallBefore,
+            Autoplay = Autoplay,
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
             Won = false,
             Cycles = 0,

@@ -9,11 +9,13 @@ using Valdane;
 /// </summary>
 /// <remarks>
 /// The engine is given an in-memory store and analytics and no recorder, so a replay writes
-/// neither the profile, nor the analytics, nor a recording of its own.
+/// neither the profile, nor the analytics, nor a recording of its own. A level the autoplayer
+/// played gets an autoplayer again, whose presses are dropped: only its draws count.
 /// </remarks>
 public sealed class LevelReplay : IFrameTap
 {
     readonly LevelProbe probe = new();
+    ReplayInput? replayInput;
     int ran;
 
     public LevelReplay(ReplayFile file) => File = file;
@@ -38,7 +40,7 @@ public sealed class LevelReplay : IFrameTap
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
             Analytics = new RecordingAnalytics(),
-            Input = new ReplayInput(File.Frames),
+            Input = replayInput = new ReplayInput(File.Frames),
             Seed = Header.Seed,
         };
     }
@@ -46,6 +48,14 @@ public sealed class LevelReplay : IFrameTap
     /// <summary>Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded, the recorded scene asked for.</summary>
     public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes)
     {
+        if (Header.Autoplay is EAutoplayMode mode && replayInput is not null)
+        {
+            // The autoplayer played along, drawing from the game's generator: it plays along
+            // again, its presses drained and dropped, so the game's draws come out as they did.
+            var shadow = new InjectedInput(null);
+            replayInput.Shadow = shadow;
+            AutoplayComponent.Attach(engine, shadow, mode);
+        }
         engine.BuildList.AddRange(scenes.Select(s => s.WithPrelude(SceneBuilding)));
         engine.StartClocksAt(Header.Clocks);
         engine.LoadScene(Header.Scene);

@@ -18,6 +18,8 @@ public sealed record ReplayHeader
     public required long WallClock { get; init; }
     /// <summary>The stored profile as the scene loaded it; null when there was none.</summary>
     public string? Profile { get; init; }
+    /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
+    public EAutoplayMode? Autoplay { get; init; }
     public required bool Won { get; init; }
     public required int Cycles { get; init; }
     public required int Frames { get; init; }

@@ -191,6 +191,7 @@ public static partial class MainScene
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+        var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
         BesideTheCube(resultPanel);
 
         // Tutorial: a hint line and the way back.
@@ -297,6 +298,7 @@ public static partial class MainScene
         // facing their ways (not tilt with the cube) while that turn ends under the result.
         var animation = State(engine, states.Transform, EGamestate.Pause);
         System<AnimationSystem>(engine, animation);
+        LastCycleWatch.Serve(engine, animation, watchButton);
 
         // Result: it lists itself, so the repeated requests of the deciding turn re-open the
         // same screen without showing the result again (the state does not re-initialise).
