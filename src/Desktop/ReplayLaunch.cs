@@ -46,7 +46,7 @@ internal static class ReplayLaunch
         if (options.Headless)
         {
             var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals);
+            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, recording.Frames.Count, null);
         }
         else
         {
@@ -56,18 +56,19 @@ internal static class ReplayLaunch
                 Title = $"Quarter Turn: replay of level {recording.Header.Row + 1}",
             }, log);
             var engine = new Engine(services with { Audio = window.Audio });
-            Play(replay, new ReplayHost(window, recording.Frames, engine) { Ended = () => replay.Ended, Controls = window.Input }, engine, scenes, signals);
+            // After the recording, the window plays on live: the result stays up, and "Watch" shows the fall again.
+            Play(replay, new ReplayHost(window, recording.Frames, engine) { Ended = () => replay.Divergence is not null, Controls = window.Input }, engine, scenes, signals, options.Frames, window.Input);
         }
         Console.Out.WriteLine(replay.Line());
         if (signals.Number != 0) return signals.ExitCode;
         return replay.Divergence is null ? 0 : DivergedExitCode;
     }
 
-    static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals)
+    static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals, int? frames, IInputSource? after)
     {
-        replay.Prepare(engine, scenes);
+        replay.Prepare(engine, scenes, after);
         signals.Attach(engine);
-        FrameLoop.Run(host, engine, replay.File.Frames.Count, replay);
+        FrameLoop.Run(host, engine, frames, replay);
         engine.Quit();
     }
 }

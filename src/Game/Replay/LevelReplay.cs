@@ -45,9 +45,13 @@ public sealed class LevelReplay : IFrameTap
         };
     }
 
-    /// <summary>Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded, the recorded scene asked for.</summary>
-    public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes)
+    /// <summary>
+    /// Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded,
+    /// the recorded scene asked for; <paramref name="after"/> is its input once the recording has run out.
+    /// </summary>
+    public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
     {
+        if (replayInput is not null) replayInput.After = after;
         if (Header.Autoplay is EAutoplayMode mode && replayInput is not null)
         {
             // The autoplayer played along, drawing from the game's generator: it plays along
@@ -72,7 +76,7 @@ public sealed class LevelReplay : IFrameTap
 
     public void After(Engine engine, in HostFrame frame)
     {
-        if (Divergence is not null) return;
+        if (Divergence is not null || ran >= File.Frames.Count) return;
         var recorded = File.Frames[ran++];
         probe.After(engine);
         if (recorded.Checksum is uint expected && LevelProbe.Checksum(engine) is var actual && actual != expected)

@@ -5,7 +5,9 @@ namespace QuarterTurn.Platform;
 /// <summary>
 /// Plays recorded frames through another host: the engine gets the recorded time step, focus and
 /// screen size instead of the host's own, and the host still draws. With <see cref="Controls"/>
-/// (a window) the frames keep their recorded pace: Space pauses, H toggles half speed, Esc stops.
+/// (a window) the frames keep their recorded pace: Space pauses, H toggles half speed, Esc stops;
+/// once the recorded frames have run, the game goes on live in the window, so the player can look
+/// at the result (and watch the fall again) until the window is closed.
 /// </summary>
 public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> frames, Engine engine) : IFrameHost
 {
@@ -24,12 +26,16 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
     public bool Paused { get; private set; }
     public bool HalfSpeed { get; private set; }
 
-    public bool StopRequested => stopped || inner.StopRequested || Ended?.Invoke() == true || next >= frames.Count;
+    /// <summary>True once the recorded frames have all run.</summary>
+    public bool Live => next >= frames.Count;
+
+    public bool StopRequested => stopped || inner.StopRequested || (Live ? Controls is null : Ended?.Invoke() == true);
 
     public HostFrame NextFrame(Engine e)
     {
-        // The host's own frame is read for its side effects (window shortcuts, placement) and dropped.
-        inner.NextFrame(e);
+        // The host's own frame is read for its side effects (window shortcuts, placement) and, while the recording lasts, dropped.
+        var own = inner.NextFrame(e);
+        if (Live) return own;
         last = frames[next++].Host;
         return last;
     }
@@ -38,7 +44,7 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
 
     public void Pace()
     {
-        if (Controls is null)
+        if (Controls is null || Live)
         {
             inner.Pace();
             return;

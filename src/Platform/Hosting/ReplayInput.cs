@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>Hands the engine recorded input frames, one a frame, in order; the engine takes nothing else.</summary>
+/// <summary>Hands the engine recorded input frames, one a frame, in order; after them, the frames of <see cref="After"/>, if any.</summary>
 public sealed class ReplayInput(IReadOnlyList<RecordedFrame> frames) : IInputSource
 {
     int next;
@@ -12,9 +12,13 @@ public sealed class ReplayInput(IReadOnlyList<RecordedFrame> frames) : IInputSou
     /// </summary>
     public IInputSource? Shadow { get; set; }
 
+    /// <summary>The input once the recording has run out (the window's devices, for a player looking on); none when null.</summary>
+    public IInputSource? After { get; set; }
+
     public InputFrame Sample()
     {
+        if (next >= frames.Count) return After?.Sample() ?? default;
         Shadow?.Sample();
-        return next < frames.Count ? frames[next++].Input : default;
+        return frames[next++].Input;
     }
 }
