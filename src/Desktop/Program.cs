@@ -88,8 +88,9 @@ internal static class Program
     static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals)
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
+        var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
         var recorder = Recordings.Recorder(dataDir, log);
-        var scenes = recorder.Scenes(GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath)));
+        var scenes = recorder.Scenes(GameScenes.With(assets));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {

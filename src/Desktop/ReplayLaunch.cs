@@ -17,6 +17,20 @@ internal static class ReplayLaunch
 
     public static int Run(LaunchOptions options, string path)
     {
+        try
+        {
+            return Replay(options, path);
+        }
+        catch (Exception e) when (e is not ReplayFileException)
+        {
+            // As the game's own start does: a bad data file names itself, and nothing was written.
+            Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Replay(LaunchOptions options, string path)
+    {
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
         var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), assets.Levels.Length, GameScenes.All.Count);
         ReplayFile recording;
