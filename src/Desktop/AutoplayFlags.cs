@@ -3,8 +3,8 @@ using QuarterTurn.Platform;
 namespace QuarterTurn;
 
 /// <summary>
-/// <c>--autoplay MODE</c> and <c>--levels N</c>: the game plays itself through the real input
-/// path, in the window as a live demo or headless as fast as the machine allows.
+/// Reads <c>--autoplay MODE</c>: the game plays itself through the real input path, in the
+/// window as a live demo or headless as fast as the machine allows (see <see cref="LaunchEngine"/>).
 /// </summary>
 public static class AutoplayFlags
 {
@@ -27,18 +27,5 @@ public static class AutoplayFlags
                 error = $"--autoplay needs perfect, random or human, not '{raw}'.";
                 return false;
         }
-    }
-
-    /// <summary>
-    /// Makes the engine: with <c>--autoplay</c> the devices' input (none headless) lies under the
-    /// autoplayer's, and the autoplayer is put in on an object that survives scene loads.
-    /// </summary>
-    public static Engine MakeEngine(EngineServices services, IInputSource? devices, LaunchOptions options)
-    {
-        if (options.Autoplay is not EAutoplayMode mode) return new Engine(services with { Input = devices });
-        var input = new InjectedInput(devices);
-        var engine = new Engine(services with { Input = input });
-        AutoplayComponent.Attach(engine, input, mode, options.Levels ?? 0);
-        return engine;
     }
 }

@@ -27,6 +27,9 @@ public static class CommandLine
           --fixed-step       in the window, advance the game 1/60 s a frame whatever the clock says,
                              so that frame N shows the same moment on every run (screenshots)
           --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
+          --replay FILE      play a level's recording again (from replays/ in the data folder): in the
+                             window at its pace (Space pauses, H half speed, Esc stops), or with
+                             --headless at full speed, printing one line; exit code 1 if it diverged
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
@@ -96,6 +99,9 @@ public static class CommandLine
                 case "--fixed-step":
                     options = options with { FixedStep = true };
                     break;
+                case "--replay":
+                    if (Text(args, ref i, flag, out var replay, ref error)) options = options with { Replay = replay };
+                    break;
                 case "--multisampling":
                     if (Text(args, ref i, flag, out var ms, ref error))
                     {
@@ -121,6 +127,8 @@ public static class CommandLine
             return (null, "--levels counts the levels the autoplayer decides; it needs --autoplay.");
         if (options.Autoplay is not null && options.Scene != 0 && !options.Help)
             return (null, $"--autoplay plays the game in scene 0; it cannot be combined with --scene {options.Scene}.");
+        if (options.Replay is not null && !options.Help && (options.Autoplay is not null || options.Seed is not null || options.Scene != 0 || options.ResetProfile || options.Screenshot is not null))
+            return (null, "--replay plays the recording's own level, seed and input; it cannot be combined with --autoplay, --seed, --scene, --reset-profile or --screenshot.");
         return (options, null);
     }
 

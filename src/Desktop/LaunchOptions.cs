@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>Each window frame advances the game by exactly 1/60 s, however long it took.</summary>
     public bool FixedStep { get; init; }
+    /// <summary>A level's recording to play again instead of the game.</summary>
+    public string? Replay { get; init; }
     /// <summary>Overrides the stored setting for this run.</summary>
     public MultisamplingMode? Multisampling { get; init; }
 }

@@ -36,6 +36,8 @@ internal static class Program
             return 1;
         }
 
+        if (options.Replay is { } recording) return ReplayLaunch.Run(options, recording);
+
         if (options.DataDir is null && DataFolder.DefaultProblem() is { } unsure)
         {
             Console.Error.WriteLine($"QuarterTurn: {unsure}");
@@ -118,7 +120,9 @@ internal static class Program
     static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals, DataFolderLock folderLock, out FileKeyValueStore store)
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
-        var scenes = GameScenes.With(MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath));
+        var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
+        var recorder = Recordings.Recorder(dataDir, log);
+        var scenes = recorder.Scenes(GameScenes.With(assets));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)
         {
@@ -139,7 +143,8 @@ internal static class Program
         var services = new EngineServices
         {
             Log = log,
-            Clock = clock,
+            // The window's engine clock follows the frames too, so that a recording replays its waits.
+            Clock = options.Headless ? clock : new ManualTimeProvider(clock.GetUtcNow()),
             Store = store,
             Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
             // The wall clock even headless, where the game's clock starts at a made-up date; and
@@ -157,20 +162,24 @@ internal static class Program
 
         if (options.Headless)
         {
-            var engine = Start(AutoplayFlags.MakeEngine(services, null, options), scenes, options, signals);
-            HeadlessLoop.Run(engine, options.Frames, paced: options.Frames is null && options.Autoplay is null, signals);
+            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options, recorder)) { Tap = recorder };
+            // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
+            if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
+            Start(headless.Engine, scenes, options, signals);
+            headless.Run(options.Frames);
+            headless.Engine.Quit();
             return;
         }
 
         using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with
         {
             Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling,
-            FixedFrameTime = options.FixedStep ? HeadlessLoop.Frame : null,
+            FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
-        var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
+        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
         DisplayLoss.Follow(options, host, windowed, services.Settings, log);
-        host.Run(windowed, options.Frames, options.Screenshot);
+        host.Run(windowed, options.Frames, options.Screenshot, recorder);
         WindowMemory.Remember(options, host.Placement.Current, services.Settings);
         windowed.Quit();
         // Said after the quit, so a picture that failed costs nothing the quit saves.

@@ -9,14 +9,14 @@ namespace QuarterTurn.Platform.Raylib;
 /// by <see cref="WindowPlacement"/>, screenshots written by <see cref="ScreenCapture"/>.
 /// </summary>
 /// <remarks>
-/// Each frame: the window's size goes to <see cref="Engine.Screen"/>, input is sampled by the
-/// engine from <see cref="Input"/>, <see cref="Engine.RunFrame"/> runs with the measured frame
-/// time (clamped to <see cref="MaxFrameTime"/>; 0 while the window is unfocused or minimised,
-/// so game time pauses but the window keeps drawing), then the scene is drawn.
+/// One of the two hosts of <see cref="FrameLoop"/>. Each frame hands the engine the window's
+/// size, its focus and the measured frame time (clamped to <see cref="MaxFrameTime"/>; 0 while
+/// the window is unfocused or minimised, so game time pauses but the window keeps drawing);
+/// the engine samples its input from <see cref="Input"/>; then the scene is drawn.
 /// Create the host (it opens the window and the audio device) before the engine, since the
 /// engine takes <see cref="Input"/> and <see cref="Audio"/> as services.
 /// </remarks>
-public sealed class RaylibWindowHost : IDisposable
+public sealed class RaylibWindowHost : IFrameHost, IDisposable
 {
     /// <summary>The longest frame the game is told about: a stall (a drag of the window) does not jump the game.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -29,6 +29,9 @@ public sealed class RaylibWindowHost : IDisposable
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
+    // The run's screenshot, taken of its last frame (or of the final state when the game quits first).
+    string? screenshot;
+    bool captured;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -53,7 +56,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>The window's size and place, followed every frame.</summary>
     public WindowPlacement Placement { get; }
 
-    /// <summary>Why the screenshot asked of <see cref="Run"/> or <see cref="Frame"/> could not be written; null when it was, or none was asked.</summary>
+    /// <summary>Why the screenshot asked of <see cref="Run"/> could not be written; null when it was, or none was asked.</summary>
     public string? ScreenshotProblem { get; private set; }
 
     /// <summary>Whether the window draws with 4x multisampling.</summary>
@@ -99,57 +102,61 @@ public sealed class RaylibWindowHost : IDisposable
     /// ran, then writes the last frame to <paramref name="screenshotPath"/> if one is given.
     /// Closing the window calls <see cref="Engine.Quit"/>; the host saves nothing itself.
     /// </summary>
-    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null)
+    public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, IFrameTap? tap = null)
     {
-        bool captured = false;
+        screenshot = screenshotPath;
+        captured = false;
         frameStart = clock.Elapsed.TotalSeconds;
-        while (true)
-        {
-            if (RL.WindowShouldClose())
-            {
-                engine.Quit();
-                break;
-            }
-            bool last = maxFrames is int max && FramesRun + 1 >= max;
-            Frame(engine, last ? screenshotPath : null);
-            captured |= last && screenshotPath is not null;
-            if (last || engine.QuitRequested) break;
-        }
-        if (screenshotPath is not null && !captured)
-        {
-            // The game quit on its own: draw its final state once more to capture it.
-            RL.BeginDrawing();
-            Renderer.Draw(engine, ShakeOf(engine));
-            ScreenshotProblem = ScreenCapture.Write(screenshotPath);
-            RL.EndDrawing();
-        }
+        FrameLoop.Run(this, engine, maxFrames, tap);
+        screenshot = null;
     }
 
     /// <summary>Runs and draws one frame, then waits out the rest of the frame's time while polling input.</summary>
-    public void Frame(Engine engine, string? screenshotPath = null)
+    public void Frame(Engine engine)
+    {
+        FrameLoop.Step(this, engine);
+        Pace();
+    }
+
+    bool IFrameHost.StopRequested => RL.WindowShouldClose();
+
+    HostFrame IFrameHost.NextFrame(Engine engine)
     {
         double now = clock.Elapsed.TotalSeconds;
         float delta = options.FixedFrameTime ?? (float)Math.Min(MaxFrameTime, now - frameStart);
         frameStart = now;
         bool focused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
-        if (!focused) delta = 0f;
-        engine.Focus.Set(focused);
-
         HandleShortcuts();
         WindowPlacement.KeepMinimumSize();
         Placement.Note();
-        engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        engine.RunFrame(delta);
-        if (engine.Haptics is ICameraShakeSource shake) shake.Advance(delta);
+        return new HostFrame(focused ? delta : 0f, focused, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
+    void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last)
+    {
+        if (engine.Haptics is ICameraShakeSource shake) shake.Advance(frame.Step);
         RL.BeginDrawing();
         Renderer.Draw(engine, ShakeOf(engine));
-        if (screenshotPath is not null) ScreenshotProblem = ScreenCapture.Write(screenshotPath);
+        if (last && screenshot is not null)
+        {
+            ScreenshotProblem = ScreenCapture.Write(screenshot);
+            captured = true;
+        }
         // Swaps and polls events once.
         RL.EndDrawing();
         Input.Accumulate();
         FramesRun++;
-        WaitForNextFrame();
+    }
+
+    void IFrameHost.Finish(Engine engine)
+    {
+        if (screenshot is null || captured) return;
+        // The game quit on its own: draw its final state once more to capture it.
+        RL.BeginDrawing();
+        Renderer.Draw(engine, ShakeOf(engine));
+        ScreenshotProblem = ScreenCapture.Write(screenshot);
+        RL.EndDrawing();
+        captured = true;
     }
 
     void SetIcon(string? path)
@@ -183,7 +190,8 @@ public sealed class RaylibWindowHost : IDisposable
         if (keys.Contains(Key.F11) || alt && keys.Contains(Key.Enter)) RL.ToggleBorderlessWindowed();
     }
 
-    void WaitForNextFrame()
+    /// <summary>Waits out the rest of the frame's time while polling input, so a short key press between frames is not lost.</summary>
+    public void Pace()
     {
         if (options.TargetFps <= 0) return;
         double frameEnd = frameStart + 1.0 / options.TargetFps;

@@ -145,7 +145,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
         }
     }
 
-    /// <summary>One choice per window: the window is open while the countdown runs and the cube stands.</summary>
+    /// <summary>One choice per window.</summary>
     void PlayWindow()
     {
         // A card explaining a new instruction is read and put away, as a player would.
@@ -155,8 +155,7 @@ public sealed class AutoplayComponent : Component, IUpdatable
             ClickOnce(cards.card?.okButton);
             return;
         }
-        var manager = Bootstrap.GetSystem<GameManagerSystem>();
-        bool open = !manager.activatedRotating && !manager.IsWindowHeld && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
+        bool open = ChoiceWindow.IsOpen();
         if (open && !windowOpen)
         {
             cycles++;

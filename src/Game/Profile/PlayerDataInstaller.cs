@@ -11,7 +11,7 @@ namespace Valdane;
 [ExecutionOrder(10)]
 public sealed class PlayerDataInstaller : Component
 {
-    const string saveKey = "saveKey";
+    internal const string saveKey = "saveKey";
 
     /// <summary>Where an unreadable stored profile is kept, so the next save does not destroy it.</summary>
     public const string CorruptKey = saveKey + ".corrupt";

@@ -80,7 +80,7 @@ public static partial class MainScene
 
     sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, InstructionCardView Card);
 
-    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu);
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch);
 
     sealed record TutorialParts(UIText Hint, UIButton Menu);
 
@@ -274,13 +274,14 @@ public static partial class MainScene
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
+        var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
         BesideTheCube(resultPanel);
         // A failing save is said where the player looks after a level, too.
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
         ResultCard(engine, resultPanel, resultText, reasonText, outlastedText);
-        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult, watchButton);
     }
 
     /// <summary>Tutorial: a hint line and the way back.</summary>
@@ -325,6 +326,7 @@ public static partial class MainScene
         System<AnimationSystem>(engine, animation);
         FallsSeen(engine, animation);
         ChosenWayFlash(engine, animation, parts.Player.Player);
+        LastCycleWatch.Serve(engine, animation, parts.Screens.Result.Watch);
         var result = ResultState(engine, states, parts.Screens.Result);
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's

@@ -1,27 +1,38 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// The frame loop without a window: fixed frame duration, scripted input, an in-memory store,
-/// recording audio, haptics and analytics, and a wall clock that advances with the frames.
+/// The frame loop without a window, for the tests and the program's <c>--headless</c> alike:
+/// a fixed frame duration, scripted input, and a wall clock that advances with the frames.
+/// Made for a test, it also gives the engine an in-memory store and recording audio, haptics
+/// and analytics.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
-    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = 1f / 60f, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null)
+    /// <summary>The frame duration of a headless run: 1/60 s of game time a frame.</summary>
+    public const float StandardFrame = 1f / 60f;
+
+    readonly MemoryLogSink? logSink;
+    readonly Stopwatch paceClock = new();
+    long paced;
+
+    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = StandardFrame, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null)
     {
         FrameDuration = frameDuration;
-        LogSink = new MemoryLogSink();
+        logSink = new MemoryLogSink();
         var theLog = log ?? new Log();
-        theLog.AddSink(LogSink);
+        theLog.AddSink(logSink);
+        Clock = new ManualTimeProvider();
         Engine = new Engine(new EngineServices
         {
             Log = theLog,
             Clock = Clock,
             Store = store ?? new InMemoryKeyValueStore(),
-            Audio = Audio,
-            Haptics = Haptics,
-            Analytics = Analytics,
+            Audio = new RecordingAudioDevice(),
+            Haptics = new RecordingHaptics(),
+            Analytics = new RecordingAnalytics(),
             Input = Input,
             Seed = seed,
             Settings = settings,
@@ -29,15 +40,62 @@ public sealed class HeadlessHost
         Engine.BuildList.AddRange(scenes);
     }
 
+    /// <summary>
+    /// A host for an engine made by <paramref name="makeEngine"/> from <paramref name="services"/>,
+    /// whose input source becomes this host's <see cref="Input"/> (which the maker may wrap).
+    /// The services' clock must be a <see cref="ManualTimeProvider"/>: a headless engine's wall
+    /// clock follows its frames.
+    /// </summary>
+    public HeadlessHost(EngineServices services, Func<EngineServices, Engine> makeEngine, float frameDuration = StandardFrame)
+    {
+        FrameDuration = frameDuration;
+        Clock = services.Clock as ManualTimeProvider
+            ?? throw new ArgumentException("A headless engine needs a ManualTimeProvider as its clock.", nameof(services));
+        Engine = makeEngine(services with { Input = Input });
+    }
+
     public Engine Engine { get; }
     public float FrameDuration { get; set; }
     public ScriptedInput Input { get; } = new();
-    public ManualTimeProvider Clock { get; } = new();
-    public MemoryLogSink LogSink { get; }
-    public RecordingAudioDevice Audio { get; } = new();
-    public RecordingHaptics Haptics { get; } = new();
-    public RecordingAnalytics Analytics { get; } = new();
+    public ManualTimeProvider Clock { get; }
+    public MemoryLogSink LogSink => logSink ?? throw NotRecording("log");
+    public RecordingAudioDevice Audio => Engine.Audio as RecordingAudioDevice ?? throw NotRecording("audio");
+    public RecordingHaptics Haptics => Engine.Haptics as RecordingHaptics ?? throw NotRecording("haptics");
+    public RecordingAnalytics Analytics => Engine.Analytics as RecordingAnalytics ?? throw NotRecording("analytics");
     public IKeyValueStore Store => Engine.Store;
+
+    /// <summary>Sees every frame this host runs (a recorder); none by default.</summary>
+    public IFrameTap? Tap { get; set; }
+
+    /// <summary>
+    /// When set, each frame waits for its <see cref="FrameDuration"/> of wall-clock time through
+    /// this wait, which may return early (a stop signal): a run with no end of its own sits at
+    /// the menu without keeping a core busy. Unset, frames run as fast as the machine allows.
+    /// </summary>
+    public Func<TimeSpan, bool>? PaceWait { get; set; }
+
+    static InvalidOperationException NotRecording(string what) => new($"This host's engine was given its own {what}; only a host made for a test records it.");
+
+    bool IFrameHost.StopRequested => false;
+
+    // No window: the focus and the screen size stay as they are (a test may set them).
+    HostFrame IFrameHost.NextFrame(Engine engine) => new(FrameDuration, engine.Focus.HasFocus, engine.Screen.Width, engine.Screen.Height);
+
+    void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last) { }
+
+    void IFrameHost.Pace()
+    {
+        if (PaceWait is not { } wait) return;
+        if (!paceClock.IsRunning) paceClock.Start();
+        paced++;
+        var left = TimeSpan.FromSeconds(paced * (double)FrameDuration) - paceClock.Elapsed;
+        if (left > TimeSpan.Zero) wait(left);
+    }
+
+    void IFrameHost.Finish(Engine engine) { }
+
+    /// <summary>Runs frames until the game quits or <paramref name="maxFrames"/> ran; returns how many ran.</summary>
+    public int Run(int? maxFrames = null) => FrameLoop.Run(this, Engine, maxFrames, Tap);
 
     /// <summary>Requests scene <paramref name="buildIndex"/> and runs the frame that loads and starts it.</summary>
     public void Load(int buildIndex)
@@ -48,7 +106,7 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.RunFrame(FrameDuration);
+        for (int i = 0; i < frames; i++) FrameLoop.Step(this, Engine, Tap);
     }
 
     /// <summary>Runs frames for about <paramref name="seconds"/> of game time.</summary>

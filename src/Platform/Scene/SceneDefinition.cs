@@ -11,5 +11,12 @@ public sealed class SceneDefinition(string name, Action<Engine> build)
 
     internal void Build(Engine engine) => build(engine);
 
+    /// <summary>The same scene, with <paramref name="first"/> run at the start of every build (before any of its objects exist).</summary>
+    public SceneDefinition WithPrelude(Action<Engine> first) => new(Name, engine =>
+    {
+        first(engine);
+        build(engine);
+    });
+
     public override string ToString() => Name;
 }

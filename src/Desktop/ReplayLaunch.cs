@@ -1,0 +1,88 @@
+using QuarterTurn.Platform;
+using QuarterTurn.Platform.Raylib;
+
+namespace QuarterTurn;
+
+/// <summary>
+/// <c>--replay FILE</c>: plays a recorded level again, in the window at its recorded pace or with
+/// <c>--headless</c> as fast as it runs, printing one line. It touches no data folder: nothing of
+/// the player's is read or written, and it may run beside the game.
+/// </summary>
+internal static class ReplayLaunch
+{
+    /// <summary>A recording whose content cannot be replayed (a missing file is a usage error, 2).</summary>
+    public const int BadRecordingExitCode = 65;
+    const int UsageExitCode = 2;
+    const int DivergedExitCode = 1;
+
+    public static int Run(LaunchOptions options, string path)
+    {
+        try
+        {
+            return Replay(options, path);
+        }
+        catch (Exception e) when (e is not ReplayFileException)
+        {
+            // As the game's own start does: a bad data file names itself, and nothing was written.
+            Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Replay(LaunchOptions options, string path)
+    {
+        var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
+        var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), assets.Levels.Length, GameScenes.All.Count);
+        ReplayFile recording;
+        try
+        {
+            recording = ReplayFile.Read(path, expected);
+        }
+        catch (ReplayFileException e)
+        {
+            Console.Error.WriteLine($"QuarterTurn: cannot replay: {e.Message}");
+            return e.Unreachable ? UsageExitCode : BadRecordingExitCode;
+        }
+
+        var log = new Log();
+        log.AddSink(new ErrorLogLines(new TextWriterLogSink(Console.Error)));
+        var replay = new LevelReplay(recording);
+        var scenes = GameScenes.With(assets);
+        var services = replay.Services(new EngineServices
+        {
+            Log = log,
+            Clock = TimeProvider.System,
+            Store = new InMemoryKeyValueStore(),
+            Settings = SettingsFile.InMemory(log),
+            Haptics = new CameraShakeHaptics(),
+        });
+        using var signals = new StopSignals();
+        if (options.Headless)
+        {
+            var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
+            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, recording.Frames.Count, null);
+        }
+        else
+        {
+            var first = recording.Frames[0].Host;
+            using var window = new RaylibWindowHost(WindowMemory.Options(options with { WindowSize = (first.Width, first.Height) }, services.Settings!) with
+            {
+                Title = $"Quarter Turn: replay of level {recording.Header.Row + 1}",
+            }, log);
+            var engine = new Engine(services with { Audio = window.Audio });
+            // After the recording, the window plays on live: the result stays up, and "Watch" shows the fall again.
+            Play(replay, new ReplayHost(window, recording.Frames, engine) { Ended = () => replay.Divergence is not null, Controls = window.Input }, engine, scenes, signals, options.Frames, window.Input);
+        }
+        Console.Out.WriteLine(replay.Line());
+        if (signals.Number != 0) return signals.ExitCode;
+        return replay.Divergence is null ? 0 : DivergedExitCode;
+    }
+
+    static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals, int? frames, IInputSource? after)
+    {
+        replay.Prepare(engine, scenes, after);
+        signals.Attach(engine);
+        FrameLoop.Run(host, engine, frames, replay);
+        engine.Quit();
+    }
+}

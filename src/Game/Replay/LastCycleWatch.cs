@@ -1,0 +1,197 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// "Watch" on the lose screen: the level's last cycle again, from the opening of its choice
+/// window to the fall, at half speed and from a camera that sees the fall (from the side when the
+/// fall goes into the screen or out of it, as Up and Down falls do), then back to the panel.
+/// </summary>
+/// <remarks>
+/// It keeps the poses of the cube and every character, frame by frame, from each window's
+/// opening until a moment after the result, and plays them back on the same objects; the game's
+/// own state is left alone, so the panel is exactly as it was when the watch ends. It is a system
+/// of the state that ends both Game and Result, so a played pose is the one drawn.
+/// </remarks>
+public sealed class LastCycleWatch : GameSystem, IUpdating
+{
+    /// <summary>The watch plays at this fraction of the recorded speed.</summary>
+    public const float Speed = 0.5f;
+    /// <summary>Game seconds kept after the result, so the fall is seen to its end.</summary>
+    public const float AfterResult = 1.2f;
+    /// <summary>At most this many frames of a cycle are kept (ten seconds at 60 frames a second), in buffers made once a level so that a frame allocates nothing.</summary>
+    const int MaxFrames = 600;
+
+    public UIButton? button;
+    public GameObject? panel;
+
+    float[] times = [];
+    Pose[] poses = [];
+    int count;
+    Transform[] tracked = [];
+    Pose[] saved = [];
+    Pose cameraSaved;
+    Transform? camera;
+    bool windowOpen;
+    float recordedTime;
+    float afterResult;
+    float playTime;
+    int played;
+
+    readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
+    /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
+    sealed class Buffers
+    {
+        public float[] Times = new float[MaxFrames];
+        public Pose[] Poses = [];
+    }
+
+    /// <summary>True while the last cycle is being watched.</summary>
+    public bool Watching { get; private set; }
+
+    /// <summary>Whether the last cycle seen from the side (a fall into the screen or out of it).</summary>
+    public bool FromTheSide { get; private set; }
+
+    /// <summary>The "Watch" button of the result panel, hidden until there is a fall to watch.</summary>
+    internal static UIButton Button(UIWidgets ui, Transform resultPanel, Color color)
+    {
+        var button = ui.Button(resultPanel, "Watch Button", "Watch", new Vector2(0.5f, 0.36f), new Vector2(240f, 72f), color, 32f);
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The watch behind <paramref name="button"/>, a system of <paramref name="state"/> (the one that ends Game and Result).</summary>
+    internal static LastCycleWatch Serve(Engine engine, GameStateSetuper state, UIButton button)
+    {
+        var watch = engine.CreateObject(nameof(LastCycleWatch), state.Transform).AddComponent<LastCycleWatch>();
+        watch.button = button;
+        watch.panel = button.Transform.Parent!.GameObject;
+        button.onClick.AddListener(watch.Play);
+        return watch;
+    }
+
+    void IUpdating.OnUpdate()
+    {
+        if (Watching)
+        {
+            Advance();
+            return;
+        }
+        var state = Bootstrap.GetCurrentGamestate();
+        if (state == EGamestate.Game) Keep(inResult: false);
+        else if (state == EGamestate.Result && afterResult < AfterResult) Keep(inResult: true);
+        bool offered = state == EGamestate.Result && count > 1 && !LoadedScene.Profile.isWin;
+        if (button is not null && button.GameObject.ActiveSelf != offered) button.GameObject.SetActive(offered);
+    }
+
+    void Keep(bool inResult)
+    {
+        if (tracked.Length == 0 && !Track()) return;
+        if (inResult) afterResult += Engine.Time.DeltaTime;
+        else
+        {
+            bool open = ChoiceWindow.IsOpen();
+            // A new window: the cycle before it is no longer the last.
+            if (open && !windowOpen)
+            {
+                count = 0;
+                recordedTime = 0f;
+            }
+            windowOpen = open;
+        }
+        if (count >= MaxFrames) return;
+        recordedTime += count == 0 ? 0f : Engine.Time.DeltaTime;
+        times[count] = recordedTime;
+        int at = count * tracked.Length;
+        for (int i = 0; i < tracked.Length; i++) poses[at + i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+        count++;
+    }
+
+    /// <summary>The cube first, so that a character on it is placed after it has turned.</summary>
+    bool Track()
+    {
+        var game = LoadedScene.Game;
+        if (game.cube is null || game.player is null) return false;
+        tracked = [game.cube.Transform, game.player, .. game.bots];
+        camera = game.mainCamera?.Transform;
+        var buffers = Engine.World<Buffers>();
+        if (buffers.Poses.Length < MaxFrames * tracked.Length) buffers.Poses = new Pose[MaxFrames * tracked.Length];
+        times = buffers.Times;
+        poses = buffers.Poses;
+        saved = new Pose[tracked.Length];
+        return true;
+    }
+
+    /// <summary>Plays the kept cycle; the button's click.</summary>
+    public void Play()
+    {
+        if (Watching || count < 2 || camera is null) return;
+        Watching = true;
+        playTime = 0f;
+        played = 0;
+        for (int i = 0; i < tracked.Length; i++) saved[i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+        cameraSaved = new Pose(camera.Position, camera.Rotation);
+        panel?.SetActive(false);
+        PlaceCamera();
+        Apply(Frame(0));
+    }
+
+    ReadOnlySpan<Pose> Frame(int index) => poses.AsSpan(index * tracked.Length, tracked.Length);
+
+    void Advance()
+    {
+        playTime += Engine.Time.UnscaledDeltaTime * Speed;
+        while (played + 1 < count && times[played + 1] <= playTime) played++;
+        Apply(Frame(played));
+        // The last pose stays up a moment before the panel comes back.
+        if (played + 1 >= count && playTime >= times[count - 1] + 0.5f) Stop();
+    }
+
+    void Stop()
+    {
+        Watching = false;
+        Apply(saved);
+        camera!.Position = cameraSaved.Position;
+        camera.Rotation = cameraSaved.Rotation;
+        panel?.SetActive(true);
+    }
+
+    void Apply(ReadOnlySpan<Pose> pose)
+    {
+        for (int i = 0; i < tracked.Length; i++)
+        {
+            tracked[i].Position = pose[i].Position;
+            tracked[i].Rotation = pose[i].Rotation;
+        }
+    }
+
+    /// <summary>
+    /// The camera at its own distance from the cube: from the side when the character that fell
+    /// furthest moved more in depth than across, from the front (raised a little) otherwise.
+    /// </summary>
+    void PlaceCamera()
+    {
+        var first = Frame(0);
+        var last = Frame(count - 1);
+        int faller = 1;
+        for (int i = 1; i < tracked.Length; i++)
+            if (last[i].Position.Y - first[i].Position.Y < last[faller].Position.Y - first[faller].Position.Y) faller = i;
+        var moved = last[faller].Position - first[faller].Position;
+        FromTheSide = MathF.Abs(moved.Z) > MathF.Abs(moved.X);
+        var target = first[0].Position;
+        float distance = Vector3.Distance(cameraSaved.Position, target);
+        var from = FromTheSide
+            ? target + new Vector3(distance, distance * 0.2f, 0f)
+            : target + Vector3.Normalize(cameraSaved.Position - target + new Vector3(0f, distance * 0.2f, 0f)) * distance;
+        camera!.Position = from;
+        camera.Rotation = Looking(target - from);
+    }
+
+    /// <summary>The rotation that turns the forward axis (z) to <paramref name="direction"/>, keeping the horizon level.</summary>
+    static Quaternion Looking(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        return Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), MathF.Asin(-d.Y), 0f);
+    }
+}

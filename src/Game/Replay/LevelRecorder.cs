@@ -1,0 +1,103 @@
+using System.Globalization;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// Records every level played: from the frame its scene loads to the frame of its result, what
+/// the host handed the engine (time step, focus, screen size) and the input frame the engine
+/// took, with the scene's checksum every <see cref="LevelProbe.ChecksumEvery"/> frames; written
+/// into the replay folder at the level's end.
+/// </summary>
+/// <remarks>
+/// A recording must be replayable on an engine of its own, so each scene's build starts from a
+/// seed of its own: the recorder draws it from the game's generator and reseeds the generator
+/// with it, and notes the engine's clocks and the stored profile as they were. The recorder is
+/// outside the scene (a tap of the frame loop, the engine's outermost input source), so the
+/// scene runs the same with it or without it.
+/// </remarks>
+public sealed class LevelRecorder : IFrameTap
+{
+    readonly ReplayFolder folder;
+    readonly TimeProvider names;
+    readonly string build;
+    readonly string levelTable;
+    readonly LevelProbe probe = new();
+    readonly List<RecordedFrame> frames = [];
+    EngineClocks clocksBefore;
+    long wallBefore;
+    ReplayHeader? start;
+
+    /// <param name="names">The clock whose time names the files (the real one, even when the engine's follows the frames).</param>
+    public LevelRecorder(ReplayFolder folder, TimeProvider names, string build, string levelTable)
+    {
+        this.folder = folder;
+        this.names = names;
+        this.build = build;
+        this.levelTable = levelTable;
+    }
+
+    RecordingInput Input { get; set; } = new(null);
+
+    /// <summary>The engine's input source over <paramref name="inner"/> (the devices' or the autoplayer's frames), noting them as they pass.</summary>
+    public IInputSource Wrap(IInputSource? inner) => Input = new RecordingInput(inner);
+
+    /// <summary>The autoplayer's mode, when one plays.</summary>
+    public EAutoplayMode? Autoplay { get; set; }
+
+    /// <summary>The file of the last level written; null before the first.</summary>
+    public string? LastFile { get; private set; }
+
+    /// <summary>The build list with every scene's build starting a recording.</summary>
+    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) => [.. scenes.Select(s => s.WithPrelude(SceneBuilding))];
+
+    void SceneBuilding(Engine engine)
+    {
+        int seed = engine.Random.Range(0, int.MaxValue);
+        engine.Random.Reseed(seed);
+        probe.Reset();
+        frames.Clear();
+        start = new ReplayHeader
+        {
+            Build = build,
+            LevelTable = levelTable,
+            Scene = engine.ActiveSceneIndex,
+            Row = 0,
+            Seed = seed,
+            Clocks = clocksBefore,
+            WallClock = wallBefore,
+            Autoplay = Autoplay,
+            Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
+            Won = false,
+            Cycles = 0,
+            Frames = 0,
+            Body = "",
+        };
+    }
+
+    public void Before(Engine engine, in HostFrame frame)
+    {
+        clocksBefore = engine.Clocks;
+        wallBefore = engine.Clock.GetUtcNow().UtcTicks;
+    }
+
+    public void After(Engine engine, in HostFrame frame)
+    {
+        if (start is null) return;
+        probe.After(engine);
+        uint? checksum = frames.Count % LevelProbe.ChecksumEvery == LevelProbe.ChecksumEvery - 1 ? LevelProbe.Checksum(engine) : null;
+        frames.Add(new RecordedFrame(frame, Input.Last, checksum));
+        // A scene left open for hours (the menu) is no level to keep in memory.
+        if (frames.Count >= ReplayFile.MaxFrames)
+        {
+            start = null;
+            frames.Clear();
+        }
+        if (start is null || !probe.Ended) return;
+        var header = start with { Row = probe.Row, Won = probe.Won, Cycles = probe.Cycles };
+        start = null;
+        var name = string.Create(CultureInfo.InvariantCulture, $"{names.GetUtcNow():yyyyMMdd-HHmmss-fff}-level{header.Row + 1:000}");
+        var saved = folder.Save(name, ReplayFile.Write(header, frames));
+        if (saved is not null) LastFile = saved;
+        frames.Clear();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using QuarterTurn.Platform;
+using Valdane;
+
+/// <summary>
+/// Plays a recorded level again on an engine of its own: the recorded seed, clocks and profile,
+/// only the recorded input and frames, and the scene's checksum compared wherever the recording
+/// took one. The first difference ends the replay, and <see cref="Line"/> says where.
+/// </summary>
+/// <remarks>
+/// The engine is given an in-memory store and analytics and no recorder, so a replay writes
+/// neither the profile, nor the analytics, nor a recording of its own. A level the autoplayer
+/// played gets an autoplayer again, whose presses are dropped: only its draws count.
+/// </remarks>
+public sealed class LevelReplay : IFrameTap
+{
+    readonly LevelProbe probe = new();
+    ReplayInput? replayInput;
+    int ran;
+
+    public LevelReplay(ReplayFile file) => File = file;
+
+    public ReplayFile File { get; }
+
+    public ReplayHeader Header => File.Header;
+
+    /// <summary>Where and how the replay parted from the recording; null while it has not.</summary>
+    public string? Divergence { get; private set; }
+
+    /// <summary>True once the replay ran every recorded frame or parted from the recording.</summary>
+    public bool Ended => Divergence is not null || ran >= File.Frames.Count;
+
+    /// <summary><paramref name="services"/> with the recording's seed, wall clock, profile (in memory) and input.</summary>
+    public EngineServices Services(EngineServices services)
+    {
+        var store = new InMemoryKeyValueStore();
+        if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
+        return services with
+        {
+            Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
+            Store = store,
+            Analytics = new RecordingAnalytics(),
+            Input = replayInput = new ReplayInput(File.Frames),
+            Seed = Header.Seed,
+        };
+    }
+
+    /// <summary>
+    /// Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded,
+    /// the recorded scene asked for; <paramref name="after"/> is its input once the recording has run out.
+    /// </summary>
+    public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
+    {
+        if (replayInput is not null) replayInput.After = after;
+        if (Header.Autoplay is EAutoplayMode mode && replayInput is not null)
+        {
+            // The autoplayer played along, drawing from the game's generator: it plays along
+            // again, its presses drained and dropped, so the game's draws come out as they did.
+            var shadow = new InjectedInput(null);
+            replayInput.Shadow = shadow;
+            AutoplayComponent.Attach(engine, shadow, mode);
+        }
+        engine.BuildList.AddRange(scenes.Select(s => s.WithPrelude(SceneBuilding)));
+        engine.StartClocksAt(Header.Clocks);
+        engine.LoadScene(Header.Scene);
+    }
+
+    void SceneBuilding(Engine engine)
+    {
+        // The recording's scene began from its own seed; a second load in a replay is a divergence, caught by the probe.
+        engine.Random.Reseed(Header.Seed);
+        probe.Reset();
+    }
+
+    public void Before(Engine engine, in HostFrame frame) { }
+
+    public void After(Engine engine, in HostFrame frame)
+    {
+        if (Divergence is not null || ran >= File.Frames.Count) return;
+        var recorded = File.Frames[ran++];
+        probe.After(engine);
+        if (recorded.Checksum is uint expected && LevelProbe.Checksum(engine) is var actual && actual != expected)
+            Diverge($"the scene's checksum is {actual:x8}, the recording's {expected:x8}");
+        else if (probe.Ended && ran < File.Frames.Count)
+            Diverge($"the level reached its result here, the recording {File.Frames.Count - ran} frames later");
+        else if (ran == File.Frames.Count)
+        {
+            if (!probe.Ended) Diverge("the level has not reached its result, the recording has");
+            else if (probe.Won != Header.Won) Diverge($"the level ended {Result(probe.Won)}, the recording {Result(Header.Won)}");
+            else if (probe.Cycles != Header.Cycles) Diverge($"the level took {probe.Cycles} cycles, the recording {Header.Cycles}");
+        }
+    }
+
+    void Diverge(string what) => Divergence = string.Create(CultureInfo.InvariantCulture, $"at frame {ran}: {what}");
+
+    static string Result(bool won) => won ? "Win" : "Lose";
+
+    /// <summary>
+    /// The one line a headless replay prints: <c>replay level=3 result=Win cycles=8 frames=566</c>
+    /// (the outcome played, which is the recorded one unless it diverged), and where it diverged if it did.
+    /// </summary>
+    public string Line()
+    {
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"replay level={Header.Row + 1} result={Result(Header.Won)} cycles={Header.Cycles} frames={ran}");
+        return Divergence is null ? line : $"{line} diverged {Divergence}";
+    }
+}

@@ -1,0 +1,122 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using QuarterTurn.Platform;
+
+/// <summary>
+/// A level's recording as a file: a version line, the header as one line of JSON, then one line
+/// a frame (<see cref="FrameLines"/>). Text, so that a fault report can quote it and a diff
+/// shows where two recordings part; a level comes to a few kilobytes.
+/// </summary>
+public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame> Frames)
+{
+    public const string Magic = "quarter-turn replay";
+    public const int Version = 1;
+    /// <summary>A recording larger than this is no recording of one level.</summary>
+    public const long MaxBytes = 16 << 20;
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>The file's bytes; the header's frame count and body check are filled in here.</summary>
+    public static byte[] Write(ReplayHeader header, IReadOnlyList<RecordedFrame> frames)
+    {
+        var body = new StringBuilder(frames.Count * 8);
+        var line = new StringBuilder(64);
+        var previous = FrameLines.Start;
+        foreach (var frame in frames)
+        {
+            line.Clear();
+            FrameLines.Write(line, frame, previous);
+            body.Append(line).Append('\n');
+            previous = frame with { Checksum = null };
+        }
+        var bodyText = body.ToString();
+        var whole = header with { Frames = frames.Count, Body = Hash(bodyText) };
+        var text = $"{Magic} {Version}\n{JsonSerializer.Serialize(whole, ReplayJsonContext.Default.ReplayHeader)}\n{bodyText}";
+        return Encoding.UTF8.GetBytes(text);
+    }
+
+    /// <summary>Reads and checks the recording at <paramref name="path"/> against this build.</summary>
+    /// <exception cref="ReplayFileException">It is missing, unreadable, cut short, damaged, foreign, or made by another build or level table.</exception>
+    public static ReplayFile Read(string path, ReplayExpectations expected)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayFileException($"there is no recording at {path}.", unreachable: true);
+            if (info.Length > MaxBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for the recording of a level.");
+            text = Encoding.UTF8.GetString(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException($"cannot read {path}: {e.Message.TrimEnd('.')}.", unreachable: true);
+        }
+        return Parse(text, path, expected);
+    }
+
+    /// <summary>Parses <paramref name="text"/>, named <paramref name="name"/> in the messages.</summary>
+    public static ReplayFile Parse(string text, string name, ReplayExpectations expected)
+    {
+        var lines = text.Split('\n');
+        string first = lines[0];
+        if (!first.StartsWith(Magic + " ", StringComparison.Ordinal))
+            throw new ReplayFileException($"{name} is not a recording of this game.");
+        if (first[(Magic.Length + 1)..] != Version.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            throw new ReplayFileException($"{name} is a recording of format '{first[(Magic.Length + 1)..]}'; this build reads format {Version}.");
+        if (lines.Length < 3) throw new ReplayFileException($"{name} is cut short: it ends before its first frame.");
+        ReplayHeader header;
+        try
+        {
+            header = JsonSerializer.Deserialize(lines[1], ReplayJsonContext.Default.ReplayHeader)
+                ?? throw new ReplayFileException($"{name} has no header.");
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayFileException($"{name} has a damaged header: {e.Message.TrimEnd('.')}.");
+        }
+        if (header.Build != expected.Build)
+            throw new ReplayFileException($"{name} was recorded by another build of the game ({header.Build}); this is {expected.Build}.");
+        if (header.LevelTable != expected.LevelTable)
+            throw new ReplayFileException($"{name} was recorded with another level table ({header.LevelTable}); this game's is {expected.LevelTable}.");
+        if (Impossible(header, expected) is { } problem)
+            throw new ReplayFileException($"{name} holds an impossible value: {problem}.");
+
+        // The body is every line after the header; a whole file ends with a line break.
+        int bodyStart = first.Length + 1 + lines[1].Length + 1;
+        var body = text[bodyStart..];
+        int frameLines = lines.Length - 3;
+        if (frameLines < header.Frames || !text.EndsWith('\n'))
+            throw new ReplayFileException($"{name} is cut short: {Math.Max(0, frameLines)} of its {header.Frames} frames are there.");
+        if (frameLines > header.Frames)
+            throw new ReplayFileException($"{name} is damaged: it has {frameLines} frames, its header says {header.Frames}.");
+        if (Hash(body) != header.Body)
+            throw new ReplayFileException($"{name} is damaged: its frames do not match the header's check.");
+
+        var frames = new RecordedFrame[header.Frames];
+        var previous = FrameLines.Start;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var frame = FrameLines.Read(lines[i + 2], previous, out var error)
+                ?? throw new ReplayFileException($"{name} is damaged at frame {i + 1} (line {i + 3}): {error}.");
+            frames[i] = frame;
+            previous = frame with { Checksum = null };
+        }
+        if (frames[0].Host.Width == 0) throw new ReplayFileException($"{name} holds an impossible value: its first frame has no screen size.");
+        return new ReplayFile(header, frames);
+    }
+
+    static string? Impossible(ReplayHeader h, ReplayExpectations expected)
+    {
+        if (h.Frames < 1 || h.Frames > MaxFrames) return $"{h.Frames} frames";
+        if (h.Row < 0 || h.Row >= expected.Levels) return $"level row {h.Row} (the table has {expected.Levels})";
+        if (h.Scene < 0 || h.Scene >= expected.Scenes) return $"scene {h.Scene}";
+        if (h.Cycles < 0 || h.Cycles > h.Frames) return $"{h.Cycles} cycles";
+        var c = h.Clocks;
+        if (!double.IsFinite(c.Time) || c.Time < 0 || !double.IsFinite(c.UnscaledTime) || c.UnscaledTime < 0) return "a negative or endless time";
+        if (c.FrameCount < 0 || c.WallTicks < 0 || !float.IsFinite(c.FixedCarry) || c.FixedCarry < 0 || c.FixedCarry > 1) return "its clocks";
+        if (h.WallClock < DateTimeOffset.MinValue.UtcTicks || h.WallClock > DateTimeOffset.MaxValue.UtcTicks - c.WallTicks) return "its wall clock";
+        return null;
+    }
+
+    static string Hash(string body) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+}

@@ -1,0 +1,44 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>The one frame loop every host runs: the window, the headless program and the tests.</summary>
+public static class FrameLoop
+{
+    /// <summary>
+    /// One frame: the host's time step, focus and screen size go to the engine, the engine runs
+    /// its frame (sampling its input first), then the host draws it.
+    /// </summary>
+    public static void Step(IFrameHost host, Engine engine, IFrameTap? tap = null, bool last = false)
+    {
+        var frame = host.NextFrame(engine);
+        engine.Focus.Set(frame.Focused);
+        engine.Screen.SetSize(frame.Width, frame.Height);
+        tap?.Before(engine, frame);
+        engine.RunFrame(frame.Step);
+        tap?.After(engine, frame);
+        host.Draw(engine, frame, last);
+    }
+
+    /// <summary>
+    /// Runs frames until the host stops (the engine is then asked to quit), the game quits or
+    /// <paramref name="maxFrames"/> ran; returns how many ran.
+    /// </summary>
+    public static int Run(IFrameHost host, Engine engine, int? maxFrames = null, IFrameTap? tap = null)
+    {
+        int ran = 0;
+        while (maxFrames is not int max || ran < max)
+        {
+            if (host.StopRequested)
+            {
+                engine.Quit();
+                break;
+            }
+            bool last = maxFrames is int budget && ran + 1 >= budget;
+            Step(host, engine, tap, last);
+            ran++;
+            if (last || engine.QuitRequested) break;
+            host.Pace();
+        }
+        host.Finish(engine);
+        return ran;
+    }
+}

@@ -1,0 +1,9 @@
+namespace QuarterTurn.Platform;
+
+/// <summary>
+/// What a host hands the engine before one frame: the time step in unscaled seconds (0 while
+/// the window is unfocused or minimised, so game time pauses), whether the window has focus,
+/// and the drawing surface's size in pixels. The input frame is the other half: the engine
+/// samples it from its input source at the start of the frame.
+/// </summary>
+public readonly record struct HostFrame(float Step, bool Focused, int Width, int Height);

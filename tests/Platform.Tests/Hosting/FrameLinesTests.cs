@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Text;
+
+namespace QuarterTurn.Platform.Tests.Hosting;
+
+public class FrameLinesTests
+{
+    static InputFrame Keys(params Key[] keys)
+    {
+        var frame = new InputFrame { PointerPosition = new Vector2(12.5f, 900.25f) };
+        foreach (var key in keys)
+        {
+            frame.KeysDown.Add(key);
+            frame.KeysHeld.Add(key);
+        }
+        return frame;
+    }
+
+    static InputFrame Pad()
+    {
+        var frame = new InputFrame { PointerHeld = true, PointerPosition = new Vector2(0.1f, 1e-7f) };
+        frame.Gamepad.Connected = 2;
+        frame.Gamepad.Pressed.Add(GamepadButton.Start);
+        frame.Gamepad.Held.Add(GamepadButton.Start);
+        frame.Gamepad.Held.Add(GamepadButton.DPadLeft);
+        frame.Gamepad.LeftStick = new Vector2(-1f, 0.33333334f);
+        return frame;
+    }
+
+    [Fact]
+    public void Frames_read_back_bit_for_bit_and_a_frame_like_the_last_is_an_empty_line()
+    {
+        RecordedFrame[] frames =
+        [
+            new(new HostFrame(1f / 60f, true, 540, 960), new InputFrame { PointerDown = true, PointerHeld = true, PointerPosition = new Vector2(270, 480) }, null),
+            new(new HostFrame(1f / 60f, true, 540, 960), new InputFrame { PointerDown = true, PointerHeld = true, PointerPosition = new Vector2(270, 480) }, null),
+            new(new HostFrame(0.0297106f, false, 1280, 720), Keys(Key.Left, Key.Z, Key.Escape), 0xdeadbeef),
+            new(new HostFrame(0f, false, 1280, 720), Pad(), 0),
+            new(new HostFrame(0.1f, true, 1280, 720), default, null),
+        ];
+        var previous = FrameLines.Start;
+        var line = new StringBuilder();
+        var lines = new List<string>();
+        foreach (var frame in frames)
+        {
+            line.Clear();
+            FrameLines.Write(line, frame, previous);
+            lines.Add(line.ToString());
+            previous = frame with { Checksum = null };
+        }
+        Assert.Equal("", lines[1]);
+
+        previous = FrameLines.Start;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var read = FrameLines.Read(lines[i], previous, out var error);
+            Assert.True(read is not null, $"line {i}: {error}");
+            Assert.Equal(frames[i].Host, read.Value.Host);
+            Assert.Equal(frames[i].Checksum, read.Value.Checksum);
+            var (a, b) = (frames[i].Input, read.Value.Input);
+            Assert.Equal((a.PointerDown, a.PointerUp, a.PointerHeld, a.PointerPosition), (b.PointerDown, b.PointerUp, b.PointerHeld, b.PointerPosition));
+            foreach (var key in Enum.GetValues<Key>()) Assert.Equal((a.KeysDown.Contains(key), a.KeysHeld.Contains(key)), (b.KeysDown.Contains(key), b.KeysHeld.Contains(key)));
+            foreach (var button in Enum.GetValues<GamepadButton>()) Assert.Equal((a.Gamepad.Pressed.Contains(button), a.Gamepad.Held.Contains(button)), (b.Gamepad.Pressed.Contains(button), b.Gamepad.Held.Contains(button)));
+            Assert.Equal((a.Gamepad.Connected, a.Gamepad.LeftStick), (b.Gamepad.Connected, b.Gamepad.LeftStick));
+            previous = read.Value with { Checksum = null };
+        }
+    }
+
+    [Theory]
+    [InlineData("t-0.5")]
+    [InlineData("t2")]
+    [InlineData("tNaN")]
+    [InlineData("f2")]
+    [InlineData("s0x960")]
+    [InlineData("s540")]
+    [InlineData("p8")]
+    [InlineData("xInfinity")]
+    [InlineData("k8000000000000000")]
+    [InlineData("bffff")]
+    [InlineData("u1.5")]
+    [InlineData("g99")]
+    [InlineData("cxyz")]
+    [InlineData("q1")]
+    public void A_field_out_of_range_or_unknown_is_refused_by_name(string field)
+    {
+        Assert.Null(FrameLines.Read($"t0.016 {field}", FrameLines.Start, out var error));
+        Assert.Contains($"'{field}'", error);
+    }
+}
