@@ -53,7 +53,7 @@ internal static class ReplayLaunch
             Log = log,
             Clock = TimeProvider.System,
             Store = new InMemoryKeyValueStore(),
-            Settings = SettingsFile.InMemory(log),
+            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
             Haptics = new CameraShakeHaptics(),
         });
         using var signals = new StopSignals();

@@ -67,6 +67,7 @@ public sealed class LevelRecorder : IFrameTap
             WallClock = wallBefore,
             Autoplay = Autoplay,
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
+            Record = engine.Settings?.Current.Record,
             Won = false,
             Cycles = 0,
             Frames = 0,

@@ -115,6 +115,7 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         if (!double.IsFinite(c.Time) || c.Time < 0 || !double.IsFinite(c.UnscaledTime) || c.UnscaledTime < 0) return "a negative or endless time";
         if (c.FrameCount < 0 || c.WallTicks < 0 || !float.IsFinite(c.FixedCarry) || c.FixedCarry < 0 || c.FixedCarry > 1) return "its clocks";
         if (h.WallClock < DateTimeOffset.MinValue.UtcTicks || h.WallClock > DateTimeOffset.MaxValue.UtcTicks - c.WallTicks) return "its wall clock";
+        if (h.Record?.Problem() is { } record) return $"its player record ({record})";
         return null;
     }
 

@@ -18,6 +18,11 @@ public sealed record ReplayHeader
     public required long WallClock { get; init; }
     /// <summary>The stored profile as the scene loaded it; null when there was none.</summary>
     public string? Profile { get; init; }
+    /// <summary>
+    /// What the settings remembered of the player as the scene loaded (cards seen, a start after the
+    /// tutorial): it decides whether a card or the banner holds a window shut, so the level needs it.
+    /// </summary>
+    public PlayerRecord? Record { get; init; }
     /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
     public EAutoplayMode? Autoplay { get; init; }
     public required bool Won { get; init; }
