@@ -52,9 +52,10 @@ public sealed class GuidanceScreenTests : IDisposable
     {
         var image = Shot("record-result", frames: 480, Profile(0, startNow: true));
 
-        // "You outlasted 0 of 2 bots", pale blue under the reason line.
-        int line = Count(image, image.Height * 27 / 100, image.Height * 33 / 100, p => p.R is > 190 and < 215 && p.G is > 220 and < 240 && p.B > 245);
-        Assert.True(line > 150, $"{line} pixels of the outlasted line");
+        // "You outlasted 0 of 2 bots", pale blue under the reason line on the result's card.
+        int line = Count(image, image.Height * 20 / 100, image.Height * 34 / 100, p => p.R is > 190 and < 215 && p.G is > 220 and < 240 && p.B > 245);
+        // On the dark card the letters' edges blend darker: fewer pixels pass the pale-blue test than over the scene.
+        Assert.True(line > 80, $"{line} pixels of the outlasted line");
     }
 
     [Fact]

@@ -83,7 +83,8 @@ public sealed class LookScreenTests : IDisposable
     public void A_player_who_stood_still_drops_off_beside_the_cube_before_the_panel_comes()
     {
         // Level 1's first window runs out at about frame 250; half a turn later he is off the top.
-        var image = Shot("timeout-fall", frames: 286, level: 0);
+        // With this seed the turn tips him off a side, where he drops beside the cube.
+        var image = Shot("timeout-fall", frames: 286, level: 0, seed: 6);
 
         var corner = Rgb(image[5, 5]);
         Assert.True(corner.R > corner.B + 10, $"corner {corner}: the loss's red has not begun");
