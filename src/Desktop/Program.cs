@@ -121,7 +121,7 @@ internal static class Program
     {
         // Read once for the whole run, before any window opens; every reload builds from them.
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var recorder = Recordings.Recorder(dataDir, log);
+        var recorder = Recordings.Recorder(dataDir, log, folderLock.FolderProblem);
         var scenes = recorder.Scenes(GameScenes.With(assets));
         var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
         if (options.ResetProfile)

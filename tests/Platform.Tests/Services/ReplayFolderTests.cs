@@ -47,4 +47,26 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Null(folder.Save("d", [1]));
         Assert.Equal(2, lines.Entries.Count);
     }
+
+    public static TheoryData<string, long, string?> Withheld => new()
+    {
+        // No disk has this much free: the room kept for the profile would be taken.
+        { "the profile's room", long.MaxValue, null },
+        { "a moved data folder", 0, "the data folder D was moved to E while the game ran" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Withheld))]
+    public void No_recording_is_written_into_the_profiles_room_or_a_moved_folder(string what, long keepFree, string? moved)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var folder = new ReplayFolder(Path.Combine(temp.FullName, "replays"), log) { KeepFree = keepFree, FolderProblem = () => moved };
+
+        Assert.True(folder.Save("a", [1]) is null && folder.Save("b", [1]) is null, $"a recording was written into {what}");
+        Assert.Empty(folder.Recordings());
+        var line = Assert.Single(lines.Entries);
+        Assert.Contains(moved ?? DiskRoom.Reason, line.Message);
+    }
 }
