@@ -41,7 +41,7 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
         // A frozen game (paused, or counting down to resume) takes no swipe.
         if (Engine.Time.TimeScale <= 0f) return;
         var input = Engine.Input;
-        if (input.PointerDown) fingerDown = input.PointerPosition;
+        if (input.PointerDown) fingerDown = input.PressPosition;
         if (input.PointerUp)
         {
             fingerUp = input.PointerPosition;

@@ -18,7 +18,7 @@ internal sealed class UIPointer(Engine engine)
         if (hovered is not null && hovered != over && Component.IsAlive(hovered)) hovered.Visual = Idle(hovered);
         hovered = over;
 
-        if (input.PointerDown) pressed = over;
+        if (input.PointerDown) pressed = input.PressPosition == input.PointerPosition ? over : FindButtonUnder(input.PressPosition);
         if (over is not null) over.Visual = !over.interactable ? ButtonVisual.Disabled : pressed == over && input.PointerHeld ? ButtonVisual.Pressed : ButtonVisual.Hover;
 
         if (input.PointerUp)
