@@ -29,7 +29,7 @@ static class Shapes
         var idx = new List<ushort>();
         foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
         {
-            // Two axes across the face, so that u x w points along the normal.
+            // Two axes across the face; its corners go round the normal the way the other shapes wind.
             var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var w = Vector3.Cross(normal, u);
             ushort first = (ushort)v.Count;
@@ -38,7 +38,7 @@ static class Shapes
                 v.Add(0.5f * (normal + a * u + b * w));
                 n.Add(normal);
             }
-            idx.AddRange([first, (ushort)(first + 1), (ushort)(first + 2), first, (ushort)(first + 2), (ushort)(first + 3)]);
+            idx.AddRange([first, (ushort)(first + 2), (ushort)(first + 1), first, (ushort)(first + 3), (ushort)(first + 2)]);
         }
         return new Shape([.. v], [.. n], [.. idx]);
     }

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using QuarterTurn.Peers;
 using QuarterTurn.Yardstick;
 
 // A plain Raylib-cs program that draws a scene the fastest plain way, to measure the game
-// against: one instanced draw per mesh and colour, its own meshes and shader, no multisampling.
-//   QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG]   prints one "yardstick ..." line
+// against: one instanced draw per mesh from a persistent buffer, its own meshes and shader, no
+// multisampling; or, with --per-part, one draw per part.
+//   QuarterTurn.Yardstick frame SCENE [--per-part] [--frames N] [--warmup N] [--shot PNG]   prints one "yardstick ..." line
 //   QuarterTurn.Yardstick startup FONT                            opens, draws one frame, prints "presented"
 if (args.Length >= 2 && args[0] == "frame")
 {
     var scene = SceneFile.Read(args[1]);
-    using var drawer = new Drawer(scene);
+    using var drawer = new Drawer(scene, instanced: !args.Contains("--per-part"));
     int frames = Flag("--frames", 300);
     int warmup = Flag("--warmup", 60);
     for (int i = 0; i < warmup; i++) drawer.Frame();
@@ -41,7 +43,7 @@ if (args.Length >= 2 && args[0] == "startup")
     Console.Out.Flush();
     return 0;
 }
-Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--frames N] [--warmup N] [--shot PNG] | startup FONT");
+Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--per-part] [--frames N] [--warmup N] [--shot PNG] | startup FONT");
 return 2;
 
 int Flag(string name, int fallback)
