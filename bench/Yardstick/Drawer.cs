@@ -208,24 +208,33 @@ sealed unsafe class Drawer : IDisposable
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniformMatrix(viewProjectionAt, viewProjection);
+        // Opaque groups come first and need no blending.
+        Rlgl.DisableColorBlend();
         foreach (var (kind, transparent, parts) in frame)
         {
-            if (transparent) Rlgl.DisableDepthMask();
+            if (transparent)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
             Rlgl.EnableVertexArray(meshes[kind].VaoId);
             fixed (Part* data = parts) Rlgl.UpdateVertexBuffer(instanceBuffers[kind], data, parts.Length * sizeof(Part), 0);
             Rlgl.DrawVertexArrayElementsInstanced(0, meshes[kind].TriangleCount * 3, null, parts.Length);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
     }
 
     void DrawPerPart((int Kind, bool Transparent, Part[] Parts)[] frame)
     {
+        Rlgl.DisableColorBlend();
         foreach (var (kind, transparent, parts) in frame)
         {
             if (transparent)
             {
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 Rlgl.DisableDepthMask();
             }
             foreach (var part in parts)
@@ -235,6 +244,7 @@ sealed unsafe class Drawer : IDisposable
                 RL.DrawMesh(meshes[kind], material, Matrix4x4.Transpose(part.Transform));
             }
         }
+        Rlgl.EnableColorBlend();
     }
 
     static Color Raylib(SceneFile.Rgba c) => new(c.R, c.G, c.B, c.A);

@@ -135,7 +135,7 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawMesh(r);
         }
-        batch.Flush();
+        batch.Flush(opaque: true);
         if (transparentCount == 0) return;
         Array.Sort(transparentDepth, transparent, 0, transparentCount);
         Rlgl.DisableDepthMask();
