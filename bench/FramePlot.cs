@@ -1,6 +1,6 @@
 namespace QuarterTurn.Bench;
 
-/// <summary>The report's picture: mean frame time in real play against the bot count, the game beside the independent yardstick.</summary>
+/// <summary>The report's picture: mean frame time in real play against the bot count, the game beside the independent programs.</summary>
 static class FramePlot
 {
     public static void Write(IReadOnlyList<RealPlayResult> results, string path)
@@ -9,32 +9,24 @@ static class FramePlot
         var plot = new ScottPlot.Plot();
         plot.Font.Set("Lato");
         // Bot counts grow by four: a log axis spreads them evenly (0 bots is drawn at 1).
-        double[] xs = new double[results.Count];
-        double[] game = new double[results.Count];
-        double[] gameP95 = new double[results.Count];
-        double[] yardstick = new double[results.Count];
-        double[] bare = new double[results.Count];
-        for (int i = 0; i < results.Count; i++)
-        {
-            xs[i] = Math.Log2(Math.Max(1, results[i].Bots));
-            game[i] = results[i].Frame.Mean;
-            gameP95[i] = results[i].Frame.P95;
-            yardstick[i] = results[i].Yardstick.Mean;
-            bare[i] = results[i].Bare.Mean;
-        }
-        var g = plot.Add.Scatter(xs, game);
-        g.LegendText = "game in real play: update + render (mean)";
+        double[] xs = [.. results.Select(r => Math.Log2(Math.Max(1, r.Bots)))];
+        var g = plot.Add.Scatter(xs, results.Select(r => r.Mean).ToArray());
+        g.LegendText = "game in real play: update + render (median of round means)";
         g.LineWidth = 2;
         g.MarkerSize = 8;
+        var gameP95 = results.Select(r => r.P95).ToArray();
         var p = plot.Add.Scatter(xs, gameP95);
         p.LegendText = "game (95th percentile)";
         p.LinePattern = ScottPlot.LinePattern.Dashed;
         p.Color = g.Color;
-        var y = plot.Add.Scatter(xs, yardstick);
-        y.LegendText = "independent yardstick, instanced (mean)";
-        y.LineWidth = 2;
-        y.MarkerSize = 8;
-        var b = plot.Add.Scatter(xs, bare);
+        for (int peer = 0; peer < results[0].Peers.Count; peer++)
+        {
+            var y = plot.Add.Scatter(xs, results.Select(r => RealPlayResult.PeerMean(r.Peers[peer].Rounds)).ToArray());
+            y.LegendText = $"{results[0].Peers[peer].Name} (independent, median)";
+            y.LineWidth = 2;
+            y.MarkerSize = 6;
+        }
+        var b = plot.Add.Scatter(xs, results.Select(r => r.Bare.Mean).ToArray());
         b.LegendText = "same-meshes loop (mean)";
         b.LinePattern = ScottPlot.LinePattern.Dotted;
         b.MarkerSize = 5;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using QuarterTurn.Platform.Raylib;
 using Valdane;
 
@@ -5,79 +6,92 @@ namespace QuarterTurn.Bench;
 
 /// <summary>
 /// The game played by the perfect autoplayer in the window, with its turns, walks, falls, new
-/// instructions, results and reloads, at each bot count. The yardstick then draws the same run's
-/// frames from snapshots of a replay; the same-meshes loop draws one frame of the run's mean
-/// triangle count.
+/// instructions, results and reloads, at each bot count, in rounds: a stretch of the game's play,
+/// then each independent program drawing the same play from snapshots of a replay, in turn, so
+/// a change in the machine's load meets them all. The same-meshes loop then draws one frame of
+/// the run's mean triangle count.
 /// </summary>
 static class RealPlayBench
 {
     public static readonly int[] Counts = [4, 16, 64, 256];
 
-    public static List<RealPlayResult> Run(RaylibWindowHost host, int frames, int warmup)
+    public static List<RealPlayResult> Run(RaylibWindowHost host, int frames, int warmup, int rounds, int[]? counts = null)
     {
         var results = new List<RealPlayResult>();
-        foreach (int bots in Counts)
+        foreach (int bots in counts ?? Counts)
         {
-            var rig = Start(host, bots, warmup);
             int n = bots >= 256 ? Math.Max(300, frames / 2) : frames;
-            var frame = new Samples(n);
-            double triangleSum = 0;
-            int reloadFrames = 0;
-            long reloadBytes = 0, bytes = 0;
-            GC.Collect();
-            var gc = GcCounts.Start();
-            bool changedBefore = false;
-            for (int i = 0; i < n; i++)
+            var rig = Start(host, bots, warmup);
+            // The independent programs draw the same play: a snapshot of every few of the next
+            // frames, drawn in turn.
+            var scene = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-scene-{Environment.ProcessId}-{bots}.txt");
+            Snapshots(rig, n, scene);
+            var played = new List<PlayRound>();
+            var peers = YardstickRun.Peers.Select(p => (p.Name, new List<YardstickFrame>())).ToList();
+            for (int round = 0; round < rounds; round++)
             {
-                int loads = rig.Engine.SceneLoadCount;
-                var state = rig.State;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                var (u, r) = rig.Frame();
-                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                bytes += spent;
-                // The once-a-level work: a reload or a change of screen (a level's start, its
-                // result and save), and the frame after, when the objects made then start.
-                bool changed = rig.Engine.SceneLoadCount != loads || rig.State != state;
-                if (changed || changedBefore)
-                {
-                    reloadFrames++;
-                    reloadBytes += spent;
-                }
-                changedBefore = changed;
-                frame.Add(u + r);
-                triangleSum += Triangles(host, rig);
+                played.Add(Play(host, rig, n));
+                for (int p = 0; p < peers.Count; p++) peers[p].Item2.Add(YardstickRun.Frame(p, scene, n, warmup));
             }
-            var counts = gc.Since() with { Bytes = bytes };
+            File.Delete(scene);
             int levels = rig.Autoplay!.Levels.Count;
-            double meanTriangles = triangleSum / n;
 
             // A frame of the Game state at or under the mean, for the same-meshes loop's snapshot.
+            double meanTriangles = played.Average(r => r.MeanTriangles);
             rig.RunUntil(() => rig.State == EGamestate.Game && Triangles(host, rig) <= meanTriangles * 1.02, 20000, "a frame of the mean triangle count");
             var bare = new BareLoop(rig.Engine);
             for (int i = 0; i < warmup; i++) bare.Frame();
             var bareTimes = new Samples(n);
             for (int i = 0; i < n; i++)
             {
-                long a = System.Diagnostics.Stopwatch.GetTimestamp();
+                long a = Stopwatch.GetTimestamp();
                 bare.Frame();
-                bareTimes.Add(GameRig.Ms(a, System.Diagnostics.Stopwatch.GetTimestamp()));
+                bareTimes.Add(GameRig.Ms(a, Stopwatch.GetTimestamp()));
             }
             int bareTriangles = bare.Triangles;
             bare.Dispose();
             rig.Engine.Quit();
 
-            // The yardstick draws the same play: the run again (the same seed, frames and input
-            // give the same game), a snapshot of every few frames, drawn in turn.
-            var scene = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-scene-{Environment.ProcessId}-{bots}.txt");
-            ReplayScene(host, bots, n, warmup, scene);
-            var yardstick = YardstickRun.Frame(scene, n, warmup);
-            File.Delete(scene);
-
-            var result = new RealPlayResult(bots, frame, bareTimes, yardstick, counts, n, reloadFrames, reloadBytes, levels, meanTriangles, bareTriangles);
+            var result = new RealPlayResult(bots, played, peers, bareTimes, bareTriangles, levels);
             Console.WriteLine(result.Line());
             results.Add(result);
         }
         return results;
+    }
+
+    /// <summary>One stretch of <paramref name="n"/> frames of the game's play.</summary>
+    static PlayRound Play(RaylibWindowHost host, GameRig rig, int n)
+    {
+        var frame = new Samples(n);
+        double triangleSum = 0;
+        int reloadFrames = 0;
+        long reloadBytes = 0, bytes = 0;
+        GC.Collect();
+        var gc = GcCounts.Start();
+        var usage = ThreadUsage.Now();
+        bool changedBefore = false;
+        for (int i = 0; i < n; i++)
+        {
+            int loads = rig.Engine.SceneLoadCount;
+            var state = rig.State;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var (u, r) = rig.Frame();
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += spent;
+            // The once-a-level work: a reload or a change of screen (a level's start, its
+            // result and save), and the frame after, when the objects made then start.
+            bool changed = rig.Engine.SceneLoadCount != loads || rig.State != state;
+            if (changed || changedBefore)
+            {
+                reloadFrames++;
+                reloadBytes += spent;
+            }
+            changedBefore = changed;
+            frame.Add(u + r);
+            triangleSum += Triangles(host, rig);
+        }
+        var spentUsage = ThreadUsage.Now() - usage;
+        return new PlayRound(frame, gc.Since() with { Bytes = bytes }, reloadFrames, reloadBytes, spentUsage, triangleSum / n);
     }
 
     static GameRig Start(RaylibWindowHost host, int bots, int warmup)
@@ -92,11 +106,10 @@ static class RealPlayBench
         return rig;
     }
 
-    static void ReplayScene(RaylibWindowHost host, int bots, int frames, int warmup, string path)
+    static void Snapshots(GameRig rig, int frames, string path)
     {
-        var rig = Start(host, bots, warmup);
         var text = new System.Text.StringBuilder();
-        int every = Math.Max(1, frames / 30);
+        int every = Math.Max(1, frames / 60);
         for (int i = 0; i < frames; i++)
         {
             rig.Frame();
@@ -105,7 +118,6 @@ static class RealPlayBench
             snapshot.AppendScene(text, header: i == 0);
             snapshot.Dispose();
         }
-        rig.Engine.Quit();
         File.WriteAllText(path, text.ToString());
     }
 

@@ -23,20 +23,31 @@ static class Report
         string Mib(long b) => F(b / 1048576.0, "F1");
         if (r.Play is { } play)
         {
-            L("**Against the independent yardstick** (bench/Yardstick: a plain Raylib-cs program of its own meshes and shader, one instanced draw per mesh and colour, no multisampling):");
+            L("**Against the independent programs** (bench/Yardstick, plain Raylib-cs, instanced from a persistent buffer per mesh or one draw per part; bench/MonoScene, MonoGame's BasicEffect lit per vertex, one draw per part; each with meshes of its own of the same triangle counts, no multisampling, run in turn with the game's play in rounds; medians of the rounds):");
             L();
             L("| target | figure | verdict |");
             L("|---|---|---|");
             foreach (var p in play)
-                L($"| real-play frame within 1.10 x the yardstick at {p.Bots} bots | {F(p.Frame.Mean, "F3")} ms vs {F(p.Yardstick.Mean, "F3")} ms = {F(p.Ratio, "F3")} x (p95 {F(p.Frame.P95, "F3")} vs {F(p.Yardstick.P95, "F3")} ms) | {Met(p.Ratio <= 1.10)} |");
+            {
+                var best = p.Best;
+                L($"| real-play frame at or below the best independent program's at {p.Bots} bots | {F(p.Mean, "F3")} ms (rounds {F(p.Spread.Low)} to {F(p.Spread.High)}) vs {best.Name} {F(RealPlayResult.PeerMean(best.Rounds), "F3")} ms = {F(p.Ratio, "F3")} x | {Met(p.Ratio <= 1.0)} |");
+            }
             foreach (var p in play)
-                if (p.Bots is 4 or 64 or 256)
-                    L($"| 0 B per frame in real play at {p.Bots} bots, outside reload frames | {F(p.BytesPerFrame, "F1")} B/frame over {p.Frames - p.ReloadFrames} frames ({p.ReloadFrames} reload frames, {p.ReloadBytes} B in them) | {Met(p.Gc.Bytes - p.ReloadBytes == 0)} |");
+                L($"| p95 within 1.5 x the game's own mean at {p.Bots} bots | {F(p.P95, "F3")} ms against {F(p.Mean, "F3")} ms = {F(p.P95 / p.Mean)} x | {Met(p.P95 <= 1.5 * p.Mean)} |");
+            foreach (var p in play)
+                L($"| 0 B per frame in real play at {p.Bots} bots, outside reload frames | {F(p.BytesPerFrame, "F1")} B/frame over {p.Frames - p.ReloadFrames} frames ({p.ReloadFrames} reload frames, {p.ReloadBytes} B in them) | {Met(p.Bytes - p.ReloadBytes == 0)} |");
+            if (play.Find(p => p.Bots == 256) is { } most)
+                L($"| the kernel's share of the 256-bot frame under 10 % | {F(most.KernelShare * 100, "F1")} % of the main thread's CPU time ({F(most.KernelMsPerFrame, "F3")} ms a frame), {F(most.FaultsPerFrame, "F1")} page faults a frame | {Met(most.KernelShare < 0.10)} |");
         }
         else
         {
             L("| target | figure | verdict |");
             L("|---|---|---|");
+        }
+        if (r.Latency is { } lat)
+        {
+            L($"| key to picture: median within 2 ms of the bare program's | game {F(lat.Game.Median)} ms vs bare {F(lat.Bare.Median)} ms = +{F(lat.Game.Median - lat.Bare.Median)} ms (min {F(lat.Game.Min)} vs {F(lat.Bare.Min)}; {lat.Game.Count} and {lat.Bare.Count} presses) | {Met(lat.Game.Median - lat.Bare.Median <= 2.0)} |");
+            L($"| key to picture: p95 within one 60 Hz frame (16.7 ms) of the bare program's | game {F(lat.Game.P95)} ms vs bare {F(lat.Bare.P95)} ms = +{F(lat.Game.P95 - lat.Bare.P95)} ms | {Met(lat.Game.P95 - lat.Bare.P95 <= 1000.0 / 60.0)} |");
         }
         if (r.Windowed is { } w)
         {
@@ -50,7 +61,7 @@ static class Report
         }
         if (r.Headless is { } headless)
             foreach (var h in headless)
-                L($"| real `--headless --autoplay perfect --levels 200` at least 2000 x real time ({h.Kind}) | {F(h.Speed, "F0")} x: {F(h.GameSeconds, "F0")} game s of levels in {F(h.WallSeconds)} s, start-up included | {Met(h.Speed >= 2000)} |");
+                L($"| real `--headless --autoplay perfect --levels 200` ({h.Kind}; no speed target: each level's save is made durable) | {F(h.Speed, "F0")} x real time: {F(h.GameSeconds, "F0")} game s of levels in {F(h.WallSeconds)} s, start-up included | figure only |");
         L();
         L("**Against the same-meshes loop** (the engine's own cost: the renderer's meshes, shader and batches drawn from a snapshot with no engine, in the same window):");
         L();
@@ -99,18 +110,29 @@ static class Report
         L("What holds back a missed target, with the measurements behind it, is told in the README's notes on the figures.");
         L();
 
-        if (r.Play is { } playRows)
+        if (r.Play is { } playRows && playRows.Count > 0)
         {
             L("## Real play against bot count");
             L();
-            L("The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). The yardstick then draws the same play in turn from snapshots of every tenth frame or so of a replay (the same seed, frames and input give the same game); the same-meshes loop draws one frame of the run's mean triangle count. Times in ms; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each).");
+            L($"The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). After a whole level of warm-up, a snapshot of every few of the next frames is written for the independent programs; then {playRows[0].Rounds.Count} rounds, each a stretch of the game's play followed by each independent program drawing those snapshots in turn in its own process and window. The same-meshes loop draws one frame of the run's mean triangle count. Times in ms: medians of the rounds' means, the spread their lowest and highest; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each); kernel share and page faults of the game's main thread.");
             L();
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();
-            L("| bots | frames | game mean | game p95 | yardstick mean | yardstick p95 | ratio | same-meshes mean | same-meshes p95 | ratio | B/frame | reload frames | gen0/1/2 | levels | triangles (game mean/yardstick) | yardstick draws |");
-            L("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+            var names = playRows[0].Peers.Select(p => p.Name).ToList();
+            L($"| bots | frames | game | spread | game p95 | {string.Join(" | ", names)} | best | ratio | same-meshes | B/frame | kernel share | page faults/frame | gen0/1/2 | levels | triangles (game/peers) |");
+            L($"|---|---|---|---|---|{string.Concat(names.Select(_ => "---|"))}---|---|---|---|---|---|---|---|---|");
             foreach (var p in playRows)
-                L($"| {p.Bots} | {p.Frames} | {F(p.Frame.Mean, "F3")} | {F(p.Frame.P95, "F3")} | {F(p.Yardstick.Mean, "F3")} | {F(p.Yardstick.P95, "F3")} | {F(p.Ratio, "F3")} | {F(p.Bare.Mean, "F3")} | {F(p.Bare.P95, "F3")} | {F(p.BareRatio, "F3")} | {F(p.BytesPerFrame, "F1")} | {p.ReloadFrames} | {p.Gc.Gen0}/{p.Gc.Gen1}/{p.Gc.Gen2} | {p.Levels} | {F(p.MeanTriangles, "F0")}/{p.Yardstick.Triangles} | {p.Yardstick.Draws} |");
+            {
+                string peers = string.Join(" | ", p.Peers.Select(x => $"{F(RealPlayResult.PeerMean(x.Rounds), "F3")} (p95 {F(RealPlayResult.PeerP95(x.Rounds))})"));
+                L($"| {p.Bots} | {p.Frames} | {F(p.Mean, "F3")} | {F(p.Spread.Low)}-{F(p.Spread.High)} | {F(p.P95, "F3")} | {peers} | {p.Best.Name} | {F(p.Ratio, "F3")} | {F(p.Bare.Mean, "F3")} | {F(p.BytesPerFrame, "F1")} | {F(p.KernelShare * 100, "F1")} % | {F(p.FaultsPerFrame, "F1")} | {p.Gc.Gen0}/{p.Gc.Gen1}/{p.Gc.Gen2} | {p.Levels} | {F(p.MeanTriangles, "F0")}/{p.Best.Rounds[0].Triangles} |");
+            }
+            L();
+        }
+        if (r.Latency is { } latency)
+        {
+            L("## Key to picture");
+            L();
+            L(latency.Describe());
             L();
         }
         if (r.Bots is { } rows)

@@ -33,4 +33,5 @@ public sealed class Samples(int capacity)
     public double P95 => Percentile(0.95);
     public double Median => Percentile(0.5);
     public double Max => Percentile(1.0);
+    public double Min => Percentile(0.0);
 }

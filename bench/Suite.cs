@@ -13,8 +13,8 @@ namespace QuarterTurn.Bench;
 public static class Suite
 {
     public const string Usage = """
-               QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
-               QuarterTurn.Bench bots | play | windowed | states | reload | startup   one windowed measurement
+               QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N] [--rounds N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
+               QuarterTurn.Bench bots | play [--bots 4,16] [--rounds N] | windowed | states | reload | startup | latency [--presses N]   one windowed measurement
                QuarterTurn.Bench sim | memory [--levels N] | headless                 one headless measurement
                QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
@@ -25,7 +25,7 @@ public static class Suite
         string command = args[0];
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "play" or "windowed" or "states" or "reload" or "startup" or "shot";
+        bool windowed = command is "all" or "bots" or "play" or "windowed" or "states" or "reload" or "startup" or "shot" or "latency";
         if (!windowed && command is not ("sim" or "memory" or "headless"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
@@ -49,6 +49,9 @@ public static class Suite
             case "startup":
                 report.Startup = StartupBench.Run(7);
                 return 0;
+            case "latency":
+                report.Latency = KeyLatencyBench.Run(Flag(args, "--presses", 100));
+                return 0;
             case "headless":
                 HeadlessProgramBench.Run("program", StartupBench.BuiltProgram);
                 return 0;
@@ -64,11 +67,12 @@ public static class Suite
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
-            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup);
+            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
             if (command is "all" or "windowed") report.Windowed = WindowedPlayBench.Run(host);
         }
         if (command != "all") return 0;
 
+        report.Latency = KeyLatencyBench.Run(Flag(args, "--presses", 100));
         report.Startup = StartupBench.Run(7);
         report.Headless = [HeadlessProgramBench.Run("program", StartupBench.BuiltProgram)];
         if (report.Startup.PublishedExe is { } published) report.Headless.Add(HeadlessProgramBench.Run(report.Startup.PublishedKind, published));
@@ -83,6 +87,9 @@ public static class Suite
         Console.WriteLine($"Wrote {Path.Combine(dir, "report.md")}, results.txt and frame-vs-bots.png");
         return 0;
     }
+
+    static int[]? Counts(string? list) =>
+        list?.Split(',').Select(c => int.Parse(c, NumberStyles.None, CultureInfo.InvariantCulture)).ToArray();
 
     static int[] Marks(int last) => last > 1000 ? [10, 100, 1000, last] : last >= 1000 ? [10, 100, last] : last >= 100 ? [10, last] : [last];
 

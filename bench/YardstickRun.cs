@@ -4,27 +4,42 @@ using System.Globalization;
 namespace QuarterTurn.Bench;
 
 /// <summary>
-/// Runs the independent yardstick (bench/Yardstick, a plain Raylib-cs program built beside the
-/// bench) as a child process: in its own window, with no code of the game.
+/// Runs the independent programs (bench/Yardstick, plain Raylib-cs, and bench/MonoScene,
+/// MonoGame), built beside the bench, as child processes: each in its own window, with no code of
+/// the game.
 /// </summary>
 static class YardstickRun
 {
-    public static string Exe
+    /// <summary>The independent ways of drawing a scene file the game is measured against.</summary>
+    public static readonly (string Name, string Project, string Assembly, string[] Args, string Prefix)[] Peers =
+    [
+        ("raylib instanced", "Yardstick", "QuarterTurn.Yardstick", [], "yardstick "),
+        ("raylib per part", "Yardstick", "QuarterTurn.Yardstick", ["--per-part"], "yardstick "),
+        ("MonoGame per part", "MonoScene", "QuarterTurn.MonoScene", [], "monogame "),
+    ];
+
+    // The same heap setting the game's renderer makes for itself, through the environment, so a
+    // peer does not pay the driver's per-frame page faults that the game no longer pays.
+    const string HeapTunables = "glibc.malloc.trim_threshold=536870912:glibc.malloc.top_pad=16777216:glibc.malloc.mmap_threshold=33554432";
+
+    public static string Exe => ExeOf("Yardstick", "QuarterTurn.Yardstick");
+
+    static string ExeOf(string project, string assembly)
     {
-        get
-        {
-            // bench/bin/CONFIG/TFM/ beside bench/Yardstick/bin/CONFIG/TFM/.
-            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-            string tfm = here.Name, config = here.Parent!.Name;
-            var bench = here.Parent.Parent!.Parent!.FullName;
-            var exe = Path.Combine(bench, "Yardstick", "bin", config, tfm, OperatingSystem.IsWindows() ? "QuarterTurn.Yardstick.exe" : "QuarterTurn.Yardstick");
-            return File.Exists(exe) ? exe : throw new FileNotFoundException($"The yardstick is not built at {exe}: build bench/Yardstick.");
-        }
+        // bench/bin/CONFIG/TFM/ beside bench/PROJECT/bin/CONFIG/TFM/.
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = here.Name, config = here.Parent!.Name;
+        var bench = here.Parent.Parent!.Parent!.FullName;
+        var exe = Path.Combine(bench, project, "bin", config, tfm, OperatingSystem.IsWindows() ? assembly + ".exe" : assembly);
+        return File.Exists(exe) ? exe : throw new FileNotFoundException($"{assembly} is not built at {exe}: build bench/{project}.");
     }
 
-    public static YardstickFrame Frame(string scenePath, int frames, int warmup)
+    /// <summary>Peer <paramref name="peer"/> of <see cref="Peers"/> drawing the scene file's frames in turn.</summary>
+    public static YardstickFrame Frame(int peer, string scenePath, int frames, int warmup)
     {
-        var line = RunLine(["frame", scenePath, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture)], "yardstick ");
+        var (_, project, assembly, extra, prefix) = Peers[peer];
+        string[] args = ["frame", scenePath, .. extra, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--warmup", warmup.ToString(CultureInfo.InvariantCulture)];
+        var line = RunLine(ExeOf(project, assembly), args, prefix);
         double V(string key) => double.Parse(line.Split(' ').First(p => p.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
         return new YardstickFrame(V("mean_ms"), V("p95_ms"), (int)V("triangles"), (int)V("draws"));
     }
@@ -37,15 +52,16 @@ static class YardstickRun
         return info;
     }
 
-    static string RunLine(string[] args, string prefix)
+    static string RunLine(string exe, string[] args, string prefix)
     {
-        var info = new ProcessStartInfo(Exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The yardstick did not start.");
+        info.Environment["GLIBC_TUNABLES"] = HeapTunables;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start.");
         var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
-        return line ?? throw new InvalidOperationException($"The yardstick printed no '{prefix}' line (exit code {process.ExitCode}): {output} {errors.Result}");
+        return line ?? throw new InvalidOperationException($"{exe} printed no '{prefix}' line (exit code {process.ExitCode}): {output} {errors.Result}");
     }
 }

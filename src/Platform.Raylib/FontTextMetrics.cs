@@ -7,6 +7,6 @@ internal sealed class FontTextMetrics(FontSet fonts, TextLayoutCache layouts) : 
     {
         if (text.Length == 0) return 0f;
         var layout = layouts.Get(text);
-        return line >= 0 && line < layout.Lines.Length ? layout.Width(fonts.Largest, line) : 0f;
+        return line >= 0 && line < layout.LineCount ? layout.Width(fonts.Largest, line) : 0f;
     }
 }

@@ -71,12 +71,17 @@ internal sealed unsafe class MeshBatch : IDisposable
         list[counts[kind]++] = new Instance { LocalToWorld = localToWorld, Color = color };
     }
 
-    /// <summary>Draws what was queued, in the current 3D view, and empties the queues.</summary>
-    public void Flush()
+    /// <summary>
+    /// Draws what was queued, in the current 3D view, and empties the queues. Opaque parts are
+    /// drawn without blending: their alpha is one, so the pixels are the same, and a software
+    /// rasteriser then writes each pixel instead of reading it back to mix.
+    /// </summary>
+    public void Flush(bool opaque = false)
     {
         if (IsEmpty) return;
         // Whatever raylib batched so far goes first, so the draw order holds.
         Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.DisableColorBlend();
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.SetUniformMatrix(shader.ViewProjectionLocation, viewProjection);
@@ -93,6 +98,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        if (opaque) Rlgl.EnableColorBlend();
     }
 
     // (Re)creates the instance buffer of one mesh with room for capacity parts and points the

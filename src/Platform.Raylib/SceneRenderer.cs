@@ -35,6 +35,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(string fontPath, Log log)
     {
+        NativeHeap.KeepFreedMemory();
         meshes = new PrimitiveMeshes();
         shader = new LitShader();
         batch = new MeshBatch(meshes, shader);
@@ -134,7 +135,7 @@ public sealed class SceneRenderer : IDisposable
             }
             DrawMesh(r);
         }
-        batch.Flush();
+        batch.Flush(opaque: true);
         if (transparentCount == 0) return;
         Array.Sort(transparentDepth, transparent, 0, transparentCount);
         Rlgl.DisableDepthMask();
@@ -170,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
             var layout = layouts.Get(t.text);
             var tint = Rgba.ToRaylib(t.color);
             float k = t.size / size;
-            float height = layout.Lines.Length * size;
+            float height = layout.LineCount * size;
             float maxWidth = layout.MaxWidth(tier) * size;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(toWorld));
@@ -178,7 +179,7 @@ public sealed class SceneRenderer : IDisposable
             // rlgl gives 2D vertices a depth of -1: scaling z as well keeps the text on its node
             // (a hair in front of it) instead of one whole unit towards the viewer.
             Rlgl.Scalef(k, -k, k);
-            for (int line = 0; line < layout.Lines.Length; line++)
+            for (int line = 0; line < layout.LineCount; line++)
             {
                 float width = layout.Width(tier, line) * size;
                 float x = t.alignment switch
@@ -188,7 +189,7 @@ public sealed class SceneRenderer : IDisposable
                     _ => -width / 2f,
                 };
                 var at = new Vector2(x, -height / 2f + line * size);
-                fixed (byte* p = layout.Lines[line])
+                fixed (byte* p = layout.Line(line))
                     RL.DrawTextEx(font, (sbyte*)p, at, size, 0f, tint);
             }
             Rlgl.PopMatrix();

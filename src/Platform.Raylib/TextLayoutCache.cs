@@ -1,18 +1,30 @@
-using System.Text;
-
 namespace QuarterTurn.Platform.Raylib;
 
 /// <summary>
 /// Layouts by text, made the first time a text is drawn, so a frame draws its strings without
 /// encoding or measuring them again.
 /// </summary>
-internal sealed class TextLayoutCache(FontSet fonts)
+/// <remarks>
+/// The table and its layouts are made once, at their full size: a text first seen in the middle
+/// of play (a new instruction, a counter's next value) is laid out into a spare layout, and when
+/// the table is full it is emptied and its layouts filled again, without allocating.
+/// </remarks>
+internal sealed class TextLayoutCache
 {
     // Texts that change every few frames (a counter) would otherwise pile up.
     const int MaxEntries = 512;
 
-    readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
-    int fontsVersion = fonts.Version;
+    readonly FontSet fonts;
+    readonly Dictionary<string, TextLayout> layouts = new(MaxEntries, StringComparer.Ordinal);
+    readonly TextLayout[] pool = new TextLayout[MaxEntries];
+    int fontsVersion;
+
+    public TextLayoutCache(FontSet fonts)
+    {
+        this.fonts = fonts;
+        fontsVersion = fonts.Version;
+        for (int i = 0; i < pool.Length; i++) pool[i] = new TextLayout();
+    }
 
     public int Count => layouts.Count;
 
@@ -27,33 +39,10 @@ internal sealed class TextLayoutCache(FontSet fonts)
         }
         if (layouts.TryGetValue(text, out var layout)) return layout;
         if (layouts.Count >= MaxEntries) layouts.Clear();
-        layout = Make(text);
-        layouts[text] = layout;
+        // The table holds as many layouts as the pool, so the next spare is the one at its count.
+        layout = pool[layouts.Count];
+        layout.Fill(text, fonts);
+        layouts.Add(text, layout);
         return layout;
-    }
-
-    unsafe TextLayout Make(string text)
-    {
-        var parts = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-        var lines = new byte[parts.Length][];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            int count = Encoding.UTF8.GetByteCount(parts[i]);
-            lines[i] = new byte[count + 1];
-            Encoding.UTF8.GetBytes(parts[i], lines[i]);
-        }
-        var widths = new float[fonts.Count * lines.Length];
-        for (int tier = 0; tier < fonts.Count; tier++)
-        {
-            // An atlas not made yet is not made for measuring: its widths come with it.
-            if (!fonts.IsLoaded(tier)) continue;
-            var font = fonts[tier];
-            for (int i = 0; i < lines.Length; i++)
-            {
-                fixed (byte* p = lines[i])
-                    widths[tier * lines.Length + i] = RL.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f).X / font.BaseSize;
-            }
-        }
-        return new TextLayout { Lines = lines, UnitWidths = widths };
     }
 }

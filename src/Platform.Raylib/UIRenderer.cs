@@ -136,8 +136,8 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
         var font = fonts[tier];
         var layout = layouts.Get(text.text);
         var tint = Rgba.ToRaylib(text.color);
-        float blockTop = y + (h - layout.Lines.Length * size) / 2f;
-        for (int line = 0; line < layout.Lines.Length; line++)
+        float blockTop = y + (h - layout.LineCount * size) / 2f;
+        for (int line = 0; line < layout.LineCount; line++)
         {
             float width = layout.Width(tier, line) * size;
             float left = text.alignment switch
@@ -148,7 +148,7 @@ internal sealed class UIRenderer(FontSet fonts, TextLayoutCache layouts)
             };
             // Whole pixels keep the glyphs sharp.
             var at = new Vector2(MathF.Round(left), MathF.Round(blockTop + line * size));
-            fixed (byte* p = layout.Lines[line])
+            fixed (byte* p = layout.Line(line))
                 RL.DrawTextEx(font, (sbyte*)p, at, size, 0f, tint);
         }
     }

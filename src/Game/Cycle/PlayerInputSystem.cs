@@ -49,7 +49,8 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
         var input = Engine.Input;
         if (input.PointerDown)
         {
-            fingerDown = input.PointerPosition;
+            // Where the press went down: a swipe key presses and releases in one frame.
+            fingerDown = input.PressPosition;
             pressSeen = true;
         }
         if (input.PointerUp && pressSeen)

@@ -8,7 +8,9 @@ namespace QuarterTurn.Platform;
 /// </summary>
 /// <remarks>
 /// The swipe keys stand in for swipes: a key press becomes a pointer press at the middle of the
-/// screen in this frame and a release a quarter of the screen's height away the next frame. They
+/// screen and its release a quarter of the screen's height away, both in the key's own frame, so
+/// the turn answers the key in the frame that reads it (<see cref="PressPosition"/> is where such
+/// a press went down). They
 /// are the player's bound keys, with W A S D as fixed alternates unless one of them is bound. The
 /// gamepad folds into the same reading: the D-pad and a flick of the left stick are swipes (and
 /// arrow keys, for moving between buttons), A is Enter, B is Escape and Start is the bound pause
@@ -32,8 +34,7 @@ public sealed class InputState
     readonly Log log;
 
     InputFrame frame;
-    Vector2 pendingRelease;
-    bool hasPendingRelease;
+    Vector2 pressPosition;
     bool focused = true;
     int framesSinceFocus = FocusClickFrames;
     bool swallowRelease;
@@ -56,6 +57,12 @@ public sealed class InputState
     public bool PointerUp => frame.PointerUp;
     public bool PointerHeld => frame.PointerHeld;
     public Vector2 PointerPosition => frame.PointerPosition;
+
+    /// <summary>
+    /// Where the pointer went down this frame: the pointer position, except for a swipe key's
+    /// press and release, which fall in one frame at two places.
+    /// </summary>
+    public Vector2 PressPosition => pressPosition;
 
     /// <summary>How many gamepads are connected.</summary>
     public int GamepadsConnected => gamepadsConnected;
@@ -86,23 +93,16 @@ public sealed class InputState
         NoteGamepads(frame.Gamepad.Connected);
         var padWay = GamepadWay();
         FoldGamepad(keys, padWay);
-        if (hasPendingRelease && !frame.PointerDown)
-        {
-            frame.PointerUp = true;
-            frame.PointerPosition = pendingRelease;
-            hasPendingRelease = false;
-            return;
-        }
+        pressPosition = frame.PointerPosition;
         if (!KeySwipes || frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
         // The pad's way first: its arrow keys may be bound to other ways.
         var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
         if (direction == Vector2.Zero) return;
         var swipe = SwipePath.ThroughMiddle(Screen, direction);
         frame.PointerDown = true;
-        frame.PointerHeld = true;
-        frame.PointerPosition = swipe.From;
-        pendingRelease = swipe.To;
-        hasPendingRelease = true;
+        frame.PointerUp = true;
+        pressPosition = swipe.From;
+        frame.PointerPosition = swipe.To;
     }
 
     void DropFocusingClick()

@@ -18,8 +18,13 @@ internal sealed class UIPointer(Engine engine)
         if (hovered is not null && hovered != over && Component.IsAlive(hovered)) hovered.Visual = Idle(hovered);
         hovered = over;
 
-        // A press on a button not yet settled is no press of it: its release clicks nothing.
-        if (input.PointerDown) pressed = over is { TakesPresses: true } ? over : null;
+        // A press on a button not yet settled is no press of it: its release clicks nothing. A
+        // swipe key's press went down elsewhere than its release, in the same frame.
+        if (input.PointerDown)
+        {
+            var under = input.PressPosition == input.PointerPosition ? over : FindButtonUnder(input.PressPosition);
+            pressed = under is { TakesPresses: true } ? under : null;
+        }
         if (over is not null) over.Visual = !over.interactable ? ButtonVisual.Disabled : pressed == over && input.PointerHeld ? ButtonVisual.Pressed : ButtonVisual.Hover;
 
         if (input.PointerUp)

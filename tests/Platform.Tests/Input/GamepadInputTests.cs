@@ -33,7 +33,7 @@ public class GamepadInputTests
         Assert.True(host.Engine.Input.GetKeyDown(arrow), "screens with buttons read the arrow keys to move the focus");
         host.Step(2);
 
-        Assert.Equal([(3, "down held", Centre), (4, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
+        Assert.Equal([(3, "down", Centre), (3, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
     }
 
     [Fact]

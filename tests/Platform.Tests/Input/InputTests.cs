@@ -16,7 +16,7 @@ public class InputTests
     [InlineData(Key.A, -1f, 0f)]
     [InlineData(Key.Right, 1f, 0f)]
     [InlineData(Key.D, 1f, 0f)]
-    public void A_way_key_is_a_swipe_from_the_middle_a_quarter_of_the_screen_long(Key key, float dx, float dy)
+    public void A_way_key_is_a_swipe_from_the_middle_a_quarter_of_the_screen_long_within_its_own_frame(Key key, float dx, float dy)
     {
         var host = TestHost.Empty();
         var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
@@ -24,7 +24,7 @@ public class InputTests
         host.Input.Key(key);
         host.Step(3);
 
-        Assert.Equal([(3, "down held", Centre), (4, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
+        Assert.Equal([(3, "down", Centre), (3, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
         Assert.False(host.Engine.Input.GetKeyDown(key));
     }
 

@@ -11,7 +11,7 @@ public sealed class InputProbe : Component, IUpdatable
     {
         var input = Engine.Input;
         int frame = Engine.Time.FrameCount;
-        if (input.PointerDown) seen.Add((frame, input.PointerHeld ? "down held" : "down", input.PointerPosition));
+        if (input.PointerDown) seen.Add((frame, input.PointerHeld ? "down held" : "down", input.PressPosition));
         if (input.PointerUp) seen.Add((frame, "up", input.PointerPosition));
     }
 }

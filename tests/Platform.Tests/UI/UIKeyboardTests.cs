@@ -132,7 +132,7 @@ public class UIKeyboardTests
         host.Step();
         Press(Key.Up);
         host.Step();
-        Assert.Equal(["down held", "up"], probe.seen.Select(s => s.what));
+        Assert.Equal(["down", "up"], probe.seen.Select(s => s.what));
     }
 
     [Fact]

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
 
-namespace QuarterTurn.Yardstick;
+namespace QuarterTurn.Peers;
 
 /// <summary>
 /// A scene as plain lines of text: what to draw, nothing of how the game holds it. Matrices are
@@ -24,19 +23,29 @@ namespace QuarterTurn.Yardstick;
 /// </remarks>
 sealed class SceneFile
 {
+    public readonly record struct Rgba(byte R, byte G, byte B, byte A)
+    {
+        public static readonly Rgba White = new(255, 255, 255, 255);
+    }
+
+    public readonly record struct Box(float X, float Y, float Width, float Height);
+
     public int Width = 540, Height = 960;
     public string Font = "";
-    public Camera3D Camera = new(new Vector3(0f, 3.7f, -4.4f), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
-    public Color Background = Color.DarkBlue;
+    public Vector3 CameraPosition = new(0f, 3.7f, -4.4f);
+    public Vector3 CameraForward = new(0f, -3.7f, 4.4f);
+    public Vector3 CameraUp = Vector3.UnitY;
+    public float FieldOfView = 50f;
+    public Rgba Background = new(0, 82, 172, 255);
     public int[]? Triangles;
     public readonly List<Frame> Frames = [];
 
     /// <summary>What one frame draws.</summary>
     public sealed class Frame
     {
-        public readonly List<(int Kind, Color Color, Matrix4x4 Transform)> Meshes = [];
-        public readonly List<(Color Color, float Size, Matrix4x4 Transform, string Text)> Texts = [];
-        public readonly List<(Color Color, Rectangle Rect)> Panels = [];
+        public readonly List<(int Kind, Rgba Color, Matrix4x4 Transform)> Meshes = [];
+        public readonly List<(Rgba Color, float Size, Matrix4x4 Transform, string Text)> Texts = [];
+        public readonly List<(Rgba Color, Box Rect)> Panels = [];
         public readonly List<(float Size, Vector2 At, string Text)> Labels = [];
     }
 
@@ -57,22 +66,21 @@ sealed class SceneFile
             var w = head.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (w.Length == 0) continue;
             float F(int i) => float.Parse(w[i], CultureInfo.InvariantCulture);
-            Color C(int i) => new(byte.Parse(w[i], CultureInfo.InvariantCulture), byte.Parse(w[i + 1], CultureInfo.InvariantCulture), byte.Parse(w[i + 2], CultureInfo.InvariantCulture), byte.Parse(w[i + 3], CultureInfo.InvariantCulture));
+            byte B(int i) => byte.Parse(w[i], CultureInfo.InvariantCulture);
+            Rgba C(int i) => new(B(i), B(i + 1), B(i + 2), B(i + 3));
+            Vector3 V(int i) => new(F(i), F(i + 1), F(i + 2));
             Matrix4x4 M(int i) => new(F(i), F(i + 1), F(i + 2), F(i + 3), F(i + 4), F(i + 5), F(i + 6), F(i + 7), F(i + 8), F(i + 9), F(i + 10), F(i + 11), F(i + 12), F(i + 13), F(i + 14), F(i + 15));
             switch (w[0])
             {
                 case "window": scene.Width = (int)F(1); scene.Height = (int)F(2); break;
                 case "font": scene.Font = head["font ".Length..]; break;
-                case "camera":
-                    var at = new Vector3(F(1), F(2), F(3));
-                    scene.Camera = new Camera3D(at, at + new Vector3(F(4), F(5), F(6)), new Vector3(F(7), F(8), F(9)), F(10), CameraProjection.Perspective);
-                    break;
+                case "camera": (scene.CameraPosition, scene.CameraForward, scene.CameraUp, scene.FieldOfView) = (V(1), V(4), V(7), F(10)); break;
                 case "background": scene.Background = C(1); break;
                 case "triangles": scene.Triangles = [.. w.Skip(1).Select(s => int.Parse(s, CultureInfo.InvariantCulture))]; break;
                 case "frame": scene.Add(); break;
                 case "mesh": scene.Current.Meshes.Add(((int)F(1), C(2), M(6))); break;
                 case "text": scene.Current.Texts.Add((C(1), F(5), M(6), text)); break;
-                case "panel": scene.Current.Panels.Add((C(1), new Rectangle(F(5), F(6), F(7), F(8)))); break;
+                case "panel": scene.Current.Panels.Add((C(1), new Box(F(5), F(6), F(7), F(8)))); break;
                 case "label": scene.Current.Labels.Add((F(1), new Vector2(F(2), F(3)), text)); break;
                 default: throw new InvalidDataException($"{path}: unknown line '{raw}'.");
             }
@@ -85,8 +93,29 @@ sealed class SceneFile
     {
         var scene = new SceneFile { Font = font };
         var frame = scene.Add();
-        for (int i = 0; i < 5; i++) frame.Meshes.Add((i, Color.White, Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
+        for (int i = 0; i < 5; i++) frame.Meshes.Add((i, Rgba.White, Matrix4x4.CreateTranslation(i - 2f, 0f, 0f)));
         frame.Labels.Add((64f, new Vector2(40f, 100f), "Quarter Turn"));
         return scene;
+    }
+
+    /// <summary>
+    /// What a frame draws of its meshes, in order: one group per mesh of its opaque parts, then
+    /// the transparent parts back to front, a run of one mesh per group; invisible parts left out.
+    /// </summary>
+    public List<(int Kind, bool Transparent, List<(Rgba Color, Matrix4x4 Transform)> Parts)> Groups(Frame frame, int kinds)
+    {
+        var groups = new List<(int, bool, List<(Rgba, Matrix4x4)>)>();
+        for (int kind = 0; kind < kinds; kind++)
+        {
+            var parts = frame.Meshes.Where(m => m.Kind == kind && m.Color.A == 255).Select(m => (m.Color, m.Transform)).ToList();
+            if (parts.Count > 0) groups.Add((kind, false, parts));
+        }
+        var eye = CameraPosition;
+        foreach (var m in frame.Meshes.Where(m => m.Color.A is > 0 and < 255).OrderByDescending(m => Vector3.DistanceSquared(eye, m.Transform.Translation)))
+        {
+            if (groups.Count > 0 && groups[^1] is { Item2: true } last && last.Item1 == m.Kind) last.Item3.Add((m.Color, m.Transform));
+            else groups.Add((m.Kind, true, [(m.Color, m.Transform)]));
+        }
+        return groups;
     }
 }

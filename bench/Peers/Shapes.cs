@@ -1,30 +1,50 @@
 using System.Numerics;
-using Raylib_cs;
 
-namespace QuarterTurn.Yardstick;
+namespace QuarterTurn.Peers;
 
 /// <summary>
-/// Unit meshes of the triangle counts the scene file asks for: a box, a quad, round shapes made
-/// of rings around the y axis with a fan at each pole, and flat badges (prisms facing z).
+/// Unit meshes of the triangle counts the scene file asks for, as plain arrays for any drawing
+/// library: a box, a quad, round shapes made of rings around the y axis with a fan at each pole,
+/// and flat badges (prisms facing z).
 /// </summary>
 static class Shapes
 {
+    public sealed record Shape(Vector3[] Positions, Vector3[] Normals, ushort[] Indices)
+    {
+        public int TriangleCount => Indices.Length / 3;
+    }
+
     // The scene file's mesh numbers: box, sphere, cylinder, capsule, quad, then the badges circle,
     // triangle, square and diamond.
-    public static Mesh[] All() =>
+    public static Shape[] All() =>
     [
         Box(), Round(8, Sphere(6)), Cylinder(12), Round(8, Capsule()), Quad(),
         Cylinder(16, facingZ: true), Cylinder(3, facingZ: true), Cylinder(4, MathF.PI / 4f, facingZ: true), Cylinder(4, facingZ: true),
     ];
 
-    static Mesh Box() => RL.GenMeshCube(1f, 1f, 1f);
-
-    static Mesh Quad()
+    static Shape Box()
     {
-        var v = new List<Vector3> { new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f) };
-        var n = Enumerable.Repeat(-Vector3.UnitZ, 4).ToList();
-        return Upload(v, n, [0, 2, 1, 0, 3, 2]);
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var idx = new List<ushort>();
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            // Two axes across the face; its corners go round the normal the way the other shapes wind.
+            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var w = Vector3.Cross(normal, u);
+            ushort first = (ushort)v.Count;
+            foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                v.Add(0.5f * (normal + a * u + b * w));
+                n.Add(normal);
+            }
+            idx.AddRange([first, (ushort)(first + 2), (ushort)(first + 1), first, (ushort)(first + 3), (ushort)(first + 2)]);
+        }
+        return new Shape([.. v], [.. n], [.. idx]);
     }
+
+    static Shape Quad() =>
+        new([new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)], [.. Enumerable.Repeat(-Vector3.UnitZ, 4)], [0, 2, 1, 0, 3, 2]);
 
     // Heights and radii of the rings from the bottom pole to the top one.
     static (float Y, float R)[] Sphere(int stacks) =>
@@ -33,7 +53,7 @@ static class Shapes
     static (float Y, float R)[] Capsule() =>
         [(-0.5f, 0f), (-0.43f, 0.35f), (-0.25f, 0.5f), (0.25f, 0.5f), (0.43f, 0.35f), (0.5f, 0f)];
 
-    static Mesh Round(int slices, (float Y, float R)[] rings)
+    static Shape Round(int slices, (float Y, float R)[] rings)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -55,11 +75,11 @@ static class Shapes
                 if (rings[i].R > 1e-4f) idx.AddRange([a, c, b]);
                 if (rings[i + 1].R > 1e-4f) idx.AddRange([b, c, d]);
             }
-        return Upload(v, n, idx);
+        return new Shape([.. v], [.. n], [.. idx]);
     }
 
     // Around y, or turned a quarter about x so that its caps face z (a badge), winding kept.
-    static Mesh Cylinder(int slices, float phase = 0f, bool facingZ = false)
+    static Shape Cylinder(int slices, float phase = 0f, bool facingZ = false)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -102,25 +122,6 @@ static class Shapes
                 v[i] = new Vector3(v[i].X, -v[i].Z, v[i].Y);
                 n[i] = new Vector3(n[i].X, -n[i].Z, n[i].Y);
             }
-        return Upload(v, n, idx);
-    }
-
-    static unsafe Mesh Upload(List<Vector3> positions, List<Vector3> normals, List<ushort> indices)
-    {
-        var mesh = new Mesh { VertexCount = positions.Count, TriangleCount = indices.Count / 3 };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var pv = mesh.VerticesAs<Vector3>();
-        var nv = mesh.NormalsAs<Vector3>();
-        var iv = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < positions.Count; i++)
-        {
-            pv[i] = positions[i];
-            nv[i] = normals[i];
-        }
-        for (int i = 0; i < indices.Count; i++) iv[i] = indices[i];
-        RL.UploadMesh(ref mesh, false);
-        return mesh;
+        return new Shape([.. v], [.. n], [.. idx]);
     }
 }

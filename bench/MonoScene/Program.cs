@@ -1,0 +1,24 @@
+using System.Globalization;
+using QuarterTurn.MonoScene;
+using QuarterTurn.Peers;
+
+// The scene file drawn with MonoGame's BasicEffect (per-vertex lighting), one draw per part, no
+// frame cap, no multisampling.
+//   QuarterTurn.MonoScene frame SCENE [--frames N] [--warmup N] [--shot PNG]   prints one "monogame ..." line
+if (args.Length >= 2 && args[0] == "frame")
+{
+    var scene = SceneFile.Read(args[1]);
+    int at = Array.IndexOf(args, "--shot");
+    using var game = new SceneGame(scene, Flag("--frames", 300), Flag("--warmup", 60), at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
+    game.Run();
+    Console.WriteLine(game.Result);
+    return game.Result.Length > 0 ? 0 : 1;
+}
+Console.Error.WriteLine("Usage: QuarterTurn.MonoScene frame SCENE [--frames N] [--warmup N] [--shot PNG]");
+return 2;
+
+int Flag(string name, int fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+}
