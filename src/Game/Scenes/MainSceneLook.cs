@@ -21,7 +21,8 @@ public static partial class MainScene
         new Color(0.15f, 0.8f, 0.45f), new Color(0.98f, 0.92f, 0.1f), new Color(0.15f, 0.15f, 0.95f), new Color(0.95f, 0.4f, 0.8f));
     static readonly Color BadgeColor = new(0.08f, 0.09f, 0.16f);
     static readonly Color MarkerColor = new(1f, 0.62f, 0.12f);
-    static readonly Color ArrowColor = new(1f, 0.95f, 0.8f);
+    // Unseen until a swipe of the game lights it: the tutorial, which never does, shows no arrow.
+    static readonly Color ArrowColor = new(1f, 0.95f, 0.8f, 0f);
 
     static void Palette(GameObject cubeRoot, CubeComponent cube)
     {

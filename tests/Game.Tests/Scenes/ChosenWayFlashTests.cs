@@ -48,4 +48,17 @@ public sealed class ChosenWayFlashTests
         scene.Host.Step(5);
         Assert.All(flash.materials, m => Assert.Equal(0f, m.color.A));
     }
+
+    [Fact]
+    public void The_tutorial_shows_no_arrow_over_the_player()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(tutorialDone: false));
+        scene.StartFromMenu();
+        scene.Host.Step(10);
+
+        Assert.Equal(EGamestate.Tutorial, scene.State);
+        var arrow = scene.System<ChosenWayFlashSystem>().arrow!;
+        Assert.True(scene.Game.player!.GameObject.ActiveInHierarchy, "the tutorial shows no player");
+        Assert.All(arrow.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(0f, r.material.color.A));
+    }
 }
