@@ -120,7 +120,8 @@ internal static class Program
             // The store's backup goes too, or the next load would restore the progress from it.
             foreach (var file in new[] { profile, profile + ".bak" })
             {
-                if (!File.Exists(file)) continue;
+                // A link that leads nowhere goes too: left, it would stop the load as out of reach.
+                if (!File.Exists(file) && new FileInfo(file).LinkTarget is null) continue;
                 File.Delete(file);
                 log.Info($"Profile reset: deleted {file}");
             }

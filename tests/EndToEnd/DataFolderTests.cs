@@ -67,6 +67,18 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain("backup", run.Output, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Fact]
+    public void Reset_profile_removes_a_link_that_leads_nowhere_so_the_game_starts_anew()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.CreateSymbolicLink(Profile, "/nonexistent/profile.json");
+
+        var run = ProgramRun.Start(["--headless", "--frames", "3", "--reset-profile", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Null(new FileInfo(Profile).LinkTarget);
+    }
+
     [Theory]
     [InlineData("a level below zero", """{"saveKey":"{\"currentLevel\":-5,\"isTutorialComplete\":true}"}""")]
     [InlineData("a string where a number goes", """{"saveKey":"{\"currentLevel\":\"five\"}"}""")]
@@ -99,6 +111,8 @@ public sealed class DataFolderTests : IDisposable
         { "a folder", "it is not a regular file" },
         { "a socket", "it is not a regular file" },
         { "a folder as the backup of a damaged profile", "it is not a regular file" },
+        { "a link that leads nowhere", "it is a link to /nonexistent/profile.json, which is not there" },
+        { "a link that leads nowhere as the backup of a damaged profile", "it is a link to /nonexistent/profile.json, which is not there" },
     };
 
     [Theory]
@@ -140,6 +154,13 @@ public sealed class DataFolderTests : IDisposable
             case "a folder as the backup of a damaged profile":
                 File.WriteAllText(Profile, "{\"saveKey\":");
                 Directory.CreateDirectory(Profile + ".bak");
+                break;
+            case "a link that leads nowhere":
+                File.CreateSymbolicLink(Profile, "/nonexistent/profile.json");
+                break;
+            case "a link that leads nowhere as the backup of a damaged profile":
+                File.WriteAllText(Profile, "{\"saveKey\":");
+                File.CreateSymbolicLink(Profile + ".bak", "/nonexistent/profile.json");
                 break;
             case "a FIFO as the backup of a damaged profile":
             case "a FIFO as the backup of a missing profile":

@@ -176,6 +176,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         {
             bytes = RegularFile.Read(path, MaxBytes);
         }
+        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget is { } target)
+        {
+            // A link whose target is away (a drive not mounted) is the player's profile out of
+            // reach, not a new player: a save would replace the link by a new profile.
+            throw new UnreadableStoreException(path, $"it is a link to {target}, which is not there");
+        }
         catch (FileNotFoundException)
         {
             return null;
