@@ -100,7 +100,7 @@ internal static class Program
     /// Tries a last time a save that failed (the disk may have room again) and says so when the
     /// progress in memory is still not on disk.
     /// </summary>
-    static bool SavedAtQuit(FileKeyValueStore store, Log log)
+    internal static bool SavedAtQuit(FileKeyValueStore store, Log log)
     {
         if (store.SaveProblem is null) return true;
         store.Save();
@@ -165,7 +165,7 @@ internal static class Program
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(AutoplayFlags.MakeEngine(services with { Audio = host.Audio }, host.Input, options), scenes, options, signals);
-        DisplayLoss.Follow(options, host, windowed, services.Settings, log);
+        DisplayLoss.Follow(options, host, windowed, services.Settings, store, log);
         host.Run(windowed, options.Frames, options.Screenshot);
         WindowMemory.Remember(options, host.Placement.Current, services.Settings);
         windowed.Quit();
