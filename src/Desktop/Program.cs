@@ -145,6 +145,7 @@ internal static class Program
                 Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
                 Headless = options.Headless,
                 KeepFree = DiskRoom.KeptForProfile,
+                FolderProblem = folderLock.FolderProblem,
             },
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
