@@ -244,20 +244,20 @@ public sealed class DataFolderTests : IDisposable
     [SkippableTheory]
     [InlineData("filled by the game's own log and analytics")]
     [InlineData("full before the start")]
+    [InlineData("full but for one block before the start")]   // before: the backup took that block, and every save failed
     public void On_a_small_disk_the_profile_comes_first_and_a_save_that_fails_is_said_and_ends_in_exit_code_5(string @case)
     {
         Directory.CreateDirectory(DataDir);
         Skip.IfNot(Root && Run($"mount -t tmpfs -o size=64k tmpfs '{DataDir}'") == 0, "filling a disk needs a small file system mounted as root");
         try
         {
-            bool full = @case == "full before the start";
-            if (full)
-            {
-                File.WriteAllText(Profile, Backup);
-                Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k");
-            }
+            bool full = @case == "full before the start", oneBlock = @case.Contains("one block", StringComparison.Ordinal);
+            if (full || oneBlock) File.WriteAllText(Profile, Backup);
+            if (full) Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k");
+            // Room for one copy of the profile: the new one, written beside the old before the rename.
+            if (oneBlock) Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k count=$(($(df -k --output=avail '{DataDir}' | tail -1) - 4))");
 
-            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", full ? "2" : "30", "--seed", "2", "--data-dir", DataDir]);
+            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", full || oneBlock ? "2" : "30", "--seed", "2", "--data-dir", DataDir]);
 
             var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(errors, l => l.Contains("cannot write the log file", StringComparison.Ordinal) && l.Contains("kept for the profile", StringComparison.Ordinal));
@@ -269,6 +269,13 @@ public sealed class DataFolderTests : IDisposable
                 Assert.Single(errors, l => l.StartsWith($"QuarterTurn: Could not save the profile to {Profile}: no space left on device.", StringComparison.Ordinal));
                 Assert.Contains("QuarterTurn: progress of this run is not saved: no space left on device.", errors);
                 Assert.Equal(Backup, File.ReadAllText(Profile));
+            }
+            else if (oneBlock)
+            {
+                // The backup gave its room to the profile: both won levels are saved.
+                Assert.True(run.ExitCode == 0, run.ToString());
+                Assert.Contains("\\u0022currentLevel\\u0022:5,", File.ReadAllText(Profile));
+                Assert.DoesNotContain(errors, l => l.Contains("Could not save the profile", StringComparison.Ordinal));
             }
             else
             {

@@ -83,7 +83,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             if (FolderProblem?.Invoke() is { } moved) throw new IOException(moved + ".");
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
-            AtomicFile.Write(Path, bytes);
+            WriteMakingRoom(bytes);
             onDisk = bytes;
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
@@ -105,6 +105,27 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             SaveProblem = why.TrimEnd('.');
         }
     }
+
+    /// <summary>
+    /// Writes the profile; on a full disk its backup, the profile as it loaded and so older than
+    /// what is saved now, gives up its room and the write is tried once more: the profile comes first.
+    /// </summary>
+    void WriteMakingRoom(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.Write(Path, bytes);
+        }
+        catch (IOException e) when (IsDiskFull(e) && File.Exists(BackupPath))
+        {
+            File.Delete(BackupPath);
+            log.Info($"The disk of {Path} is full: its backup {BackupPath} was removed to make room for the profile.");
+            AtomicFile.Write(Path, bytes);
+        }
+    }
+
+    static bool IsDiskFull(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 39 or 112 : e.HResult == 28;
 
     /// <summary>The system's own words where it gave an error number ("no space left on device"), without the temporary file's name.</summary>
     static string Reason(Exception e) =>
