@@ -76,6 +76,35 @@ public sealed partial class DataFolderEdgeTests : IDisposable
         Assert.All(lines, line => Assert.Contains("\"headless\":true", line));
     }
 
+    [SkippableFact]
+    public void A_folder_that_refuses_writes_mid_run_is_named_in_the_failed_save_not_the_temporary_file()
+    {
+        var profile = Path.Combine(DataDir, "profile.json");
+        bool locked = false;
+
+        var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "300", "--seed", "1", "--data-dir", DataDir], whileRunning: () =>
+        {
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(profile) && Level(profile) >= 3) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+            // Immutable for a moment: even root may not make files there.
+            if (Environment.IsPrivilegedProcess)
+            {
+                using var chattr = Process.Start("chattr", ["+i", DataDir]);
+                chattr.WaitForExit();
+                locked = chattr.ExitCode == 0;
+            }
+            Thread.Sleep(500);
+            if (locked) Sh($"chattr -i '{DataDir}'");
+        });
+        Skip.IfNot(locked, "making a folder refuse writes to every user needs chattr as root");
+
+        var failed = Assert.Single(run.Errors.Split('\n'), l => l.Contains("Could not save the profile", StringComparison.Ordinal));
+        // Before: "Access to the path '.../.profile.json.<id>.tmp' is denied."
+        Assert.Contains($"the game may not write in the folder {DataDir} (permission denied).", failed);
+        Assert.DoesNotContain(".tmp", failed);
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
     public static TheoryData<string, int, string> Names => new()
     {
         // case, exit code, what standard error says

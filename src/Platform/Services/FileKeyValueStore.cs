@@ -122,6 +122,11 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             log.Info($"The disk of {Path} is full: its backup {BackupPath} was removed to make room for the profile.");
             AtomicFile.Write(Path, bytes);
         }
+        catch (UnauthorizedAccessException e)
+        {
+            // The runtime's words name the temporary file, which the player never sees.
+            throw new UnauthorizedAccessException($"the game may not write in the folder {System.IO.Path.GetDirectoryName(Path)} (permission denied).", e);
+        }
     }
 
     static bool IsDiskFull(IOException e) =>
