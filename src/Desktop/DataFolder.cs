@@ -1,4 +1,3 @@
-using System.Text;
 using QuarterTurn.Platform;
 
 namespace QuarterTurn;
@@ -52,37 +51,10 @@ public static class DataFolder
     /// Why <paramref name="name"/>, as the runtime decoded it from the command line, may not be the
     /// folder the player named: bytes that are not UTF-8 arrive as U+FFFD, which names another folder.
     /// </summary>
-    public static string? NameProblem(string name)
-    {
-        if (!name.Contains('\uFFFD')) return null;
-        var rawArguments = RawArguments();
-        var asWritten = Encoding.UTF8.GetBytes(name);
-        // A name that really holds U+FFFD is as good as any other.
-        if (rawArguments is not null && rawArguments.Any(a => a.AsSpan().SequenceEqual(asWritten))) return null;
-        return $"--data-dir: the folder name '{name}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); the game can only use a folder whose name is. Rename the folder, or choose another.";
-    }
-
-    /// <summary>The process's own arguments, byte for byte, where the system shows them (Linux); null elsewhere.</summary>
-    static List<byte[]>? RawArguments()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        try
-        {
-            var all = File.ReadAllBytes("/proc/self/cmdline");
-            var parts = new List<byte[]>();
-            for (int start = 0, end; start < all.Length; start = end + 1)
-            {
-                end = Array.IndexOf(all, (byte)0, start);
-                if (end < 0) end = all.Length;
-                parts.Add(all[start..end]);
-            }
-            return parts;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public static string? NameProblem(string name) =>
+        RawArguments.Garbled(name)
+            ? $"--data-dir: the folder name '{name}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); the game can only use a folder whose name is. Rename the folder, or choose another."
+            : null;
 
     /// <summary>
     /// Removes the temporary files that saves of a copy killed mid-write left behind. Only called

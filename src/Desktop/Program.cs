@@ -107,7 +107,7 @@ internal static class Program
     /// Tries a last time a save that failed (the disk may have room again) and says so when the
     /// progress in memory is still not on disk.
     /// </summary>
-    static bool SavedAtQuit(FileKeyValueStore store, Log log)
+    internal static bool SavedAtQuit(FileKeyValueStore store, Log log)
     {
         if (store.SaveProblem is null) return true;
         store.Save();
@@ -129,7 +129,8 @@ internal static class Program
             // The store's backup goes too, or the next load would restore the progress from it.
             foreach (var file in new[] { profile, profile + ".bak" })
             {
-                if (!File.Exists(file)) continue;
+                // A link that leads nowhere goes too: left, it would stop the load as out of reach.
+                if (!File.Exists(file) && new FileInfo(file).LinkTarget is null) continue;
                 File.Delete(file);
                 log.Info($"Profile reset: deleted {file}");
             }
@@ -154,6 +155,7 @@ internal static class Program
                 Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
                 Headless = options.Headless,
                 KeepFree = DiskRoom.KeptForProfile,
+                FolderProblem = folderLock.FolderProblem,
             },
             Haptics = new CameraShakeHaptics(),
             Seed = options.Seed ?? Environment.TickCount,
@@ -178,7 +180,7 @@ internal static class Program
         }, log);
         WindowMemory.Follow(options, host, services.Settings);
         var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
-        DisplayLoss.Follow(options, host, windowed, services.Settings, log);
+        DisplayLoss.Follow(options, host, windowed, services.Settings, store, log);
         host.Run(windowed, options.Frames, options.Screenshot, recorder);
         WindowMemory.Remember(options, host.Placement.Current, services.Settings);
         windowed.Quit();

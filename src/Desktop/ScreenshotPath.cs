@@ -14,6 +14,8 @@ public static class ScreenshotPath
     /// <summary>Why the frame cannot be written to <paramref name="path"/>, or null when it can.</summary>
     public static string? Problem(string path)
     {
+        // Bytes that are not UTF-8 arrive as U+FFFD: the picture would go to a file of another name.
+        if (RawArguments.Garbled(path)) return $"--screenshot: the file name '{path}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); choose a name that is.";
         string full;
         try
         {

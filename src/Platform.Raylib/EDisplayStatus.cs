@@ -9,6 +9,8 @@ public enum EDisplayStatus
     NotSet,
     /// <summary>A display is named but does not answer (no server, refused, no permission).</summary>
     NoAnswer,
+    /// <summary>A display took the connection but did not answer in time (a hung X server).</summary>
+    Silent,
     /// <summary>The X11 client library is not installed, so the window library cannot open one either.</summary>
     NoLibrary,
 }

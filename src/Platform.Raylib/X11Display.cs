@@ -62,6 +62,20 @@ public static partial class X11Display
         // The window library is built for X11 only (Wayland desktops serve it through XWayland,
         // which sets DISPLAY), so a Wayland display alone is no display for it.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return EDisplayStatus.NotSet;
+        // Xlib waits without end for a server that takes the connection but never replies (a hung
+        // X server, a stuck forwarding), so the connection is tried on a thread of its own and the
+        // game stops waiting after a while; that thread is left behind, and the program then exits.
+        var status = EDisplayStatus.Silent;
+        var probe = new Thread(() => status = Connect()) { IsBackground = true, Name = "X display probe" };
+        probe.Start();
+        return probe.Join(AnswerTime) ? status : EDisplayStatus.Silent;
+    }
+
+    /// <summary>How long a display has to answer; a remote one over a slow link still answers well within it.</summary>
+    public static TimeSpan AnswerTime { get; } = TimeSpan.FromSeconds(5);
+
+    static EDisplayStatus Connect()
+    {
         try
         {
             var display = OpenDisplay(null);

@@ -49,6 +49,62 @@ public sealed partial class DataFolderEdgeTests : IDisposable
         Assert.InRange(Level(Path.Combine(moved, "profile.json")), levelAtMove, levelAtMove + 1);
     }
 
+    [Fact]
+    public void A_copy_whose_folder_is_moved_before_its_first_event_writes_no_analytics_into_the_folder_now_at_the_old_name()
+    {
+        VirtualDisplay.Require("xdotool", "xdotool");
+        var moved = Path.Combine(temp.FullName, "moved");
+        var analytics = Path.Combine(DataDir, "analytics.jsonl");
+
+        // At the menu nothing is sent yet; Enter starts a game, whose first events open the file by name.
+        var first = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir], whileRunning: () =>
+        {
+            var log = Path.Combine(DataDir, "log.txt");
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Current screen size", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Directory.Move(DataDir, moved);
+            Assert.Equal(0, ProgramRun.Start(["--headless", "--frames", "1", "--data-dir", DataDir]).ExitCode);
+            using var keys = Process.Start("xdotool", "key Return")!;
+            keys.WaitForExit();
+        });
+
+        // The game it started is not saved either: the profile's folder moved too.
+        Assert.True(first.ExitCode == 5, first.ToString());
+        Assert.Contains($"Could not write an analytics event to {analytics}: the data folder {DataDir} was moved to {moved} while the game ran", first.Errors);
+        // Before: the first copy's "init" and "game start" events in the second copy's file.
+        var lines = File.Exists(analytics) ? File.ReadAllLines(analytics) : [];
+        Assert.All(lines, line => Assert.Contains("\"headless\":true", line));
+    }
+
+    [SkippableFact]
+    public void A_folder_that_refuses_writes_mid_run_is_named_in_the_failed_save_not_the_temporary_file()
+    {
+        var profile = Path.Combine(DataDir, "profile.json");
+        bool locked = false;
+
+        var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "300", "--seed", "1", "--data-dir", DataDir], whileRunning: () =>
+        {
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(profile) && Level(profile) >= 3) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+            // Immutable for a moment: even root may not make files there.
+            if (Environment.IsPrivilegedProcess)
+            {
+                using var chattr = Process.Start("chattr", ["+i", DataDir]);
+                chattr.WaitForExit();
+                locked = chattr.ExitCode == 0;
+            }
+            Thread.Sleep(500);
+            if (locked) Sh($"chattr -i '{DataDir}'");
+        });
+        Skip.IfNot(locked, "making a folder refuse writes to every user needs chattr as root");
+
+        var failed = Assert.Single(run.Errors.Split('\n'), l => l.Contains("Could not save the profile", StringComparison.Ordinal));
+        // Before: "Access to the path '.../.profile.json.<id>.tmp' is denied."
+        Assert.Contains($"the game may not write in the folder {DataDir} (permission denied).", failed);
+        Assert.DoesNotContain(".tmp", failed);
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
     public static TheoryData<string, int, string> Names => new()
     {
         // case, exit code, what standard error says

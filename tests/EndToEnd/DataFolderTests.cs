@@ -67,6 +67,18 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain("backup", run.Output, StringComparison.OrdinalIgnoreCase);
     }
 
+    [Fact]
+    public void Reset_profile_removes_a_link_that_leads_nowhere_so_the_game_starts_anew()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.CreateSymbolicLink(Profile, "/nonexistent/profile.json");
+
+        var run = ProgramRun.Start(["--headless", "--frames", "3", "--reset-profile", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Null(new FileInfo(Profile).LinkTarget);
+    }
+
     [Theory]
     [InlineData("a level below zero", """{"saveKey":"{\"currentLevel\":-5,\"isTutorialComplete\":true}"}""")]
     [InlineData("a string where a number goes", """{"saveKey":"{\"currentLevel\":\"five\"}"}""")]
@@ -99,6 +111,8 @@ public sealed class DataFolderTests : IDisposable
         { "a folder", "it is not a regular file" },
         { "a socket", "it is not a regular file" },
         { "a folder as the backup of a damaged profile", "it is not a regular file" },
+        { "a link that leads nowhere", "it is a link to /nonexistent/profile.json, which is not there" },
+        { "a link that leads nowhere as the backup of a damaged profile", "it is a link to /nonexistent/profile.json, which is not there" },
     };
 
     [Theory]
@@ -140,6 +154,13 @@ public sealed class DataFolderTests : IDisposable
             case "a folder as the backup of a damaged profile":
                 File.WriteAllText(Profile, "{\"saveKey\":");
                 Directory.CreateDirectory(Profile + ".bak");
+                break;
+            case "a link that leads nowhere":
+                File.CreateSymbolicLink(Profile, "/nonexistent/profile.json");
+                break;
+            case "a link that leads nowhere as the backup of a damaged profile":
+                File.WriteAllText(Profile, "{\"saveKey\":");
+                File.CreateSymbolicLink(Profile + ".bak", "/nonexistent/profile.json");
                 break;
             case "a FIFO as the backup of a damaged profile":
             case "a FIFO as the backup of a missing profile":
@@ -223,20 +244,20 @@ public sealed class DataFolderTests : IDisposable
     [SkippableTheory]
     [InlineData("filled by the game's own log and analytics")]
     [InlineData("full before the start")]
+    [InlineData("full but for one block before the start")]   // before: the backup took that block, and every save failed
     public void On_a_small_disk_the_profile_comes_first_and_a_save_that_fails_is_said_and_ends_in_exit_code_5(string @case)
     {
         Directory.CreateDirectory(DataDir);
         Skip.IfNot(Root && Run($"mount -t tmpfs -o size=64k tmpfs '{DataDir}'") == 0, "filling a disk needs a small file system mounted as root");
         try
         {
-            bool full = @case == "full before the start";
-            if (full)
-            {
-                File.WriteAllText(Profile, Backup);
-                Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k");
-            }
+            bool full = @case == "full before the start", oneBlock = @case.Contains("one block", StringComparison.Ordinal);
+            if (full || oneBlock) File.WriteAllText(Profile, Backup);
+            if (full) Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k");
+            // Room for one copy of the profile: the new one, written beside the old before the rename.
+            if (oneBlock) Run($"dd if=/dev/zero of='{DataDir}/filler' bs=1k count=$(($(df -k --output=avail '{DataDir}' | tail -1) - 4))");
 
-            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", full ? "2" : "30", "--seed", "2", "--data-dir", DataDir]);
+            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", full || oneBlock ? "2" : "30", "--seed", "2", "--data-dir", DataDir]);
 
             var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(errors, l => l.Contains("cannot write the log file", StringComparison.Ordinal) && l.Contains("kept for the profile", StringComparison.Ordinal));
@@ -248,6 +269,13 @@ public sealed class DataFolderTests : IDisposable
                 Assert.Single(errors, l => l.StartsWith($"QuarterTurn: Could not save the profile to {Profile}: no space left on device.", StringComparison.Ordinal));
                 Assert.Contains("QuarterTurn: progress of this run is not saved: no space left on device.", errors);
                 Assert.Equal(Backup, File.ReadAllText(Profile));
+            }
+            else if (oneBlock)
+            {
+                // The backup gave its room to the profile: both won levels are saved.
+                Assert.True(run.ExitCode == 0, run.ToString());
+                Assert.Contains("\\u0022currentLevel\\u0022:5,", File.ReadAllText(Profile));
+                Assert.DoesNotContain(errors, l => l.Contains("Could not save the profile", StringComparison.Ordinal));
             }
             else
             {

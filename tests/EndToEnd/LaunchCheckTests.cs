@@ -1,3 +1,5 @@
+using System.Net.Sockets;
+
 namespace QuarterTurn.EndToEnd;
 
 /// <summary>
@@ -46,6 +48,36 @@ public sealed class LaunchCheckTests : IDisposable
         Assert.Contains("--headless", run.Errors);
         Assert.Contains("xvfb-run", run.Errors);
         NoTrace(run);
+    }
+
+    [Fact]
+    public void A_display_that_takes_the_connection_and_never_answers_is_named_in_time()
+    {
+        // A server that accepts and then says nothing, as a hung X server does: Xlib would wait for ever.
+        const string sockets = "/tmp/.X11-unix";
+        Directory.CreateDirectory(sockets);
+        int number = Enumerable.Range(4000, 90).First(n => !File.Exists($"{sockets}/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var path = $"{sockets}/X{number}";
+        using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        server.Bind(new UnixDomainSocketEndPoint(path));
+        try
+        {
+            server.Listen();
+            var taken = new List<Socket>();
+            // Ends when the server is closed at the end of the test.
+            _ = Task.Run(async () => { try { while (true) taken.Add(await server.AcceptAsync()); } catch (SocketException) { } catch (ObjectDisposedException) { } });
+
+            var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir], new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains($":{number} took the connection but did not answer", run.Errors);
+            Assert.Contains("--headless", run.Errors);
+            NoTrace(run);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

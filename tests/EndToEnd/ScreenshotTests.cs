@@ -33,6 +33,21 @@ public sealed class ScreenshotTests : IDisposable
         Assert.False(Directory.Exists(DataDir), "The program went on past the command line: the data folder was made.");
     }
 
+    [Fact]
+    public void A_screenshot_name_that_is_not_utf8_is_refused_not_written_under_another_name()
+    {
+        // Passed by the shell: a test's own strings cannot hold bytes that are not UTF-8.
+        VirtualDisplay.Ensure();
+        string[] launcher = ["sh", "-c", $"exec \"$@\" --screenshot \"$(printf '%s/lat\\351n.png' '{temp.FullName}')\"", "sh"];
+
+        var run = ProgramRun.Start(["--frames", "2", "--data-dir", DataDir], launcher: launcher);
+
+        // Before: exit 0 and the picture in "lat\uFFFDn.png", a file nobody named.
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("is not valid UTF-8", run.Errors);
+        Assert.Empty(temp.EnumerateFileSystemInfos());
+    }
+
     [SkippableFact]
     public void A_screenshot_the_disk_cannot_hold_is_an_error_and_leaves_no_picture_behind()
     {

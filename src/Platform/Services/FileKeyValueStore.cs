@@ -83,7 +83,7 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             if (FolderProblem?.Invoke() is { } moved) throw new IOException(moved + ".");
             // A profile the player made read-only is left as it is, even though a rename could replace it.
             if (IsReadOnlyFile(Path)) throw new UnauthorizedAccessException("the profile file is read-only.");
-            AtomicFile.Write(Path, bytes);
+            WriteMakingRoom(bytes);
             onDisk = bytes;
             AtomicFile.RemoveLeftovers(Path);
             if (lastSaveFailed) log.Info($"The profile was saved to {Path} again.");
@@ -105,6 +105,32 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
             SaveProblem = why.TrimEnd('.');
         }
     }
+
+    /// <summary>
+    /// Writes the profile; on a full disk its backup, the profile as it loaded and so older than
+    /// what is saved now, gives up its room and the write is tried once more: the profile comes first.
+    /// </summary>
+    void WriteMakingRoom(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.Write(Path, bytes);
+        }
+        catch (IOException e) when (IsDiskFull(e) && File.Exists(BackupPath))
+        {
+            File.Delete(BackupPath);
+            log.Info($"The disk of {Path} is full: its backup {BackupPath} was removed to make room for the profile.");
+            AtomicFile.Write(Path, bytes);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // The runtime's words name the temporary file, which the player never sees.
+            throw new UnauthorizedAccessException($"the game may not write in the folder {System.IO.Path.GetDirectoryName(Path)} (permission denied).", e);
+        }
+    }
+
+    static bool IsDiskFull(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 39 or 112 : e.HResult == 28;
 
     /// <summary>The system's own words where it gave an error number ("no space left on device"), without the temporary file's name.</summary>
     static string Reason(Exception e) =>
@@ -175,6 +201,12 @@ public sealed class FileKeyValueStore : IKeyValueStore, IStoreHealth
         try
         {
             bytes = RegularFile.Read(path, MaxBytes);
+        }
+        catch (FileNotFoundException) when (new FileInfo(path).LinkTarget is { } target)
+        {
+            // A link whose target is away (a drive not mounted) is the player's profile out of
+            // reach, not a new player: a save would replace the link by a new profile.
+            throw new UnreadableStoreException(path, $"it is a link to {target}, which is not there");
         }
         catch (FileNotFoundException)
         {

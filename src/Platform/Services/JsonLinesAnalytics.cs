@@ -29,6 +29,12 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
     /// <summary>Bytes to leave free on the file's disk (for the profile).</summary>
     public long KeepFree { get; init; }
 
+    /// <summary>
+    /// Why the data folder may not be written by name any more (moved away while the game runs), or
+    /// null while it may; asked before the file is first opened, which is done by name.
+    /// </summary>
+    public Func<string?>? FolderProblem { get; init; }
+
     /// <summary>Events that could not be written.</summary>
     public int LostEvents { get; private set; }
 
@@ -78,6 +84,12 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
             if (!HasRoom(line.WrittenCount))
             {
                 Lose(DiskRoom.Reason);
+                return;
+            }
+            // Under the old name there may now be another copy's folder: its analytics are not ours to add to.
+            if (file is null && FolderProblem?.Invoke() is { } moved)
+            {
+                Lose(moved);
                 return;
             }
             file ??= Open();
