@@ -62,18 +62,40 @@ public sealed class ProfileNoticeComponent : Component, IUpdatable
         int lineStart = 0;
         foreach (var word in sentence.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            int lineLengthSoFar = lines.Length - lineStart;
-            if (lineLengthSoFar > 0 && lineLengthSoFar + 1 + word.Length > width)
+            bool first = true;
+            foreach (var piece in Pieces(word, width))
             {
-                lines.Append('\n');
-                lineStart = lines.Length;
+                int lineLengthSoFar = lines.Length - lineStart;
+                if (lineLengthSoFar > 0 && lineLengthSoFar + (first ? 1 : 0) + piece.Length > width)
+                {
+                    lines.Append('\n');
+                    lineStart = lines.Length;
+                }
+                else if (lineLengthSoFar > 0 && first)
+                {
+                    lines.Append(' ');
+                }
+                lines.Append(piece);
+                first = false;
             }
-            else if (lineLengthSoFar > 0)
-            {
-                lines.Append(' ');
-            }
-            lines.Append(word);
         }
         return lines.ToString();
+    }
+
+    /// <summary>
+    /// A word longer than a line (a folder's path has no spaces) in pieces no longer than a line,
+    /// each ending after a '/' where there is one, so the path wraps between its folders.
+    /// </summary>
+    static IEnumerable<string> Pieces(string word, int width)
+    {
+        int start = 0;
+        while (word.Length - start > width)
+        {
+            int slash = word.LastIndexOf('/', start + width - 1, width);
+            int end = slash > start ? slash + 1 : start + width;
+            yield return word[start..end];
+            start = end;
+        }
+        yield return word[start..];
     }
 }

@@ -81,4 +81,25 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.Equal("", Shown(result: true));
         Assert.Contains("\\u0022currentLevel\\u0022:6,", File.ReadAllText(MainFile));
     }
+
+    [Fact]
+    public void A_save_problem_naming_long_folders_wraps_between_their_folders_within_the_line()
+    {
+        File.WriteAllText(MainFile, ProfileFile(4));
+        string deep = "/home/player/" + string.Concat(Enumerable.Repeat("a-rather-long-folder-name/", 4)) + "quarter-turn";
+        string? fault = null;
+        var store = new FileKeyValueStore(MainFile, new Log()) { FolderProblem = () => fault };
+        var scene = MainSceneHost.Start(store: store);
+        scene.Host.Step(2);
+        fault = $"the data folder {deep} was moved to {deep}-moved while the game ran";
+        scene.StartFromMenu();
+        scene.PlayToWin();
+
+        var notice = Assert.Single(scene.Engine.FindObjectsOfType<ProfileNoticeComponent>(), n => n.savesOnly);
+        var lines = notice.text!.text.Split('\n');
+        Assert.All(lines, line => Assert.True(line.Length <= notice.lineLength, $"'{line}' is longer than a line"));
+        // Nothing is lost in the wrapping: the same characters, broken only where a space or a '/' was.
+        Assert.Equal($"Progress is not being saved: {fault}.".Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        Assert.Contains(lines, line => line.EndsWith('/'));
+    }
 }
