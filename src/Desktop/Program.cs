@@ -161,6 +161,7 @@ internal static class Program
             Seed = options.Seed ?? Environment.TickCount,
         };
         services.Settings.FolderProblem = folderLock.FolderProblem;
+        services.Settings.KeepFree = DiskRoom.KeptForProfile;
 
         if (options.Headless)
         {

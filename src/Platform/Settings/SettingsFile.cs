@@ -66,10 +66,18 @@ public sealed class SettingsFile
     /// </summary>
     public Func<string?>? FolderProblem { get; set; }
 
+    /// <summary>
+    /// Bytes to leave free on the file's disk for the profile: while a write would leave less, the
+    /// settings are not written (they stay in effect), so they never take the room a save needs.
+    /// </summary>
+    public long KeepFree { get; set; }
+
     void Write(GameSettings settings)
     {
         // A read-only file was said once at start; a rename would replace it all the same.
-        if (Path is null || readOnly || FolderGone()) return;
+        if (Path is null || readOnly) return;
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJsonContext.Default.GameSettings);
+        if (Withheld(bytes.Length)) return;
         if (unreadable)
         {
             if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
@@ -78,7 +86,7 @@ public sealed class SettingsFile
         }
         try
         {
-            AtomicFile.Write(Path, JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJsonContext.Default.GameSettings));
+            AtomicFile.Write(Path, bytes);
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -88,13 +96,17 @@ public sealed class SettingsFile
         }
     }
 
-    bool FolderGone()
+    /// <summary>Whether the write must wait: the folder was moved away, or the profile needs the room.</summary>
+    bool Withheld(int length)
     {
-        if (FolderProblem?.Invoke() is not { } why) return false;
+        if ((FolderProblem?.Invoke() ?? Crowding(length)) is not { } why) return false;
         if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: {why}. They stay in effect for this run.");
         lastSaveFailed = true;
         return true;
     }
+
+    string? Crowding(int length) =>
+        KeepFree > 0 && System.IO.Path.GetDirectoryName(Path) is { } folder && DiskRoom.Free(folder) is long free && free - length < KeepFree ? DiskRoom.Reason : null;
 
     /// <summary>
     /// Binds the swipe and pause keys and writes them, or refuses bindings that collide (or take a

@@ -142,4 +142,21 @@ public sealed class SettingsFileTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead, File.GetUnixFileMode(path));
         Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void Settings_leave_the_profile_its_room_and_stay_in_effect()
+    {
+        using var folder = new StoreFolder();
+        var settings = Load(folder);
+        // No disk has this much free: every write would take the room kept for the profile.
+        settings.KeepFree = long.MaxValue;
+
+        settings.Update(settings.Current with { ColorBlindPalette = true });
+        settings.Update(settings.Current with { ColorBlindPalette = false, Multisampling = MultisamplingMode.Off });
+
+        Assert.False(File.Exists(settings.Path), "the settings were written into the profile's room");
+        Assert.Equal(MultisamplingMode.Off, settings.Current.Multisampling);
+        var line = Assert.Single(folder.Lines.Entries);
+        Assert.Contains(DiskRoom.Reason, line.Message);
+    }
 }
