@@ -290,7 +290,7 @@ public sealed partial class Engine
         {
             startingNow.AddRange(pendingStart);
             pendingStart.Clear();
-            startingNow.Sort(ComponentOrder.Instance);
+            startingNow.Sort(ComponentOrder.Comparison);
             for (int i = 0; i < startingNow.Count; i++)
             {
                 var c = startingNow[i];
