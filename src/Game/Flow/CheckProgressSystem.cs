@@ -39,9 +39,6 @@ public sealed class CheckProgressSystem : GameSystem, IIniting
 
     void CheckProgress()
     {
-        // The level is decided once: the turn that ends after a fall, or a bot that falls after
-        // the player, changes neither the outcome nor the state.
-        if (player.wasFinished) return;
         // A swipe taken while the cube turns stores a new way after the walk was decided; the
         // walk's own way is the one that counts, and a player who has dropped off has lost.
         var way = Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay;
