@@ -78,9 +78,10 @@ static class RealPlayBench
             var (u, r) = rig.Frame();
             long spent = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += spent;
-            // The once-a-level work: a reload or a change of screen (a level's start, its
-            // result and save), and the frame after, when the objects made then start.
-            bool changed = rig.Engine.SceneLoadCount != loads || rig.State != state;
+            // The once-a-level work: a reload (and the frame that asks for it, which tears the
+            // states down and saves) or a change of screen (a level's start, its result and
+            // save), and the frame after, when the objects made then start.
+            bool changed = rig.Engine.SceneLoadCount != loads || rig.Engine.SceneLoadPending || rig.State != state;
             if (changed || changedBefore)
             {
                 reloadFrames++;

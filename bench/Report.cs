@@ -114,7 +114,7 @@ static class Report
         {
             L("## Real play against bot count");
             L();
-            L($"The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). After a whole level of warm-up, a snapshot of every few of the next frames is written for the independent programs; then {playRows[0].Rounds.Count} rounds, each a stretch of the game's play followed by each independent program drawing those snapshots in turn in its own process and window. The same-meshes loop draws one frame of the run's mean triangle count. Times in ms: medians of the rounds' means, the spread their lowest and highest; bytes per frame outside reload frames (a scene reload or a change of screen, the level's start or its result and save, and the frame after each); kernel share and page faults of the game's main thread.");
+            L($"The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). After a whole level of warm-up, a snapshot of every few of the next frames is written for the independent programs; then {playRows[0].Rounds.Count} rounds, each a stretch of the game's play followed by each independent program drawing those snapshots in turn in its own process and window. The same-meshes loop draws one frame of the run's mean triangle count. Times in ms: medians of the rounds' means, the spread their lowest and highest; bytes per frame outside reload frames (a scene reload and the frame that asks for it, or a change of screen, the level's start or its result and save, and the frame after each); kernel share and page faults of the game's main thread.");
             L();
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();
@@ -151,7 +151,7 @@ static class Report
         {
             L("## Ten minutes of headless autoplay (perfect), frame by frame");
             L();
-            L($"{simulation.Frames} frames, {simulation.Levels} levels decided, {simulation.Reloads} scene reloads. Bytes allocated: {simulation.Gc.Bytes} in all, {simulation.ReloadBytes} of them in the {simulation.Reloads} reload frames, {simulation.EventBytes} in {simulation.EventFrames} other frames (a turn's tweens, a new instruction, a state change).");
+            L($"{simulation.Frames} frames, {simulation.Levels} levels decided, {simulation.Reloads} scene reloads. Bytes allocated: {simulation.Gc.Bytes} in all, {simulation.ReloadBytes} of them in the {simulation.Reloads} reloads (the frame that loads and the one that asks for it), {simulation.EventBytes} in {simulation.EventFrames} other frames (a turn's tweens, a new instruction, a state change).");
             L();
             L("| state | frames | frames that allocated | bytes |");
             L("|---|---|---|---|");

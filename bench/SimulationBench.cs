@@ -33,9 +33,11 @@ static class SimulationBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var state = run.Engine.Invoke(Bootstrap.GetCurrentGamestate);
             byState.TryGetValue(state, out var s);
-            if (run.Engine.SceneLoadCount != loads)
+            // The frame that asks for the reload (its states torn down, the profile saved) is part of it.
+            bool reloaded = run.Engine.SceneLoadCount != loads;
+            if (reloaded || run.Engine.SceneLoadPending)
             {
-                reloads++;
+                if (reloaded) reloads++;
                 reloadBytes += bytes;
             }
             else if (bytes > 0)

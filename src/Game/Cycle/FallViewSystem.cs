@@ -22,6 +22,16 @@ public sealed class FallViewSystem : GameSystem, IUpdating
 
     bool moved;
     Vector3 pivot;
+    Transform? view;
+    (float Pitch, float Distance) from, to;
+    // Made with the system, so the frame of the fall makes nothing: the move is played from 0 to 1.
+    readonly FloatTween move;
+
+    public FallViewSystem()
+    {
+        move = new FloatTween(static () => 0f, Step, 1f, 0f);
+        move.SetEase(Ease.InOutQuad);
+    }
 
     void IUpdating.OnUpdate()
     {
@@ -33,7 +43,6 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         Move(camera.Transform, far);
     }
 
-    // Apart from the per-frame check: the tween's closure would be made on every call.
     void Move(Transform view, bool far)
     {
         // Round the point where the camera's line of sight meets the ground under the cube.
@@ -42,10 +51,13 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         float distance = forward.Y < -0.01f ? eye.Y / -forward.Y : 5f;
         pivot = eye + forward * distance;
         float pitch = view.LocalEulerAngles.X;
-        (float Pitch, float Distance) from = (pitch, distance), to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
-        Engine.Tweens.To(() => 0f, t => Place(view, from.Pitch + (to.Pitch - from.Pitch) * t, from.Distance + (to.Distance - from.Distance) * t), 1f, moveTime)
-            .SetEase(Ease.InOutQuad);
+        this.view = view;
+        from = (pitch, distance);
+        to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
+        Engine.Tweens.Restart(move, moveTime);
     }
+
+    void Step(float t) => Place(view!, from.Pitch + (to.Pitch - from.Pitch) * t, from.Distance + (to.Distance - from.Distance) * t);
 
     /// <summary>The point is beyond <see cref="sideFrom"/> of the half-width of the camera's view at its depth.</summary>
     bool NearTheBorder(Camera camera, Vector3 point)

@@ -27,8 +27,20 @@ public sealed class ResultCardComponent : Component, IUpdatable
     Vector2 titleAnchor;
     bool recorded;
     (int Width, int Height, string Title, string Reason, string Note, float PanelWidth) placedFor;
+    // The reason on two lines, worked out for the reason text it was made from.
+    string? brokenFrom, broken;
 
     protected override void Start() => Record();
+
+    /// <summary>
+    /// Works out now, as the reason is set, how it breaks on two lines, so that the frames that
+    /// show the result build no strings when the card is laid out.
+    /// </summary>
+    public void BreakReason()
+    {
+        brokenFrom = reason!.text;
+        broken = TwoLines(Engine.Renderables.TextMetrics, brokenFrom.Replace('\n', ' '));
+    }
 
     void Record()
     {
@@ -60,7 +72,7 @@ public sealed class ResultCardComponent : Component, IUpdatable
         // A reason that does not fit at its readable size goes on two lines, broken between words.
         string flat = reason!.text.Replace('\n', ' ');
         float readable = MathF.Max(reasonSize, minReasonPixels / scale);
-        string shown = Widest(metrics, flat) * readable > room ? TwoLines(metrics, flat) : flat;
+        string shown = Widest(metrics, flat) * readable > room ? (ReferenceEquals(brokenFrom, reason.text) ? broken! : TwoLines(metrics, flat)) : flat;
         float reasonFont = Fit(metrics, shown, reasonSize, minReasonPixels / scale, room);
         float noteFont = Fit(metrics, NoteText, reasonSize, minReasonPixels / scale, room);
         if (shown != reason.text) reason.text = shown;

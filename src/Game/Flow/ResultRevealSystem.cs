@@ -24,9 +24,13 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     float waited;
     float fellFrom;
     bool revealed;
+    FloatTween? slide;
 
     void IIniting.OnInit()
     {
+        // Made with the result, so the frame the panel starts to slide makes nothing.
+        slide ??= new FloatTween(GetOffset, SetOffset, 0f, slideTime);
+        slide.SetEase(Ease.OutCubic);
         waited = 0f;
         revealed = !game.playerMover!.fallen;
         fellFrom = game.player!.Position.Y;
@@ -43,7 +47,7 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     void Slide()
     {
         revealed = true;
-        Engine.Tweens.To(GetOffset, SetOffset, 0f, slideTime).SetEase(Ease.OutCubic);
+        Engine.Tweens.Restart(slide!, slideTime);
     }
 
     float GetOffset() => panel!.offsetMin.Y;

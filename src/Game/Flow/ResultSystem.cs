@@ -38,7 +38,10 @@ public sealed class ResultSystem : GameSystem, IIniting
         {
             resultText!.text = "Level Lose";
             if (reasonText is not null)
+            {
                 reasonText.text = LoseReason.Describe(instruction, Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay);
+                reasonText.Transform.Parent?.GameObject.GetComponent<ResultCardComponent>()?.BreakReason();
+            }
             HapticSystem.hapticSystem.VibrationFail();
             AudioSystem.audioSystem.PlayLoseLevelClip();
             restartLevelButton.GameObject.SetActive(true);

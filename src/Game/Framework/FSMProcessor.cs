@@ -11,6 +11,9 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
     readonly Dictionary<TKey, TState> states = [];
     readonly List<TState> registrationOrder = [];
     readonly Dictionary<TKey, TKey[]> allowedTransition = [];
+    // Each key's change line, made the first time: the deciding cycle asks for its state again
+    // at the end of the turn and at every later fall, and those frames make nothing.
+    readonly Dictionary<TKey, string> changedLines = [];
     readonly Engine? engine;
     TKey currentStateKey = default!;
     bool hasState;
@@ -73,7 +76,8 @@ public sealed class FSMProcessor<TKey, TState> where TKey : notnull
             Engine.Log.Error($"Not allowed transition from {currentStateKey} to {key}!");
             return;
         }
-        Engine.Log.Info($"State changed to {key}!");
+        if (!changedLines.TryGetValue(key, out var line)) changedLines.Add(key, line = $"State changed to {key}!");
+        Engine.Log.Info(line);
         State = GetState(key);
         currentStateKey = key;
         hasState = true;

@@ -59,6 +59,10 @@ public sealed class LevelProbe
         }
     }
 
+    // Kept per thread from checksum to checksum: a recorded level takes one every few frames.
+    [ThreadStatic] static List<MoverComponent>? movers;
+    [ThreadStatic] static List<CubeComponent>? cubes;
+
     /// <summary>
     /// The scene's checksum: the exact positions of every character and the cube's turn, so a
     /// replay that drifts by a single bit is caught where it starts.
@@ -66,8 +70,10 @@ public sealed class LevelProbe
     public static uint Checksum(Engine engine)
     {
         uint hash = 2166136261;
-        foreach (var mover in engine.FindObjectsOfType<MoverComponent>()) Add(ref hash, mover.Transform.Position);
-        foreach (var cube in engine.FindObjectsOfType<CubeComponent>())
+        engine.FindObjectsOfType(movers ??= []);
+        foreach (var mover in movers) Add(ref hash, mover.Transform.Position);
+        engine.FindObjectsOfType(cubes ??= []);
+        foreach (var cube in cubes)
         {
             var turn = cube.Transform.Rotation;
             Add(ref hash, new System.Numerics.Vector3(turn.X, turn.Y, turn.Z));

@@ -18,12 +18,16 @@ public sealed class HeadlessHost : IFrameHost
     readonly Stopwatch paceClock = new();
     long paced;
 
-    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = StandardFrame, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null)
+    /// <param name="keepLog">False for a log that keeps no line (its lines are not even made), as a run without a log file.</param>
+    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = StandardFrame, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null, bool keepLog = true)
     {
         FrameDuration = frameDuration;
-        logSink = new MemoryLogSink();
         var theLog = log ?? new Log();
-        theLog.AddSink(logSink);
+        if (keepLog)
+        {
+            logSink = new MemoryLogSink();
+            theLog.AddSink(logSink);
+        }
         Clock = new ManualTimeProvider();
         Engine = new Engine(new EngineServices
         {

@@ -97,8 +97,15 @@ public sealed partial class Engine
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var found = new List<T>();
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, found);
+        FindObjectsOfType(found);
         return found;
+    }
+
+    /// <summary>As <see cref="FindObjectsOfType{T}()"/>, into <paramref name="found"/> (cleared first), for a caller that looks every few frames.</summary>
+    public void FindObjectsOfType<T>(List<T> found) where T : class
+    {
+        found.Clear();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, found);
     }
 
     public T? FindObjectOfType<T>() where T : class

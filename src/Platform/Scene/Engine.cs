@@ -117,6 +117,8 @@ public sealed partial class Engine
     /// <summary>Build index of the scene that is loaded; -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
     public int SceneLoadCount { get; private set; }
+    /// <summary>A scene load has been asked for and happens at the start of the next frame.</summary>
+    public bool SceneLoadPending => pendingScene is not null;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<GameObject> RootObjects => roots;
 
@@ -290,7 +292,7 @@ public sealed partial class Engine
         {
             startingNow.AddRange(pendingStart);
             pendingStart.Clear();
-            startingNow.Sort(ComponentOrder.Instance);
+            startingNow.Sort(ComponentOrder.Comparison);
             for (int i = 0; i < startingNow.Count; i++)
             {
                 var c = startingNow[i];

@@ -15,6 +15,7 @@ public sealed class RealPlayAllocationTests : IDisposable
 
     [Theory]
     [InlineData(4)]
+    [InlineData(16)]
     [InlineData(64)]
     [InlineData(256)]
     public void Frames_of_the_game_state_allocate_nothing_over_many_turns(int bots)

@@ -30,13 +30,14 @@ sealed class MainSceneHost : IDisposable
 
     /// <summary>Loads the scene on a store that holds <paramref name="profile"/> (none: a new player).</summary>
     /// <param name="scriptPath">A tutorial script of the test's own, instead of the shipped one.</param>
-    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null, SettingsFile? settings = null, string? scriptPath = null)
+    /// <param name="keepLog">False for a log that keeps no line, as the program runs without a log file.</param>
+    public static MainSceneHost Start(PlayerData? profile = null, IKeyValueStore? store = null, int seed = 3, string? levelsJson = null, SettingsFile? settings = null, string? scriptPath = null, bool keepLog = true)
     {
         store ??= new InMemoryKeyValueStore();
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
         settings ??= MetEveryKind();
-        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings);
+        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings, keepLog: keepLog);
         var scene = new MainSceneHost(host, tablePath);
         try
         {
@@ -131,7 +132,8 @@ sealed class MainSceneHost : IDisposable
         for (int i = 0; i < 180 && !ButtonsSettled(); i++) Host.Step();
     }
 
-    bool ButtonsSettled() =>
+    /// <summary>Every button on screen has settled and takes presses.</summary>
+    public bool ButtonsSettled() =>
         Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIButton>(false))
             .Where(b => b.IsActiveAndEnabled && b.onClick.Count > 0).All(b => b.TakesPresses);
 

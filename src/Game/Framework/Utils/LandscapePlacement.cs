@@ -20,38 +20,34 @@ public sealed class LandscapePlacement : Component
     UIRect? rect;
     (Vector2 Min, Vector2 Max, Vector2 OffsetMin, Vector2 OffsetMax) tall;
     Action<int, int>? onResized;
-    bool listening;
 
     protected override void Start()
     {
         rect = GameObject.GetComponent<UIRect>()!;
         tall = (rect.anchorMin, rect.anchorMax, rect.offsetMin, rect.offsetMax);
-        Listen();
+        // Listened to for the element's whole life: its screen closes and opens again with its
+        // state, and subscribing anew each time would make a new delegate list.
+        onResized = OnResized;
+        Engine.Screen.Resized += onResized;
         Apply(Engine.Screen.Width, Engine.Screen.Height);
     }
 
+    // A resize while disabled was missed.
     protected override void OnEnable()
     {
-        if (rect is not null) Listen();
+        if (rect is not null) Apply(Engine.Screen.Width, Engine.Screen.Height);
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (!listening) return;
-        Engine.Screen.Resized -= onResized;
-        listening = false;
+        if (onResized is not null) Engine.Screen.Resized -= onResized;
     }
 
     bool IsWide(int width, int height) => width >= minAspect * height;
 
-    void Listen()
+    void OnResized(int width, int height)
     {
-        if (listening) return;
-        onResized ??= Apply;
-        Engine.Screen.Resized += onResized;
-        listening = true;
-        // A resize while disabled was missed.
-        if (rect is not null) Apply(Engine.Screen.Width, Engine.Screen.Height);
+        if (IsActiveAndEnabled) Apply(width, height);
     }
 
     void Apply(int width, int height)
