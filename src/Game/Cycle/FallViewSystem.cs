@@ -7,6 +7,8 @@ using Valdane;
 /// camera: the camera rises over the cube, round the point it looks at, until it looks down past
 /// the far edge. At the left and right edges a narrow window has him at its border: the camera
 /// steps back along its line of sight. A fall in front, or well inside the view, is seen already.
+/// Once the fall has been seen and the result panel comes, the camera goes back to where it was:
+/// risen or stepped back, it has the rest of the top where the panel's buttons are, over the bots.
 /// </summary>
 public sealed class FallViewSystem : GameSystem, IUpdating
 {
@@ -21,10 +23,18 @@ public sealed class FallViewSystem : GameSystem, IUpdating
     public float moveTime = 0.35f;
 
     bool moved;
+    bool returned;
     Vector3 pivot;
+    (float Pitch, float Distance) before;
 
     void IUpdating.OnUpdate()
     {
+        if (moved && !returned && Bootstrap.GetSystem<ResultRevealSystem>().Revealed)
+        {
+            returned = true;
+            Return(game.mainCamera!.Transform);
+            return;
+        }
         if (moved || game.playerMover is not { fallen: true } mover || game.mainCamera is not { } camera) return;
         var at = mover.Transform.Position;
         bool far = at.Z >= farFrom;
@@ -43,9 +53,15 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         pivot = eye + forward * distance;
         float pitch = view.LocalEulerAngles.X;
         (float Pitch, float Distance) from = (pitch, distance), to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
+        before = from;
+        Between(view, from, to);
+    }
+
+    void Return(Transform view) => Between(view, (view.LocalEulerAngles.X, Vector3.Distance(view.Position, pivot)), before);
+
+    void Between(Transform view, (float Pitch, float Distance) from, (float Pitch, float Distance) to) =>
         Engine.Tweens.To(() => 0f, t => Place(view, from.Pitch + (to.Pitch - from.Pitch) * t, from.Distance + (to.Distance - from.Distance) * t), 1f, moveTime)
             .SetEase(Ease.InOutQuad);
-    }
 
     /// <summary>The point is beyond <see cref="sideFrom"/> of the half-width of the camera's view at its depth.</summary>
     bool NearTheBorder(Camera camera, Vector3 point)

@@ -25,6 +25,9 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     float fellFrom;
     bool revealed;
 
+    /// <summary>True once the panel has started into place (at once after a win).</summary>
+    public bool Revealed => revealed;
+
     void IIniting.OnInit()
     {
         waited = 0f;

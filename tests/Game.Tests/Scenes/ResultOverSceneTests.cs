@@ -1,0 +1,49 @@
+using System.Numerics;
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Scenes;
+
+/// <summary>The lose panel's buttons leave the bots still standing in sight, after a fall on the far side too.</summary>
+public sealed class ResultOverSceneTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(700, 900)]
+    [InlineData(180, 320)]
+    public void No_button_of_the_lose_panel_covers_a_standing_bot_after_a_fall_on_the_far_side(int width, int height)
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true));
+        scene.Engine.Screen.SetSize(width, height);
+        for (int cycle = 0; ; cycle++)
+        {
+            Assert.True(cycle < 100, "no window forbade Up");
+            scene.WaitForWindow();
+            if (!scene.Game.accessCubeRotatingSides.Contains(ERotatingWay.Up)) break;
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
+        scene.Swipe(ERotatingWay.Up);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        scene.Host.RunUntil(() => scene.System<ResultRevealSystem>().panel!.offsetMin.Y == 0f, 300, "the panel in place");
+        scene.WaitForButtons();
+
+        var screen = new ScreenProjection(scene.Game.mainCamera!, width / (float)height);
+        var buttons = scene.System<ResultRevealSystem>().panel!.GameObject.GetComponentsInChildren<UIButton>(false)
+            .Where(b => b.IsActiveAndEnabled).ToArray();
+        Assert.Contains(buttons, b => b.Name == "Watch Button");
+        for (int i = 0; i < scene.Game.bots.Length; i++)
+        {
+            var box = screen.Box(scene.Game.bots[i]);
+            // From the screen's units to pixels from the bottom left, as the buttons' rectangles are.
+            var min = (box.Min + Vector2.One) / 2f * new Vector2(width, height);
+            var max = (box.Max + Vector2.One) / 2f * new Vector2(width, height);
+            foreach (var button in buttons)
+            {
+                var rect = button.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+                bool covered = min.X < rect.X + rect.Width && rect.X < max.X && min.Y < rect.Y + rect.Height && rect.Y < max.Y;
+                Assert.False(covered, $"{button.Name} at {rect} covers bot {i + 1} at {min}-{max}");
+            }
+        }
+    }
+}
