@@ -4,14 +4,17 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Scenes;
 
-/// <summary>The lose panel's buttons leave the bots still standing in sight, after a fall on the far side too.</summary>
+/// <summary>The lose panel's buttons and card leave the bots still standing in sight, after a fall on the far side too.</summary>
 public sealed class ResultOverSceneTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(700, 900)]
-    [InlineData(180, 320)]
-    public void No_button_of_the_lose_panel_covers_a_standing_bot_after_a_fall_on_the_far_side(int width, int height)
+    [InlineData(ERotatingWay.Up, 540, 960)]   // the camera rises for the fall behind the cube
+    [InlineData(ERotatingWay.Up, 700, 900)]
+    [InlineData(ERotatingWay.Up, 180, 320)]
+    [InlineData(ERotatingWay.None, 540, 960)] // time out: the camera where it was
+    [InlineData(ERotatingWay.None, 700, 900)]
+    [InlineData(ERotatingWay.None, 180, 320)]
+    public void Nothing_of_the_lose_panel_covers_a_standing_bot(ERotatingWay way, int width, int height)
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true));
         scene.Engine.Screen.SetSize(width, height);
@@ -19,30 +22,31 @@ public sealed class ResultOverSceneTests
         {
             Assert.True(cycle < 100, "no window forbade Up");
             scene.WaitForWindow();
-            if (!scene.Game.accessCubeRotatingSides.Contains(ERotatingWay.Up)) break;
+            if (way == ERotatingWay.None || !scene.Game.accessCubeRotatingSides.Contains(way)) break;
             scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
             scene.WaitForTurnEnd();
         }
-        scene.Swipe(ERotatingWay.Up);
+        if (way != ERotatingWay.None) scene.Swipe(way);
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
         scene.Host.RunUntil(() => scene.System<ResultRevealSystem>().panel!.offsetMin.Y == 0f, 300, "the panel in place");
         scene.WaitForButtons();
 
         var screen = new ScreenProjection(scene.Game.mainCamera!, width / (float)height);
-        var buttons = scene.System<ResultRevealSystem>().panel!.GameObject.GetComponentsInChildren<UIButton>(false)
-            .Where(b => b.IsActiveAndEnabled).ToArray();
+        var panel = scene.System<ResultRevealSystem>().panel!.GameObject;
+        var buttons = panel.GetComponentsInChildren<UIButton>(false).Where(b => b.IsActiveAndEnabled).Select(b => b.GameObject).ToArray();
         Assert.Contains(buttons, b => b.Name == "Watch Button");
+        var covers = buttons.Append(scene.Engine.FindObjectsOfType<ResultCardComponent>().Single().card!.GameObject).ToArray();
         for (int i = 0; i < scene.Game.bots.Length; i++)
         {
             var box = screen.Box(scene.Game.bots[i]);
             // From the screen's units to pixels from the bottom left, as the buttons' rectangles are.
             var min = (box.Min + Vector2.One) / 2f * new Vector2(width, height);
             var max = (box.Max + Vector2.One) / 2f * new Vector2(width, height);
-            foreach (var button in buttons)
+            foreach (var cover in covers)
             {
-                var rect = button.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+                var rect = cover.GetComponent<UIRect>()!.GetScreenRect();
                 bool covered = min.X < rect.X + rect.Width && rect.X < max.X && min.Y < rect.Y + rect.Height && rect.Y < max.Y;
-                Assert.False(covered, $"{button.Name} at {rect} covers bot {i + 1} at {min}-{max}");
+                Assert.False(covered, $"{cover.Name} at {rect} covers bot {i + 1} at {min}-{max}");
             }
         }
     }
