@@ -8,19 +8,19 @@ namespace QuarterTurn.Game.Tests.Scenes;
 public sealed class ResultOverSceneTests
 {
     [Theory]
-    [InlineData(ERotatingWay.Up, 540, 960)]   // the camera rises for the fall behind the cube
-    [InlineData(ERotatingWay.Up, 700, 900)]
-    [InlineData(ERotatingWay.Up, 180, 320)]
-    [InlineData(ERotatingWay.None, 540, 960)] // time out: the camera where it was
-    [InlineData(ERotatingWay.None, 700, 900)]
-    [InlineData(ERotatingWay.None, 180, 320)]
-    public void Nothing_of_the_lose_panel_covers_a_standing_bot(ERotatingWay way, int width, int height)
+    [InlineData(ERotatingWay.Up, 2, 540, 960)]   // the camera rises for the fall behind the cube
+    [InlineData(ERotatingWay.Up, 2, 700, 900)]
+    [InlineData(ERotatingWay.Up, 2, 180, 320)]
+    [InlineData(ERotatingWay.None, 0, 540, 960)] // time out: the camera where it was, a bot on the far rim
+    [InlineData(ERotatingWay.None, 2, 700, 900)]
+    [InlineData(ERotatingWay.None, 2, 180, 320)]
+    public void Nothing_of_the_lose_panel_covers_a_standing_bot(ERotatingWay way, int level, int width, int height)
     {
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: level, startNow: true));
         scene.Engine.Screen.SetSize(width, height);
         for (int cycle = 0; ; cycle++)
         {
-            Assert.True(cycle < 100, "no window forbade Up");
+            Assert.True(cycle < 100, $"no window forbade {way}");
             scene.WaitForWindow();
             if (way == ERotatingWay.None || !scene.Game.accessCubeRotatingSides.Contains(way)) break;
             scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
