@@ -204,7 +204,7 @@ public static partial class MainScene
 
         // Over everything: the pause overlay.
         var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, game.Pause, game.Menu, ButtonColor, QuietButtonColor);
-        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer];
+        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer, game.Card.GameObject];
 
         // The keyboard reaches the buttons of the screens without play in progress.
         menu.Panel.GameObject.AddComponent<UIButtonGroup>();
