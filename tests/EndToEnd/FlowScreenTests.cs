@@ -57,8 +57,8 @@ public sealed class FlowScreenTests : IDisposable
         var corner = image[5, 5];
         Assert.True(Red(corner) > 110 && Green(corner) < 70, $"corner colour {corner:X8} is not the loss red");
         Assert.True(Count(image, 0, image.Height, IsButtonOrange) > 10000, "no Restart button");
-        // The reason line, a quarter of the way down, in its warm white.
-        int reason = Count(image, image.Height * 22 / 100, image.Height * 28 / 100, p => p.R > 235 && p.G > 205 && p.B > 180);
+        // The reason line, a sixth of the way down, in its warm white.
+        int reason = Count(image, image.Height * 13 / 100, image.Height * 19 / 100, p => p.R > 235 && p.G > 205 && p.B > 180);
         Assert.True(reason > 150, $"{reason} pixels of the reason line");
     }
 

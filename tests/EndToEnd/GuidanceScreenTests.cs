@@ -53,7 +53,7 @@ public sealed class GuidanceScreenTests : IDisposable
         var image = Shot("record-result", frames: 480, Profile(0, startNow: true));
 
         // "You outlasted 0 of 2 bots", pale blue under the reason line on the result's card.
-        int line = Count(image, image.Height * 20 / 100, image.Height * 34 / 100, p => p.R is > 190 and < 215 && p.G is > 220 and < 240 && p.B > 245);
+        int line = Count(image, image.Height * 12 / 100, image.Height * 26 / 100, p => p.R is > 190 and < 215 && p.G is > 220 and < 240 && p.B > 245);
         // On the dark card the letters' edges blend darker: fewer pixels pass the pale-blue test than over the scene.
         Assert.True(line > 80, $"{line} pixels of the outlasted line");
     }

@@ -7,6 +7,8 @@ using Valdane;
 /// camera: the camera rises over the cube, round the point it looks at, until it looks down past
 /// the far edge. At the left and right edges a narrow window has him at its border: the camera
 /// steps back along its line of sight. A fall in front, or well inside the view, is seen already.
+/// Once the fall has been seen and the result panel comes, the camera goes back to where it was:
+/// risen or stepped back, it has the rest of the top where the panel's buttons are, over the bots.
 /// </summary>
 public sealed class FallViewSystem : GameSystem, IUpdating
 {
@@ -21,10 +23,11 @@ public sealed class FallViewSystem : GameSystem, IUpdating
     public float moveTime = 0.35f;
 
     bool moved;
+    bool returned;
     Vector3 pivot;
     Transform? view;
-    (float Pitch, float Distance) from, to;
-    // Made with the system, so the frame of the fall makes nothing: the move is played from 0 to 1.
+    (float Pitch, float Distance) from, to, before;
+    // Made with the system, so the frames of the fall and of the return make nothing: each move is played from 0 to 1.
     readonly FloatTween move;
 
     public FallViewSystem()
@@ -35,6 +38,12 @@ public sealed class FallViewSystem : GameSystem, IUpdating
 
     void IUpdating.OnUpdate()
     {
+        if (moved && !returned && Bootstrap.GetSystem<ResultRevealSystem>().Revealed)
+        {
+            returned = true;
+            Return(game.mainCamera!.Transform);
+            return;
+        }
         if (moved || game.playerMover is not { fallen: true } mover || game.mainCamera is not { } camera) return;
         var at = mover.Transform.Position;
         bool far = at.Z >= farFrom;
@@ -52,8 +61,16 @@ public sealed class FallViewSystem : GameSystem, IUpdating
         pivot = eye + forward * distance;
         float pitch = view.LocalEulerAngles.X;
         this.view = view;
-        from = (pitch, distance);
+        from = before = (pitch, distance);
         to = far ? (raisedPitch, distance) : (pitch, distance * sideBackOff);
+        Engine.Tweens.Restart(move, moveTime);
+    }
+
+    void Return(Transform view)
+    {
+        this.view = view;
+        from = (view.LocalEulerAngles.X, Vector3.Distance(view.Position, pivot));
+        to = before;
         Engine.Tweens.Restart(move, moveTime);
     }
 

@@ -20,7 +20,7 @@ public sealed class PauseComponent : Component, IUpdatable
     public UIButton? menuButton;
     /// <summary>The level's own way back to the menu, which the overlay's Menu button presses.</summary>
     public UIButton? menuFromGameButton;
-    /// <summary>What the pause hides (the instruction, the countdown bar), each shown again as it was.</summary>
+    /// <summary>What the pause hides (the instruction, the countdown bar, a new instruction's card), each shown again as it was.</summary>
     public GameObject[] hideWhilePaused = [];
 
     static readonly string[] CountdownDigits = ["1", "2", "3"];

@@ -26,6 +26,9 @@ public sealed class ResultRevealSystem : GameSystem, IIniting, IUpdating
     bool revealed;
     FloatTween? slide;
 
+    /// <summary>True once the panel has started into place (at once after a win).</summary>
+    public bool Revealed => revealed;
+
     void IIniting.OnInit()
     {
         // Made with the result, so the frame the panel starts to slide makes nothing.

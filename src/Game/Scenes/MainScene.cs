@@ -204,7 +204,7 @@ public static partial class MainScene
 
         // Over everything: the pause overlay.
         var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, game.Pause, game.Menu, ButtonColor, QuietButtonColor);
-        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer];
+        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer, game.Card.GameObject];
 
         // The keyboard reaches the buttons of the screens without play in progress.
         menu.Panel.GameObject.AddComponent<UIButtonGroup>();
@@ -268,7 +268,7 @@ public static partial class MainScene
     static ResultParts ResultScreen(Engine engine, UIWidgets ui, Transform canvas)
     {
         var resultPanel = ui.Screen(canvas, EGamestate.Result, out _);
-        var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.82f), new Vector2(520f, 90f), Color.White);
+        var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.9f), new Vector2(520f, 90f), Color.White);
         var reasonText = ui.Label(resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
         var outlastedText = ui.Label(resultPanel, "Outlasted Text", "", 26f, new Vector2(0.5f, 0.7f), new Vector2(520f, 44f), new Color(0.8f, 0.9f, 1f));
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
