@@ -52,8 +52,13 @@ static class KeyLatencyBench
                 if (!Wait(window, 400, 6000)) { Tap(window, KeyReturn); continue; }
                 Thread.Sleep(random.Next(0, 17));
                 if (Answer(window, 500) is double ms) game.Add(ms);
-                // The turn, the walk and maybe a fall; Enter passes a result screen, and is nothing in the game.
-                Thread.Sleep(1500);
+                // The turn, the walk and maybe a fall. A result's buttons take presses only once its
+                // panel is in and has stood still, so Enter waits for that, and comes twice: the
+                // first may still be early; in a level it is nothing, on a new instruction's card
+                // it is "Got it".
+                Thread.Sleep(2500);
+                Tap(window, KeyReturn);
+                Thread.Sleep(400);
                 Tap(window, KeyReturn);
             }
             program.Kill();
