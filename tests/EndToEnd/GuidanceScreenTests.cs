@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -80,8 +79,8 @@ public sealed class GuidanceScreenTests : IDisposable
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", "minimum-size.png");
         var run = ProgramRun.Start(["--frames", "300", "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step"], whileRunning: () =>
         {
-            var window = WaitForWindow();
-            XDoTool("windowsize", window, "320", "240");
+            var window = GameWindow.WaitFor();
+            GameWindow.XDoTool("windowsize", window, "320", "240");
         });
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -90,31 +89,6 @@ public sealed class GuidanceScreenTests : IDisposable
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
         var stored = settings.RootElement.GetProperty("window");
         Assert.Equal((320, 320), (stored.GetProperty("width").GetInt32(), stored.GetProperty("height").GetInt32()));
-    }
-
-    static string WaitForWindow()
-    {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(100))
-        {
-            var found = XDoTool("search", "--name", "^Quarter Turn$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0)
-            {
-                Thread.Sleep(500);
-                return found[0];
-            }
-        }
-        Assert.Fail("The game's window did not appear within 30 s.");
-        return "";
-    }
-
-    static string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
     }
 
     PngImage Shot(string name, int frames, string profile, int seed = 5, string? settingsJson = null)

@@ -37,10 +37,10 @@ public sealed class WindowMemoryTests : IDisposable
         // First run: the player makes the window smaller (stored once it settles, while the game
         // still runs), then goes fullscreen with F11 (stored when the window closes).
         var program = Task.Run(() => ProgramRun.Start(["--frames", "420", "--data-dir", DataDir]));
-        var window = WaitForWindow();
-        XDoTool("windowsize", window, "500", "700");
+        var window = GameWindow.WaitFor();
+        GameWindow.XDoTool("windowsize", window, "500", "700");
         Assert.True(StoredWithin(TimeSpan.FromSeconds(4), (500, 700, false)), "The resized window was not stored while the game ran.");
-        XDoTool("key", "--window", window, "F11");
+        GameWindow.XDoTool("key", "--window", window, "F11");
         var first = await program;
         Assert.True(first.ExitCode == 0, first.ToString());
         Assert.Equal((500, 700, true), Stored());
@@ -77,31 +77,5 @@ public sealed class WindowMemoryTests : IDisposable
             }
         }
         return false;
-    }
-
-    static string WaitForWindow()
-    {
-        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(100))
-        {
-            var found = XDoTool("search", "--name", "^Quarter Turn$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            // Wait a little more once it is there, so the game has drawn a frame or two.
-            if (found.Length > 0)
-            {
-                Thread.Sleep(500);
-                return found[0];
-            }
-        }
-        Assert.Fail("The game's window did not appear within 30 s.");
-        return "";
-    }
-
-    static string XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
     }
 }

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace QuarterTurn.EndToEnd;
+
+/// <summary>The game's window on the test display, found and driven through xdotool as a player's window manager would.</summary>
+internal static class GameWindow
+{
+    /// <summary>The id of the game's window once it is there (and has drawn a frame or two); fails after 30 s.</summary>
+    public static string WaitFor()
+    {
+        for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(100))
+        {
+            var found = XDoTool("search", "--name", "^Quarter Turn$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            // Wait a little more once it is there, so the game has drawn a frame or two.
+            if (found.Length > 0)
+            {
+                Thread.Sleep(500);
+                return found[0];
+            }
+        }
+        Assert.Fail("The game's window did not appear within 30 s.");
+        return "";
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed.</summary>
+    public static string XDoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+}
