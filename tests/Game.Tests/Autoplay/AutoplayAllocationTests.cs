@@ -3,6 +3,7 @@ using Valdane;
 namespace QuarterTurn.Game.Tests.Autoplay;
 
 /// <summary>The autoplayer adds nothing to a frame's garbage: it reads the game and writes input without allocating.</summary>
+[Collection(nameof(AllocationCounts))]
 public sealed class AutoplayAllocationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace QuarterTurn.Game.Tests.Autoplay;
 /// Real play allocates nothing frame by frame: over whole levels of turns, walks, falls, fades
 /// and new instructions, only the once-a-level work (the result, its save, the reload) may.
 /// </summary>
+[Collection(nameof(AllocationCounts))]
 public sealed class RealPlayAllocationTests : IDisposable
 {
     readonly string table = Path.Combine(Path.GetTempPath(), $"quarter-turn-alloc-{Guid.NewGuid():N}.json");

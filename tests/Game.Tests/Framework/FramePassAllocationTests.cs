@@ -3,6 +3,7 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Framework;
 
+[Collection(nameof(AllocationCounts))]
 public sealed class FramePassAllocationTests
 {
     [Fact]

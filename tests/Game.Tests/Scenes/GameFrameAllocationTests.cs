@@ -6,6 +6,7 @@ namespace QuarterTurn.Game.Tests.Scenes;
 /// A frame of the Game state allocates nothing once the cycle is running; what a turn makes (its
 /// tweens, the next instruction) is made once per turn, at its events.
 /// </summary>
+[Collection(nameof(AllocationCounts))]
 public sealed class GameFrameAllocationTests
 {
     static string Table(int bots) =>

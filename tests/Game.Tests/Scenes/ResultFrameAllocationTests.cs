@@ -8,6 +8,7 @@ namespace QuarterTurn.Game.Tests.Scenes;
 /// through the turn that ends under it, the falls, the panel's slide and the buttons settling, only
 /// the decision itself (the result, its save) and the reload a button asks for may.
 /// </summary>
+[Collection(nameof(AllocationCounts))]
 public sealed class ResultFrameAllocationTests
 {
     static string Table(int bots) => string.Create(CultureInfo.InvariantCulture,

@@ -4,6 +4,7 @@ namespace QuarterTurn.Game.Tests.Tutorial;
 /// A tutorial frame allocates nothing while a part waits for the player, the countdown running;
 /// the flashes, fades and turns are made once per check.
 /// </summary>
+[Collection(nameof(AllocationCounts))]
 public sealed class TutorialFrameAllocationTests
 {
     [Fact]
