@@ -57,15 +57,14 @@ public sealed partial class DataFolderEdgeTests : IDisposable
         var analytics = Path.Combine(DataDir, "analytics.jsonl");
 
         // At the menu nothing is sent yet; Enter starts a game, whose first events open the file by name.
-        var first = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir], whileRunning: () =>
+        var first = ProgramRun.Start(["--frames", "900", "--data-dir", DataDir], whileRunning: () =>
         {
             var log = Path.Combine(DataDir, "log.txt");
             var clock = Stopwatch.StartNew();
             while (!(File.Exists(log) && File.ReadAllText(log).Contains("Current screen size", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
             Directory.Move(DataDir, moved);
             Assert.Equal(0, ProgramRun.Start(["--headless", "--frames", "1", "--data-dir", DataDir]).ExitCode);
-            using var keys = Process.Start("xdotool", "key Return")!;
-            keys.WaitForExit();
+            GameWindow.Press("Return");
         });
 
         // The game it started is not saved either: the profile's folder moved too.

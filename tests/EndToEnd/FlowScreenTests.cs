@@ -92,8 +92,7 @@ public sealed class FlowScreenTests : IDisposable
         {
             WaitForLogLine(Path.Combine(data, "log.txt"), "Current screen size");
             Thread.Sleep(500);
-            using var keys = System.Diagnostics.Process.Start("xdotool", "key Tab Return")!;
-            keys.WaitForExit();
+            GameWindow.Press("Tab", "Return");
         });
 
         // Opaque: the menu's blue-grey gradient does not show at the corners.

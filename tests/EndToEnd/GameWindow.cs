@@ -6,11 +6,11 @@ namespace QuarterTurn.EndToEnd;
 internal static class GameWindow
 {
     /// <summary>The id of the game's window once it is there (and has drawn a frame or two); fails after 30 s.</summary>
-    public static string WaitFor()
+    public static string WaitFor(string title = "^Quarter Turn$")
     {
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(100))
         {
-            var found = XDoTool("search", "--name", "^Quarter Turn$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = XDoTool("search", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
             // Wait a little more once it is there, so the game has drawn a frame or two.
             if (found.Length > 0)
             {
@@ -20,6 +20,20 @@ internal static class GameWindow
         }
         Assert.Fail("The game's window did not appear within 30 s.");
         return "";
+    }
+
+    /// <summary>
+    /// Gives the game's window the keyboard focus and types <paramref name="keys"/> into it. An earlier
+    /// test may have left the focus on the root window, where a bare keystroke would go nowhere.
+    /// </summary>
+    public static void Press(params string[] keys) => PressIn("^Quarter Turn$", keys);
+
+    /// <summary>As <see cref="Press"/>, into the window whose title matches <paramref name="title"/>.</summary>
+    public static void PressIn(string title, params string[] keys)
+    {
+        var window = WaitFor(title);
+        XDoTool("windowfocus", "--sync", window);
+        XDoTool(["key", .. keys]);
     }
 
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed.</summary>

@@ -56,9 +56,9 @@ public sealed class WatchScreenTests : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(frames / 60.0 + 2.0));
             Shot(names[0]);
             // Up from Restart reaches Watch (the last of the panel's buttons); Enter presses it.
-            Run("xdotool", "key Up");
+            GameWindow.PressIn("replay of level", "Up");
             Thread.Sleep(300);
-            Run("xdotool", "key Return");
+            GameWindow.PressIn("replay of level", "Return");
             for (int i = 1; i <= 3; i++)
             {
                 Thread.Sleep(600);
