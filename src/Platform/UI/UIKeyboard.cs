@@ -60,8 +60,9 @@ internal sealed class UIKeyboard(Engine engine)
         if (!group.suspended)
         {
             if (tab) at += shift ? -1 : 1;
-            else if (!group.tabOnly && (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right))) at++;
-            else if (!group.tabOnly && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left))) at--;
+            // The arrows are the swipe keys too: a swipe made late, as a screen comes up, moves no
+            // focus until the button it would leave has settled.
+            else if (!group.tabOnly && buttons[at].TakesPresses) at += ArrowStep(input);
             at = (at % buttons.Count + buttons.Count) % buttons.Count;
         }
         group.Focused = buttons[at];
@@ -75,6 +76,13 @@ internal sealed class UIKeyboard(Engine engine)
         // Space may be a swipe key where the arrows are.
         bool press = keys.GetKeyDown(Key.Enter) && !alt || keys.GetKeyDown(Key.Space) && !group.tabOnly;
         if (press && group.Focused.TakesPresses) group.Focused.Click();
+    }
+
+    static int ArrowStep(InputState input)
+    {
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right)) return 1;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) return -1;
+        return 0;
     }
 
     UIButtonGroup? Top()

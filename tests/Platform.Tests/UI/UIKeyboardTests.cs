@@ -66,6 +66,23 @@ public class UIKeyboardTests
     }
 
     [Fact]
+    public void An_arrow_pressed_as_a_screen_comes_up_moves_no_focus_until_its_buttons_have_settled()
+    {
+        var group = Group("Result", canvas);
+        var first = Button("Restart", group.Transform);
+        var second = Button("Menu", group.Transform);
+        first.settleTime = second.settleTime = 0.3f;
+        host.Step();
+        // A late swipe, the moment the screen shows: the focus stays where the screen put it.
+        Press(Key.Down);
+        Assert.True(first.Focused);
+
+        host.Step(30);
+        Press(Key.Down);
+        Assert.True(second.Focused);
+    }
+
+    [Fact]
     public void Shift_Tab_goes_back_and_Space_presses()
     {
         var group = Group("Menu", canvas);
