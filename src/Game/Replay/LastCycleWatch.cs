@@ -5,7 +5,8 @@ using Valdane;
 /// <summary>
 /// "Watch" on the lose screen: the level's last cycle again, from the opening of its choice
 /// window to the fall, at half speed and from a camera that sees the fall (from the side when the
-/// fall goes into the screen or out of it, as Up and Down falls do), then back to the panel.
+/// fall goes into the screen or out of it, as Up and Down falls do), then back to the panel (at
+/// once on Esc).
 /// </summary>
 /// <remarks>
 /// It keeps the poses of the cube and every character, frame by frame, from each window's
@@ -141,6 +142,12 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
 
     void Advance()
     {
+        // Esc is the way back on every screen; here it skips to the panel the watch left.
+        if (Engine.Input.GetKeyDown(Key.Escape))
+        {
+            Stop();
+            return;
+        }
         playTime += Engine.Time.UnscaledDeltaTime * Speed;
         while (played + 1 < count && times[played + 1] <= playTime) played++;
         Apply(Frame(played));

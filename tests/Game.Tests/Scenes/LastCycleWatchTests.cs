@@ -1,0 +1,45 @@
+using QuarterTurn.Platform;
+using Valdane;
+
+namespace QuarterTurn.Game.Tests.Scenes;
+
+/// <summary>Watch on the lose panel: the last cycle played again on the scene's own objects, and the panel as it was after.</summary>
+public sealed class LastCycleWatchTests
+{
+    [Theory]
+    [InlineData(false)] // played to its end
+    [InlineData(true)]  // Esc, a moment in
+    public void The_watch_hides_the_panel_plays_the_fall_and_gives_back_the_scene_as_it_was(bool escape)
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 0, startNow: true));
+        scene.WaitForWindow();
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 1200, "the time-out loss");
+        scene.WaitForButtons();
+        var watch = scene.System<LastCycleWatch>();
+        var player = scene.Game.player!;
+        var fallen = player.Position;
+
+        scene.Host.Click(watch.button!);
+        Assert.True(watch.Watching);
+        Assert.False(watch.panel!.ActiveSelf);
+        scene.Host.Step(20);
+        // The player stands on the cube again, well above where he fell to.
+        Assert.True(player.Position.Y > fallen.Y + 1f, $"the player at {player.Position}, fallen to {fallen}");
+
+        if (escape)
+        {
+            scene.Host.Input.Key(Key.Escape);
+            scene.Host.Step();
+        }
+        else
+        {
+            scene.Host.RunUntil(() => !watch.Watching, 1200, "the watch to end");
+        }
+
+        Assert.False(watch.Watching);
+        Assert.True(watch.panel.ActiveSelf);
+        // Where the fall had him (it goes on under the panel), not where the watch left off.
+        Assert.True(player.Position.Y <= fallen.Y, $"the player at {player.Position}, fallen to {fallen}");
+        Assert.Equal(EGamestate.Result, scene.State);
+    }
+}
