@@ -10,8 +10,10 @@ using Valdane;
 /// </summary>
 /// <remarks>
 /// It keeps the poses of the cube and every character, frame by frame, from each window's
-/// opening until a moment after the result, and plays them back on the same objects; the game's
-/// own state is left alone, so the panel is exactly as it was when the watch ends. It is a system
+/// opening until a moment after the result, with what the cube showed (the instruction as it
+/// faded, the countdown bar, the coloured faces, the player's tag), and plays them back on the
+/// same objects, so "did I swipe in time?" is answered by the bar itself; the game's own state
+/// is left alone, so the panel is exactly as it was when the watch ends. It is a system
 /// of the state that ends both Game and Result, so a played pose is the one drawn.
 /// </remarks>
 public sealed class LastCycleWatch : GameSystem, IUpdating
@@ -28,9 +30,16 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
 
     float[] times = [];
     Pose[] poses = [];
+    Look[] looks = [];
     int count;
     Transform[] tracked = [];
     Pose[] saved = [];
+    Look savedLook;
+    TextMesh3D? instruction;
+    Transform? timerFront;
+    GameObject? timer;
+    GameObject? tag;
+    SideColorComponent[] sides = [];
     Pose cameraSaved;
     Transform? camera;
     bool windowOpen;
@@ -41,10 +50,14 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
 
     readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
+    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face.</summary>
+    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces);
+
     /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
     sealed class Buffers
     {
         public float[] Times = new float[MaxFrames];
+        public Look[] Looks = new Look[MaxFrames];
         public Pose[] Poses = [];
     }
 
@@ -106,6 +119,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         times[count] = recordedTime;
         int at = count * tracked.Length;
         for (int i = 0; i < tracked.Length; i++) poses[at + i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+        looks[count] = Seen();
         count++;
     }
 
@@ -116,9 +130,15 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         if (game.cube is null || game.player is null) return false;
         tracked = [game.cube.Transform, game.player, .. game.bots];
         camera = game.mainCamera?.Transform;
+        instruction = game.textOnCube;
+        timer = game.timer?.GameObject;
+        timerFront = game.timer?.sliderFrontTransform;
+        tag = game.textOverPlayer?.GameObject;
+        sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
         if (buffers.Poses.Length < MaxFrames * tracked.Length) buffers.Poses = new Pose[MaxFrames * tracked.Length];
         times = buffers.Times;
+        looks = buffers.Looks;
         poses = buffers.Poses;
         saved = new Pose[tracked.Length];
         return true;
@@ -133,9 +153,11 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         played = 0;
         for (int i = 0; i < tracked.Length; i++) saved[i] = new Pose(tracked[i].Position, tracked[i].Rotation);
         cameraSaved = new Pose(camera.Position, camera.Rotation);
+        savedLook = Seen();
         panel?.SetActive(false);
         PlaceCamera();
         Apply(Frame(0));
+        Show(looks[0]);
     }
 
     ReadOnlySpan<Pose> Frame(int index) => poses.AsSpan(index * tracked.Length, tracked.Length);
@@ -151,6 +173,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         playTime += Engine.Time.UnscaledDeltaTime * Speed;
         while (played + 1 < count && times[played + 1] <= playTime) played++;
         Apply(Frame(played));
+        Show(looks[played]);
         // The last pose stays up a moment before the panel comes back.
         if (played + 1 >= count && playTime >= times[count - 1] + 0.5f) Stop();
     }
@@ -159,6 +182,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     {
         Watching = false;
         Apply(saved);
+        Show(savedLook);
         camera!.Position = cameraSaved.Position;
         camera.Rotation = cameraSaved.Rotation;
         panel?.SetActive(true);
@@ -170,6 +194,36 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         {
             tracked[i].Position = pose[i].Position;
             tracked[i].Rotation = pose[i].Rotation;
+        }
+    }
+
+    Look Seen()
+    {
+        int shownSides = 0, shownFaces = 0;
+        for (int i = 0; i < sides.Length; i++)
+        {
+            if (sides[i].GameObject.ActiveSelf) shownSides |= 1 << i;
+            if (sides[i].Face is { GameObject.ActiveSelf: true }) shownFaces |= 1 << i;
+        }
+        return new Look(instruction?.text ?? "", instruction?.color ?? Color.White, instruction?.GameObject.ActiveSelf ?? false,
+            timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces);
+    }
+
+    void Show(in Look look)
+    {
+        if (instruction is not null)
+        {
+            instruction.text = look.Instruction;
+            instruction.color = look.InstructionColor;
+            instruction.GameObject.SetActive(look.InstructionShown);
+        }
+        timer?.SetActive(look.TimerShown);
+        if (timerFront is not null) timerFront.LocalScale = look.TimerFront;
+        tag?.SetActive(look.TagShown);
+        for (int i = 0; i < sides.Length; i++)
+        {
+            sides[i].GameObject.SetActive((look.Sides & 1 << i) != 0);
+            sides[i].Enable((look.Faces & 1 << i) != 0);
         }
     }
 

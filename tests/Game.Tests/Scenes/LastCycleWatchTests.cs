@@ -3,7 +3,7 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Scenes;
 
-/// <summary>Watch on the lose panel: the last cycle played again on the scene's own objects, and the panel as it was after.</summary>
+/// <summary>Watch on the lose panel: the last cycle, with its instruction and countdown, played again on the scene's own objects, and the panel as it was after.</summary>
 public sealed class LastCycleWatchTests
 {
     [Theory]
@@ -14,10 +14,14 @@ public sealed class LastCycleWatchTests
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 0, startNow: true));
         scene.WaitForWindow();
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 1200, "the time-out loss");
+        // The deciding instruction, read as the result comes (the cube makes its next one unseen under the panel).
+        var instruction = scene.Game.textOnCube!;
+        var said = instruction.text;
         scene.WaitForButtons();
         var watch = scene.System<LastCycleWatch>();
         var player = scene.Game.player!;
         var fallen = player.Position;
+        var bar = scene.Game.timer!.GameObject;
 
         scene.Host.Click(watch.button!);
         Assert.True(watch.Watching);
@@ -25,6 +29,9 @@ public sealed class LastCycleWatchTests
         scene.Host.Step(20);
         // The player stands on the cube again, well above where he fell to.
         Assert.True(player.Position.Y > fallen.Y + 1f, $"the player at {player.Position}, fallen to {fallen}");
+        // The cube shows what it showed then: the instruction and the countdown still running.
+        Assert.True(instruction.GameObject.ActiveSelf && bar.ActiveSelf, "no instruction or countdown in the watch");
+        Assert.Equal(said, instruction.text);
 
         if (escape)
         {
@@ -40,6 +47,7 @@ public sealed class LastCycleWatchTests
         Assert.True(watch.panel.ActiveSelf);
         // Where the fall had him (it goes on under the panel), not where the watch left off.
         Assert.True(player.Position.Y <= fallen.Y, $"the player at {player.Position}, fallen to {fallen}");
+        Assert.False(instruction.GameObject.ActiveSelf || bar.ActiveSelf, "the watch left the instruction or the countdown on the panel's cube");
         Assert.Equal(EGamestate.Result, scene.State);
     }
 }
