@@ -10,7 +10,7 @@ using Valdane;
 /// </summary>
 /// <remarks>
 /// It keeps the poses of the cube and every character, frame by frame, from each window's
-/// opening until a moment after the result, with what the cube showed (the instruction as it
+/// opening until a moment after the result, with each character's animation and what the cube showed (the instruction as it
 /// faded, the countdown bar, the coloured faces, the player's tag), and plays them back on the
 /// same objects, so "did I swipe in time?" is answered by the bar itself; the game's own state
 /// is left alone, so the panel is exactly as it was when the watch ends. It is a system
@@ -31,9 +31,12 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     float[] times = [];
     Pose[] poses = [];
     Look[] looks = [];
+    Motion[] motions = [];
     int count;
     Transform[] tracked = [];
     Pose[] saved = [];
+    Motion[] savedMotions = [];
+    Animator?[] animators = [];
     Look savedLook;
     TextMesh3D? instruction;
     Transform? timerFront;
@@ -50,6 +53,9 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
 
     readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
+    /// <summary>A character's animation in a kept frame, so a replayed walk walks rather than slides in the result's pose.</summary>
+    readonly record struct Motion(string State, float Time);
+
     /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face.</summary>
     readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces);
 
@@ -59,6 +65,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         public float[] Times = new float[MaxFrames];
         public Look[] Looks = new Look[MaxFrames];
         public Pose[] Poses = [];
+        public Motion[] Motions = [];
     }
 
     /// <summary>True while the last cycle is being watched.</summary>
@@ -119,6 +126,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         times[count] = recordedTime;
         int at = count * tracked.Length;
         for (int i = 0; i < tracked.Length; i++) poses[at + i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+        Read(motions.AsSpan(at, tracked.Length));
         looks[count] = Seen();
         count++;
     }
@@ -129,6 +137,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         var game = LoadedScene.Game;
         if (game.cube is null || game.player is null) return false;
         tracked = [game.cube.Transform, game.player, .. game.bots];
+        animators = [null, game.playerMover?.myAnimator, .. game.botsMover.Select(static m => m.myAnimator)];
         camera = game.mainCamera?.Transform;
         instruction = game.textOnCube;
         timer = game.timer?.GameObject;
@@ -136,11 +145,17 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         tag = game.textOverPlayer?.GameObject;
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
-        if (buffers.Poses.Length < MaxFrames * tracked.Length) buffers.Poses = new Pose[MaxFrames * tracked.Length];
+        if (buffers.Poses.Length < MaxFrames * tracked.Length)
+        {
+            buffers.Poses = new Pose[MaxFrames * tracked.Length];
+            buffers.Motions = new Motion[MaxFrames * tracked.Length];
+        }
         times = buffers.Times;
         looks = buffers.Looks;
         poses = buffers.Poses;
+        motions = buffers.Motions;
         saved = new Pose[tracked.Length];
+        savedMotions = new Motion[tracked.Length];
         return true;
     }
 
@@ -154,13 +169,25 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         for (int i = 0; i < tracked.Length; i++) saved[i] = new Pose(tracked[i].Position, tracked[i].Rotation);
         cameraSaved = new Pose(camera.Position, camera.Rotation);
         savedLook = Seen();
+        Read(savedMotions);
         panel?.SetActive(false);
         PlaceCamera();
-        Apply(Frame(0));
-        Show(looks[0]);
+        Show(0);
     }
 
     ReadOnlySpan<Pose> Frame(int index) => poses.AsSpan(index * tracked.Length, tracked.Length);
+
+    void Show(int frame)
+    {
+        Apply(Frame(frame), motions.AsSpan(frame * tracked.Length, tracked.Length));
+        Show(looks[frame]);
+    }
+
+    void Read(Span<Motion> into)
+    {
+        for (int i = 0; i < animators.Length; i++)
+            into[i] = animators[i] is { } a ? new Motion(a.State, a.StateTime) : default;
+    }
 
     void Advance()
     {
@@ -172,8 +199,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         }
         playTime += Engine.Time.UnscaledDeltaTime * Speed;
         while (played + 1 < count && times[played + 1] <= playTime) played++;
-        Apply(Frame(played));
-        Show(looks[played]);
+        Show(played);
         // The last pose stays up a moment before the panel comes back.
         if (played + 1 >= count && playTime >= times[count - 1] + 0.5f) Stop();
     }
@@ -181,19 +207,20 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     void Stop()
     {
         Watching = false;
-        Apply(saved);
+        Apply(saved, savedMotions);
         Show(savedLook);
         camera!.Position = cameraSaved.Position;
         camera.Rotation = cameraSaved.Rotation;
         panel?.SetActive(true);
     }
 
-    void Apply(ReadOnlySpan<Pose> pose)
+    void Apply(ReadOnlySpan<Pose> pose, ReadOnlySpan<Motion> motion)
     {
         for (int i = 0; i < tracked.Length; i++)
         {
             tracked[i].Position = pose[i].Position;
             tracked[i].Rotation = pose[i].Rotation;
+            animators[i]?.Show(motion[i].State, motion[i].Time);
         }
     }
 

@@ -25,5 +25,12 @@ public sealed class Animator : Component, IUpdatable
         StateTime = 0f;
     }
 
+    /// <summary>Puts the animator at <paramref name="time"/> into <paramref name="state"/>, as a replay of kept frames does; no trigger is counted.</summary>
+    public void Show(string state, float time)
+    {
+        State = state;
+        StateTime = time;
+    }
+
     void IUpdatable.Update() => StateTime += Engine.Time.DeltaTime;
 }

@@ -3,7 +3,7 @@ using Valdane;
 
 namespace QuarterTurn.Game.Tests.Scenes;
 
-/// <summary>Watch on the lose panel: the last cycle, with its instruction and countdown, played again on the scene's own objects, and the panel as it was after.</summary>
+/// <summary>Watch on the lose panel: the last cycle, with its instruction, countdown and the characters' moves, played again on the scene's own objects, and the panel as it was after.</summary>
 public sealed class LastCycleWatchTests
 {
     [Theory]
@@ -22,6 +22,8 @@ public sealed class LastCycleWatchTests
         var player = scene.Game.player!;
         var fallen = player.Position;
         var bar = scene.Game.timer!.GameObject;
+        var bot = scene.Game.botsMover[0].myAnimator!;
+        var botAfter = bot.State;
 
         scene.Host.Click(watch.button!);
         Assert.True(watch.Watching);
@@ -32,6 +34,9 @@ public sealed class LastCycleWatchTests
         // The cube shows what it showed then: the instruction and the countdown still running.
         Assert.True(instruction.GameObject.ActiveSelf && bar.ActiveSelf, "no instruction or countdown in the watch");
         Assert.Equal(said, instruction.text);
+        // A bot moves as he moved then, not in the result's dance.
+        Assert.Equal("Dance", botAfter);
+        Assert.NotEqual(botAfter, bot.State);
 
         if (escape)
         {
@@ -48,6 +53,7 @@ public sealed class LastCycleWatchTests
         // Where the fall had him (it goes on under the panel), not where the watch left off.
         Assert.True(player.Position.Y <= fallen.Y, $"the player at {player.Position}, fallen to {fallen}");
         Assert.False(instruction.GameObject.ActiveSelf || bar.ActiveSelf, "the watch left the instruction or the countdown on the panel's cube");
+        Assert.Equal(botAfter, bot.State);
         Assert.Equal(EGamestate.Result, scene.State);
     }
 }
