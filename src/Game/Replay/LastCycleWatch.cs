@@ -181,6 +181,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     {
         Apply(Frame(frame), motions.AsSpan(frame * tracked.Length, tracked.Length));
         Show(looks[frame]);
+        // The tag faces the game's camera: seen from the side it is only a dark stick over his head.
+        if (FromTheSide) tag?.SetActive(false);
     }
 
     void Read(Span<Motion> into)
