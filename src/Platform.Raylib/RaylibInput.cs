@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using PadButton = Raylib_cs.GamepadButton;
@@ -13,7 +14,10 @@ namespace QuarterTurn.Platform.Raylib;
 /// polls several times while it waits for the next frame and calls <see cref="Accumulate"/>
 /// after each poll; presses, releases and key presses seen by any poll count for the next frame.
 /// A release that arrives in the same frame as its press is held back one frame, so the game
-/// still sees a press, then a release.
+/// still sees a press, then a release. A press and release within one poll leave raylib's state
+/// as it was; the system's own count of the button's events (<see cref="IButtonEvents"/>, where
+/// the platform has one) still sees them, and <see cref="MissedClickRule"/> decides when such a
+/// click is given to the game.
 /// </remarks>
 public sealed class RaylibInput : IInputSource
 {
@@ -46,17 +50,31 @@ public sealed class RaylibInput : IInputSource
     // Raylib numbers the pads it knows from 0; it tracks four.
     const int MaxGamepads = 4;
 
+    readonly IButtonEvents? system;
+    MissedClickRule missed;
     bool pressed;
     bool released;
     bool releaseHeldBack;
     KeySet keysDown;
     GamepadButtons padPressed;
 
+    internal RaylibInput(IButtonEvents? system) => this.system = system;
+
     /// <summary>Records what the last event poll saw.</summary>
     public void Accumulate()
     {
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) pressed = true;
-        if (RL.IsMouseButtonReleased(MouseButton.Left)) released = true;
+        bool sawPress = RL.IsMouseButtonPressed(MouseButton.Left);
+        bool sawRelease = RL.IsMouseButtonReleased(MouseButton.Left);
+        if (system is not null)
+        {
+            var (presses, releases) = system.Take();
+            bool onWindow = RL.IsCursorOnScreen() && RL.IsWindowFocused();
+            double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+            if (missed.Missed(sawPress, sawRelease, RL.IsMouseButtonDown(MouseButton.Left), presses, releases, onWindow, now))
+                sawPress = sawRelease = true;
+        }
+        if (sawPress) pressed = true;
+        if (sawRelease) released = true;
         for (int i = 0; i < Keys.Length; i++)
             if (RL.IsKeyPressed(Keys[i].Raylib)) keysDown.Add(Keys[i].Key);
         for (int pad = 0; pad < MaxGamepads; pad++)

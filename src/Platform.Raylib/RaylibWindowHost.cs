@@ -46,11 +46,22 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         // The loop paces itself so it can poll input between frames (see RaylibInput).
         RL.SetTargetFPS(0);
-        Input = new RaylibInput();
+        buttonEvents = OpenButtonEvents();
+        Input = new RaylibInput(buttonEvents);
         Audio = new RaylibAudioDevice(log);
     }
 
     public RaylibInput Input { get; }
+
+    readonly IButtonEvents? buttonEvents;
+
+    /// <summary>The system's own count of the left button's events for the window, where the platform gives one.</summary>
+    static unsafe IButtonEvents? OpenButtonEvents()
+    {
+        if (OperatingSystem.IsWindows()) return Win32ButtonEvents.Open((IntPtr)RL.GetWindowHandle());
+        if (OperatingSystem.IsLinux()) return X11ButtonEvents.Open();
+        return null;
+    }
     public RaylibAudioDevice Audio { get; }
 
     /// <summary>The window's size and place, followed every frame.</summary>
@@ -211,6 +222,7 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         disposed = true;
         renderer?.Dispose();
         Audio.Dispose();
+        buttonEvents?.Dispose();
         RL.CloseWindow();
     }
 }

@@ -36,6 +36,21 @@ internal static class GameWindow
         XDoTool(["key", .. keys]);
     }
 
+    /// <summary>
+    /// Clicks the menu's Start as a touchpad tap or a program does: the press and the release sent
+    /// at once, so that both reach the window between the same two polls of its events.
+    /// </summary>
+    public static void TapStart()
+    {
+        var window = WaitFor();
+        XDoTool("windowfocus", "--sync", window);
+        var size = XDoTool("getwindowgeometry", "--shell", window).Split('\n').Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
+        // Start is in the middle, 62 % of the way down the menu.
+        XDoTool("mousemove", "--window", window, (size["WIDTH"] / 2).ToString(), (size["HEIGHT"] * 62 / 100).ToString());
+        Thread.Sleep(300);
+        XDoTool("click", "1");
+    }
+
     /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed.</summary>
     public static string XDoTool(params string[] args)
     {

@@ -32,6 +32,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_Start_whose_press_and_release_come_together_starts_the_game()
+    {
+        VirtualDisplay.Require("xdotool", "xdotool");
+        // Before: the window library saw the button neither go down nor come up, and nothing started.
+        var run = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir], whileRunning: GameWindow.TapStart);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("State changed to Tutorial!", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
+    }
+
+    [Fact]
     public void A_headless_run_of_a_few_frames_exits_cleanly()
     {
         var run = ProgramRun.Start(["--headless", "--frames", "120", "--data-dir", DataDir]);

@@ -61,6 +61,18 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
     }
 
     [Fact]
+    public void A_tap_on_Start_whose_press_and_release_come_together_starts_the_game()
+    {
+        VirtualDisplay.Require("xdotool", "xdotool");
+        var dir = DataDir("tap");
+        // Before: the window library saw the button neither go down nor come up, and nothing started.
+        var run = windows.Run(["--frames", "900", "--data-dir", W(dir)], whileRunning: GameWindow.TapStart);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("State changed to Tutorial!", File.ReadAllText(Path.Combine(dir, "log.txt")));
+    }
+
+    [Fact]
     public void Without_a_data_folder_named_the_profile_is_kept_in_the_users_local_application_data()
     {
         var users = Directory.GetDirectories(Path.Combine(windows.Prefix, "drive_c", "users"));

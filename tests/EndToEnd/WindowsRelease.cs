@@ -76,9 +76,9 @@ public sealed class WindowsRelease : IDisposable
     /// <summary>The name a Windows program gives a Unix path: Wine's drive Z: is the root.</summary>
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
-    /// <summary>Runs the Windows program (or a copy of it in <paramref name="folder"/>) to its end under Wine.</summary>
-    public ProgramRun Run(IEnumerable<string> args, string? folder = null) =>
-        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine);
+    /// <summary>Runs the Windows program (or a copy of it in <paramref name="folder"/>) to its end under Wine; <paramref name="whileRunning"/> acts on it meanwhile.</summary>
+    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null) =>
+        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine, whileRunning: whileRunning);
 
     /// <summary>Starts the Windows program under Wine and leaves it running; the process is Wine's, which is the program's.</summary>
     public Process Start(params string[] args)
