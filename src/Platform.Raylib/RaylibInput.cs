@@ -12,7 +12,8 @@ namespace QuarterTurn.Platform.Raylib;
 /// Raylib compares the button state between two event polls, so a click whose press and
 /// release fall between the same two polls (a short touchpad tap) is lost. The host therefore
 /// polls several times while it waits for the next frame and calls <see cref="Accumulate"/>
-/// after each poll; presses, releases and key presses seen by any poll count for the next frame.
+/// after each poll; presses, releases and key presses seen by any poll count for the next frame
+/// (a key pressed and released within one poll is read from raylib's queue of pressed keys).
 /// A release that arrives in the same frame as its press is held back one frame, so the game
 /// still sees a press, then a release. A press and release within one poll leave raylib's state
 /// as it was; the system's own count of the button's events (<see cref="IButtonEvents"/>, where
@@ -77,6 +78,10 @@ public sealed class RaylibInput : IInputSource
         if (sawRelease) released = true;
         for (int i = 0; i < Keys.Length; i++)
             if (RL.IsKeyPressed(Keys[i].Raylib)) keysDown.Add(Keys[i].Key);
+        // Raylib also queues every key that went down during the poll, one that is already up again included.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            for (int i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Raylib == code) keysDown.Add(Keys[i].Key);
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!RL.IsGamepadAvailable(pad)) continue;

@@ -43,6 +43,23 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Enter_pressed_and_released_at_once_starts_the_game()
+    {
+        VirtualDisplay.Require("xdotool", "xdotool");
+        // No delay between the key's press and its release: both reach the window in one poll.
+        // Before: the window library saw the key neither go down nor come up.
+        var run = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir], whileRunning: () =>
+        {
+            var window = GameWindow.WaitFor();
+            GameWindow.XDoTool("windowfocus", "--sync", window);
+            GameWindow.XDoTool("key", "--delay", "0", "Return");
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("State changed to Tutorial!", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
+    }
+
+    [Fact]
     public void A_headless_run_of_a_few_frames_exits_cleanly()
     {
         var run = ProgramRun.Start(["--headless", "--frames", "120", "--data-dir", DataDir]);
