@@ -9,16 +9,15 @@ namespace QuarterTurn.Platform.Raylib;
 /// The window's mouse, keyboard and gamepads as the engine's input frames.
 /// </summary>
 /// <remarks>
-/// Raylib compares the button state between two event polls, so a click whose press and
-/// release fall between the same two polls (a short touchpad tap) is lost. The host therefore
-/// polls several times while it waits for the next frame and calls <see cref="Accumulate"/>
-/// after each poll; presses, releases and key presses seen by any poll count for the next frame
-/// (a key pressed and released within one poll is read from raylib's queue of pressed keys).
-/// A release that arrives in the same frame as its press is held back one frame, so the game
-/// still sees a press, then a release. A press and release within one poll leave raylib's state
-/// as it was; the system's own count of the button's events (<see cref="IButtonEvents"/>, where
-/// the platform has one) still sees them, and <see cref="MissedClickRule"/> decides when such a
-/// click is given to the game.
+/// Raylib compares the button and key states between two event polls, and the game reads its
+/// input once a frame. The host therefore polls several times while it waits for the next frame
+/// and calls <see cref="Accumulate"/> after each poll; presses, releases and key presses seen by
+/// any poll count for the next frame. A release that arrives in the same frame as its press is
+/// held back one frame, so the game still sees a press, then a release. A press and release
+/// within one poll leave raylib's state as it was: a key is then read from raylib's queue of
+/// pressed keys, and a click from the system's own count of the button's events
+/// (<see cref="IButtonEvents"/>, where the platform has one), given to the game as
+/// <see cref="MissedClickRule"/> decides.
 /// </remarks>
 public sealed class RaylibInput : IInputSource
 {
