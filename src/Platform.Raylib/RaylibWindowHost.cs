@@ -26,6 +26,8 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
     readonly WindowOptions options;
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Log log;
+    // The system's own count of the left button's events, where the platform gives one.
+    readonly IButtonEvents? buttonEvents;
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
@@ -52,16 +54,6 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
     }
 
     public RaylibInput Input { get; }
-
-    readonly IButtonEvents? buttonEvents;
-
-    /// <summary>The system's own count of the left button's events for the window, where the platform gives one.</summary>
-    static unsafe IButtonEvents? OpenButtonEvents()
-    {
-        if (OperatingSystem.IsWindows()) return Win32ButtonEvents.Open((IntPtr)RL.GetWindowHandle());
-        if (OperatingSystem.IsLinux()) return X11ButtonEvents.Open();
-        return null;
-    }
     public RaylibAudioDevice Audio { get; }
 
     /// <summary>The window's size and place, followed every frame.</summary>
@@ -168,6 +160,13 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         ScreenshotProblem = ScreenCapture.Write(screenshot);
         RL.EndDrawing();
         captured = true;
+    }
+
+    static unsafe IButtonEvents? OpenButtonEvents()
+    {
+        if (OperatingSystem.IsWindows()) return Win32ButtonEvents.Open((IntPtr)RL.GetWindowHandle());
+        if (OperatingSystem.IsLinux()) return X11ButtonEvents.Open();
+        return null;
     }
 
     void SetIcon(string? path)

@@ -5,8 +5,11 @@ namespace QuarterTurn.EndToEnd;
 /// <summary>The game's window on the test display, found and driven through xdotool as a player's window manager would.</summary>
 internal static class GameWindow
 {
+    /// <summary>The game's own window title (a replay's says more).</summary>
+    const string Title = "^Quarter Turn$";
+
     /// <summary>The id of the game's window once it is there (and has drawn a frame or two); fails after 30 s.</summary>
-    public static string WaitFor(string title = "^Quarter Turn$")
+    public static string WaitFor(string title = Title)
     {
         for (var clock = Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromSeconds(30); Thread.Sleep(100))
         {
@@ -26,14 +29,21 @@ internal static class GameWindow
     /// Gives the game's window the keyboard focus and types <paramref name="keys"/> into it. An earlier
     /// test may have left the focus on the root window, where a bare keystroke would go nowhere.
     /// </summary>
-    public static void Press(params string[] keys) => PressIn("^Quarter Turn$", keys);
+    public static void Press(params string[] keys) => PressIn(Title, keys);
 
     /// <summary>As <see cref="Press"/>, into the window whose title matches <paramref name="title"/>.</summary>
     public static void PressIn(string title, params string[] keys)
     {
+        Focus(title);
+        XDoTool(["key", .. keys]);
+    }
+
+    /// <summary>The id of the game's window once it is there, with the keyboard focus given to it.</summary>
+    public static string Focus(string title = Title)
+    {
         var window = WaitFor(title);
         XDoTool("windowfocus", "--sync", window);
-        XDoTool(["key", .. keys]);
+        return window;
     }
 
     /// <summary>
@@ -42,8 +52,7 @@ internal static class GameWindow
     /// </summary>
     public static void TapStart()
     {
-        var window = WaitFor();
-        XDoTool("windowfocus", "--sync", window);
+        var window = Focus();
         var size = XDoTool("getwindowgeometry", "--shell", window).Split('\n').Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => int.Parse(l[(l.IndexOf('=') + 1)..]));
         // Start is in the middle, 62 % of the way down the menu.
         XDoTool("mousemove", "--window", window, (size["WIDTH"] / 2).ToString(), (size["HEIGHT"] * 62 / 100).ToString());

@@ -50,8 +50,7 @@ public sealed class ProgramTests : IDisposable
         // Before: the window library saw the key neither go down nor come up.
         var run = ProgramRun.Start(["--frames", "600", "--data-dir", DataDir], whileRunning: () =>
         {
-            var window = GameWindow.WaitFor();
-            GameWindow.XDoTool("windowfocus", "--sync", window);
+            GameWindow.Focus();
             GameWindow.XDoTool("key", "--delay", "0", "Return");
         });
 

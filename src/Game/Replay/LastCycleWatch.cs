@@ -10,11 +10,12 @@ using Valdane;
 /// </summary>
 /// <remarks>
 /// It keeps the poses of the cube and every character, frame by frame, from each window's
-/// opening until a moment after the result, with each character's animation and what the cube showed (the instruction as it
-/// faded, the countdown bar, the coloured faces, the player's tag), and plays them back on the
-/// same objects, so "did I swipe in time?" is answered by the bar itself; the game's own state
-/// is left alone, so the panel is exactly as it was when the watch ends. It is a system
-/// of the state that ends both Game and Result, so a played pose is the one drawn.
+/// opening until a moment after the result, with each character's animation and what the cube
+/// showed (the instruction as it faded, the countdown bar, the coloured faces, the player's tag),
+/// and plays them back on the same objects, so "did I swipe in time?" is answered by the bar
+/// itself. The scene as the watch found it is kept in one more frame and put back at its end, so
+/// the panel is exactly as it was. It is a system of the state that ends both Game and Result, so
+/// a played pose is the one drawn.
 /// </remarks>
 public sealed class LastCycleWatch : GameSystem, IUpdating
 {
@@ -24,6 +25,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     public const float AfterResult = 1.2f;
     /// <summary>At most this many frames of a cycle are kept (ten seconds at 60 frames a second), in buffers made once a level so that a frame allocates nothing.</summary>
     const int MaxFrames = 600;
+    /// <summary>The slot after the kept frames: the scene as the watch found it.</summary>
+    const int Found = MaxFrames;
 
     public UIButton? button;
     public GameObject? panel;
@@ -34,10 +37,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     Motion[] motions = [];
     int count;
     Transform[] tracked = [];
-    Pose[] saved = [];
-    Motion[] savedMotions = [];
     Animator?[] animators = [];
-    Look savedLook;
     TextMesh3D? instruction;
     Transform? timerFront;
     GameObject? timer;
@@ -63,7 +63,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     sealed class Buffers
     {
         public float[] Times = new float[MaxFrames];
-        public Look[] Looks = new Look[MaxFrames];
+        public Look[] Looks = new Look[MaxFrames + 1];
         public Pose[] Poses = [];
         public Motion[] Motions = [];
     }
@@ -124,10 +124,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         if (count >= MaxFrames) return;
         recordedTime += count == 0 ? 0f : Engine.Time.DeltaTime;
         times[count] = recordedTime;
-        int at = count * tracked.Length;
-        for (int i = 0; i < tracked.Length; i++) poses[at + i] = new Pose(tracked[i].Position, tracked[i].Rotation);
-        Read(motions.AsSpan(at, tracked.Length));
-        looks[count] = Seen();
+        Record(count);
         count++;
     }
 
@@ -145,17 +142,16 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         tag = game.textOverPlayer?.GameObject;
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
-        if (buffers.Poses.Length < MaxFrames * tracked.Length)
+        int slots = (MaxFrames + 1) * tracked.Length;
+        if (buffers.Poses.Length < slots)
         {
-            buffers.Poses = new Pose[MaxFrames * tracked.Length];
-            buffers.Motions = new Motion[MaxFrames * tracked.Length];
+            buffers.Poses = new Pose[slots];
+            buffers.Motions = new Motion[slots];
         }
         times = buffers.Times;
         looks = buffers.Looks;
         poses = buffers.Poses;
         motions = buffers.Motions;
-        saved = new Pose[tracked.Length];
-        savedMotions = new Motion[tracked.Length];
         return true;
     }
 
@@ -166,29 +162,47 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         Watching = true;
         playTime = 0f;
         played = 0;
-        for (int i = 0; i < tracked.Length; i++) saved[i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+        Record(Found);
         cameraSaved = new Pose(camera.Position, camera.Rotation);
-        savedLook = Seen();
-        Read(savedMotions);
         panel?.SetActive(false);
         PlaceCamera();
-        Show(0);
+        ShowFrame(0);
     }
 
     ReadOnlySpan<Pose> Frame(int index) => poses.AsSpan(index * tracked.Length, tracked.Length);
 
-    void Show(int frame)
+    /// <summary>Keeps the scene as it is now in <paramref name="slot"/>.</summary>
+    void Record(int slot)
     {
-        Apply(Frame(frame), motions.AsSpan(frame * tracked.Length, tracked.Length));
-        Show(looks[frame]);
-        // The tag faces the game's camera: seen from the side it is only a dark stick over his head.
-        if (FromTheSide) tag?.SetActive(false);
+        int at = slot * tracked.Length;
+        for (int i = 0; i < tracked.Length; i++)
+        {
+            poses[at + i] = new Pose(tracked[i].Position, tracked[i].Rotation);
+            motions[at + i] = animators[i] is { } a ? new Motion(a.State, a.StateTime) : default;
+        }
+        looks[slot] = Seen();
     }
 
-    void Read(Span<Motion> into)
+    /// <summary>Puts the scene as kept in <paramref name="slot"/> back on its objects.</summary>
+    void Restore(int slot)
     {
-        for (int i = 0; i < animators.Length; i++)
-            into[i] = animators[i] is { } a ? new Motion(a.State, a.StateTime) : default;
+        var pose = Frame(slot);
+        var motion = motions.AsSpan(slot * tracked.Length, tracked.Length);
+        for (int i = 0; i < tracked.Length; i++)
+        {
+            tracked[i].Position = pose[i].Position;
+            tracked[i].Rotation = pose[i].Rotation;
+            animators[i]?.Show(motion[i].State, motion[i].Time);
+        }
+        ShowLook(looks[slot]);
+    }
+
+    /// <summary>Shows kept frame <paramref name="frame"/> as the watch's camera sees it.</summary>
+    void ShowFrame(int frame)
+    {
+        Restore(frame);
+        // The tag faces the game's camera: seen from the side it is only a dark stick over his head.
+        if (FromTheSide) tag?.SetActive(false);
     }
 
     void Advance()
@@ -201,7 +215,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         }
         playTime += Engine.Time.UnscaledDeltaTime * Speed;
         while (played + 1 < count && times[played + 1] <= playTime) played++;
-        Show(played);
+        ShowFrame(played);
         // The last pose stays up a moment before the panel comes back.
         if (played + 1 >= count && playTime >= times[count - 1] + 0.5f) Stop();
     }
@@ -209,21 +223,10 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     void Stop()
     {
         Watching = false;
-        Apply(saved, savedMotions);
-        Show(savedLook);
+        Restore(Found);
         camera!.Position = cameraSaved.Position;
         camera.Rotation = cameraSaved.Rotation;
         panel?.SetActive(true);
-    }
-
-    void Apply(ReadOnlySpan<Pose> pose, ReadOnlySpan<Motion> motion)
-    {
-        for (int i = 0; i < tracked.Length; i++)
-        {
-            tracked[i].Position = pose[i].Position;
-            tracked[i].Rotation = pose[i].Rotation;
-            animators[i]?.Show(motion[i].State, motion[i].Time);
-        }
     }
 
     Look Seen()
@@ -238,7 +241,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
             timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces);
     }
 
-    void Show(in Look look)
+    void ShowLook(in Look look)
     {
         if (instruction is not null)
         {
