@@ -292,6 +292,28 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void On_a_disk_short_of_files_the_recordings_leave_the_profile_its_files()
+    {
+        Directory.CreateDirectory(DataDir);
+        // Bytes to spare, but room for only 30 files: before, the recordings took the last ones and the profile stopped at 22.
+        Skip.IfNot(Root && Run($"mount -t tmpfs -o size=64m,nr_inodes=30 tmpfs '{DataDir}'") == 0, "a small file system is mounted as root");
+        try
+        {
+            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "40", "--seed", "3", "--data-dir", DataDir]);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("autoplay level=40 ", run.Output);
+            Assert.Contains("\\u0022currentLevel\\u0022:40,", File.ReadAllText(Profile));
+            Assert.DoesNotContain("profile", run.Errors);
+            Assert.Contains("files' room is free on its disk, which is kept for the profile", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
+        }
+        finally
+        {
+            Run($"umount '{DataDir}'");
+        }
+    }
+
     [Fact]
     public void A_win_at_the_largest_level_keeps_a_profile_that_loads_again()
     {

@@ -104,8 +104,9 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
     bool HasRoom(int bytes)
     {
         if (KeepFree <= 0) return true;
-        var free = file is null ? DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!) : DiskRoom.Free(file);
-        return !(free < KeepFree + bytes);
+        if (file is not null) return !DiskRoom.Takes(DiskRoom.Free(file), KeepFree, bytes, newFiles: 0);
+        // Opened by the first event: a file not there yet takes one more of the disk's files.
+        return !DiskRoom.Takes(DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!), KeepFree, bytes, File.Exists(path) ? 0 : 1);
     }
 
     void Lose(string why)

@@ -57,8 +57,9 @@ public sealed class ReplayFolder(string path, Log log)
     string? Crowding(int length)
     {
         if (KeepFree <= 0) return null;
-        var on = Directory.Exists(Path) ? Path : System.IO.Path.GetDirectoryName(Path);
-        return on is not null && DiskRoom.Free(on) is long free && free - length < KeepFree ? DiskRoom.Reason : null;
+        // The recording's own file, and the folder too when it is not there yet.
+        var (on, newFiles) = Directory.Exists(Path) ? (Path, 1) : (System.IO.Path.GetDirectoryName(Path), 2);
+        return on is not null && DiskRoom.Takes(DiskRoom.Free(on), KeepFree, length, newFiles) ? DiskRoom.Reason : null;
     }
 
     /// <summary>The recordings, oldest first: names begin with the time, so their order is the time's.</summary>

@@ -105,8 +105,9 @@ public sealed class SettingsFile
         return true;
     }
 
+    // The whole file is written to a temporary one beside it: one more file for a moment.
     string? Crowding(int length) =>
-        KeepFree > 0 && System.IO.Path.GetDirectoryName(Path) is { } folder && DiskRoom.Free(folder) is long free && free - length < KeepFree ? DiskRoom.Reason : null;
+        KeepFree > 0 && System.IO.Path.GetDirectoryName(Path) is { } folder && DiskRoom.Takes(DiskRoom.Free(folder), KeepFree, length, newFiles: 1) ? DiskRoom.Reason : null;
 
     /// <summary>
     /// Binds the swipe and pause keys and writes them, or refuses bindings that collide (or take a

@@ -15,7 +15,7 @@ public sealed class DiskRoomTests : IDisposable
     [Fact]
     public void The_disk_the_tests_run_on_has_room_that_can_be_told()
     {
-        Assert.InRange(DiskRoom.Free(folder.FullName) ?? -1, 1, MoreThanAnyDisk);
+        Assert.InRange(DiskRoom.Free(folder.FullName)?.Bytes ?? -1, 1, MoreThanAnyDisk);
     }
 
     [Theory]
