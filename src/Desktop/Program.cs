@@ -162,6 +162,7 @@ internal static class Program
         };
         services.Settings.FolderProblem = folderLock.FolderProblem;
         services.Settings.KeepFree = DiskRoom.KeptForProfile;
+        services.Settings.KeepRecordIn(store);
 
         if (options.Headless)
         {
