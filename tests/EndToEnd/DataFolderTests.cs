@@ -241,6 +241,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("\"progression\"", File.ReadAllText(Path.Combine(DataDir, "analytics.jsonl")));
     }
 
+    [Fact]
+    public void An_analytics_file_past_its_size_is_set_aside_whole_and_a_new_one_begun()
+    {
+        Directory.CreateDirectory(DataDir);
+        var analytics = Path.Combine(DataDir, "analytics.jsonl");
+        // What some 16,000 levels leave: before, the file grew without end across runs.
+        var full = string.Concat(Enumerable.Repeat("""{"type":"design","id":"game start","at":"2026-01-01T00:00:00+00:00"}""" + "\n", (4 << 20) / 60));
+        File.WriteAllText(analytics, full);
+
+        var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(full, File.ReadAllText(analytics + ".1"));
+        var lines = File.ReadAllLines(analytics);
+        Assert.Contains(lines, l => l.Contains("\"progression\"", StringComparison.Ordinal));
+        Assert.InRange(new FileInfo(analytics).Length, 1, 64 << 10);
+    }
+
     [SkippableTheory]
     [InlineData("filled by the game's own log and analytics")]
     [InlineData("full before the start")]

@@ -161,6 +161,24 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
     }
 
     [Fact]
+    public void Temporaries_a_killed_copy_left_are_removed_at_the_next_start()
+    {
+        var dir = DataDir("leftovers");
+        Directory.CreateDirectory(Path.Combine(dir, "replays"));
+        // Before, none of them went: the folder was searched with a pattern that Wine matches with nothing.
+        string[] ours = [".profile.json.0123456789abcdef0123456789abcdef.tmp", ".settings.json.00112233445566778899aabbccddeeff.tmp",
+            "replays/.20270105-002026-971-level015.replay.fedcba9876543210fedcba9876543210.tmp"];
+        foreach (var name in ours) File.WriteAllText(Path.Combine(dir, name), "half a save");
+        File.WriteAllText(Path.Combine(dir, "notes.tmp"), "the player's");
+
+        var run = windows.Run(["--headless", "--frames", "3", "--data-dir", W(dir)]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var name in ours) Assert.False(File.Exists(Path.Combine(dir, name)), $"{name} was left.");
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(dir, "notes.tmp")));
+    }
+
+    [Fact]
     public void A_read_only_data_folder_is_named_as_such()
     {
         // Plain letters: a redirected message is in the console's code page, not in UTF-8.
