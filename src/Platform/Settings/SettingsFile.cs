@@ -195,7 +195,7 @@ public sealed class SettingsFile
     /// Keeps the player's record in <paramref name="store"/> (the profile's) from now on, so that
     /// each save of the profile holds the record of the same moment. The store's record is read;
     /// a store with none yet takes the one this file held (an older build kept it here), which is
-    /// saved there at once and so not lost.
+    /// saved there at once, before this file is written without it, and so not lost.
     /// </summary>
     public void KeepRecordIn(IKeyValueStore store)
     {
@@ -204,7 +204,8 @@ public sealed class SettingsFile
         if (!store.HasKey(RecordKey))
         {
             store.SetString(RecordKey, RecordJson(Current.Record));
-            store.Save();
+            // A new player's record has nothing to lose: it goes with the profile's first save.
+            if (!Current.Record.Equals(new PlayerRecord())) store.Save();
             return;
         }
         var record = StoredRecord(store.GetString(RecordKey), out var problem);
