@@ -48,8 +48,8 @@ public static class AtomicFile
     public static void RemoveLeftoversOf(string folder, string extension) =>
         RemoveLeftovers(Path.GetFullPath(folder), target => target.EndsWith(extension, StringComparison.Ordinal));
 
-    // Every name is matched here rather than by a search pattern: the system's own matching takes
-    // ".x.*.tmp" for a DOS pattern, which Wine's file system matches with nothing.
+    // Every name is matched here rather than by a search pattern: on Windows a pattern is read by
+    // DOS rules (".x.*.tmp" becomes .x"*.tmp), and under Wine it matched none of the temporaries.
     static void RemoveLeftovers(string folder, Func<string, bool> ofTarget)
     {
         if (!Directory.Exists(folder)) return;
