@@ -4,8 +4,9 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// The folder of level recordings: each written whole (atomically, as the profile is), the newest
-/// <see cref="Kept"/> of the game's own kept (by the time each was written; see <see cref="Recordings"/>). A recording that cannot be written costs one log line and never stops
-/// play; the next failure after a success is reported again. The profile comes first: no recording
+/// <see cref="Kept"/> of the game's own kept (by the time each was written, see <see cref="Recordings"/>;
+/// any other file is left alone). A recording that cannot be written costs one log line and never
+/// stops play; the next failure after a success is reported again. The profile comes first: no recording
 /// is written while less than <see cref="KeepFree"/> would stay free on the disk, nor into a data
 /// folder that <see cref="FolderProblem"/> says was moved away under the game.
 /// </summary>
@@ -73,15 +74,15 @@ public sealed partial class ReplayFolder(string path, Log log)
     /// <summary>
     /// The game's own recordings, oldest first: those named as the game names them (the time, then the
     /// level) and beginning with <see cref="Signature"/>, in the order of their files' last write. The
-    /// write time, not the name: a name holds the clock of the run that wrote it, which a run with the
-    /// clock set ahead would put before every later one. Files written within one tick of the file
+    /// write time, not the name: a name holds the clock of the run that wrote it, and a run with the
+    /// clock set ahead names its files after every later one's, which then went first. Files written within one tick of the file
     /// system's clock keep the order of their names.
     /// </summary>
     public IReadOnlyList<string> Recordings()
     {
         if (!Directory.Exists(Path)) return [];
         var own = new List<(DateTime Written, string File)>();
-        foreach (var file in Directory.EnumerateFiles(Path, "*" + Extension))
+        foreach (var file in Directory.EnumerateFiles(Path))
         {
             if (!GameName().IsMatch(System.IO.Path.GetFileName(file)) || !BeginsWithSignature(file)) continue;
             own.Add((File.GetLastWriteTimeUtc(file), file));
