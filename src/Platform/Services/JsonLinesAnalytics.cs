@@ -19,10 +19,10 @@ namespace QuarterTurn.Platform;
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
 {
-    readonly ArrayBufferWriter<byte> line = new(256);
     /// <summary>The default <see cref="MaxBytes"/>: years of a player's events, and little on any disk.</summary>
     public const long DefaultMaxBytes = 4 << 20;
 
+    readonly ArrayBufferWriter<byte> line = new(256);
     FileStream? file;
     long length;
     Utf8JsonWriter? json;

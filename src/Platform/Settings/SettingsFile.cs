@@ -20,9 +20,9 @@ public sealed class SettingsFile
 
     readonly Log log;
     readonly bool unreadable;
-    IKeyValueStore? recordStore;
     readonly bool readOnly;
     bool lastSaveFailed;
+    IKeyValueStore? recordStore;
 
     SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false, bool readOnly = false)
     {
