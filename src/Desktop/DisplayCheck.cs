@@ -18,6 +18,7 @@ public static class DisplayCheck
             EDisplayStatus.NotSet => "no display (DISPLAY is not set)",
             EDisplayStatus.NoAnswer => $"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer (no X server there, or it refused the connection)",
             EDisplayStatus.Silent => $"the display {Environment.GetEnvironmentVariable("DISPLAY")} took the connection but did not answer within {X11Display.AnswerTime.TotalSeconds:0} s (its X server hangs)",
+            EDisplayStatus.NoOpenGL => $"the display {Environment.GetEnvironmentVariable("DISPLAY")} offers no OpenGL (its X server has no GLX extension)",
             EDisplayStatus.NoLibrary => "the X11 library (libX11.so.6) is not installed",
             _ => null,
         };
