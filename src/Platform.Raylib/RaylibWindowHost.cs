@@ -92,10 +92,6 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        // A window that failed to open leaves no GL context: the next GL or window call crashes the
-        // process (a segfault, an access violation on Windows) instead of saying so.
-        if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened: the display refused it, or it offers no OpenGL 3.3 (raylib's warning above says which). Run it with --headless to play without a window.");
         Multisampled = multisampled;
     }
 
