@@ -77,8 +77,9 @@ public sealed class WindowsRelease : IDisposable
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
     /// <summary>Runs the Windows program (or a copy of it in <paramref name="folder"/>) to its end under Wine; <paramref name="whileRunning"/> acts on it meanwhile.</summary>
-    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null) =>
-        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine, whileRunning: whileRunning);
+    /// <param name="changed">Variables set (or, null, removed) for this run only, over the prefix's own.</param>
+    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null, IReadOnlyDictionary<string, string?>? changed = null) =>
+        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], changed is null ? environment : new(environment.Where(e => !changed.ContainsKey(e.Key)).Concat(changed)), executable: Wine, whileRunning: whileRunning);
 
     /// <summary>Starts the Windows program under Wine and leaves it running; the process is Wine's, which is the program's.</summary>
     public Process Start(params string[] args)
