@@ -217,7 +217,15 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
     public void A_display_that_is_gone_is_named_instead_of_an_access_violation()
     {
         // Wine draws through X: a display nobody serves is a Windows desktop that makes no window.
-        var run = windows.Run(["--frames", "5", "--data-dir", W(DataDir("no window"))], changed: new Dictionary<string, string?> { ["DISPLAY"] = ":4093" });
+        ProgramRun run;
+        try
+        {
+            run = windows.Run(["--frames", "5", "--data-dir", W(DataDir("no window"))], changed: new Dictionary<string, string?> { ["DISPLAY"] = ":4093" });
+        }
+        finally
+        {
+            windows.StartServer();
+        }
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.StartsWith("QuarterTurn: Windows refused to create a window", run.Errors);

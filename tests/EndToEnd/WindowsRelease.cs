@@ -53,6 +53,16 @@ public sealed class WindowsRelease : IDisposable
         }
         PublishTime = clock.Elapsed;
         Directory.CreateDirectory(Prefix);
+        StartServer();
+        PrefixTime = clock.Elapsed - PublishTime;
+    }
+
+    /// <summary>
+    /// Ends the prefix's Wine server and starts it afresh: after a run without a display, later
+    /// windows under the same server drew other frames and missed clicks.
+    /// </summary>
+    public void StartServer()
+    {
         Command("wineserver", "-k");
         if (Command("wineserver", "-p") is not 0 and var serverCode) throw new InvalidOperationException($"The Wine server did not start (exit code {serverCode}).");
         // Makes the prefix the first time and starts its services, which stay with the server:
@@ -62,7 +72,6 @@ public sealed class WindowsRelease : IDisposable
         VirtualDisplay.Ensure();
         if (Command(Wine, ["wineboot"], withoutMono: true) is not 0 and var bootCode)
             throw new InvalidOperationException($"The Wine prefix could not be made (wineboot's exit code {bootCode}).");
-        PrefixTime = clock.Elapsed - PublishTime;
     }
 
     public string Wine { get; }
