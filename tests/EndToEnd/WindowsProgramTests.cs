@@ -219,6 +219,39 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
         Assert.False(Directory.Exists(DataDir("damaged")), "A damaged installation made a data folder.");
     }
 
+    [Fact]
+    public void Its_version_is_the_one_in_its_file_properties()
+    {
+        var run = windows.Run(["--version"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.Output.TrimEnd('\r', '\n');
+        Assert.Matches(@"^Quarter Turn \d+\.\d+\.\d+ \(commit ([0-9a-f]{7}|unknown), windows-x64\)$", line);
+        Assert.Equal(line, $"{PeVersionInfo.Read(windows.Executable, "ProductName")} {PeVersionInfo.Read(windows.Executable, "ProductVersion")}");
+        Assert.StartsWith(line.Split(' ')[2] + ".", PeVersionInfo.Read(windows.Executable, "FileVersion"));
+    }
+
+    [Fact]
+    public void A_display_that_is_gone_is_named_instead_of_an_access_violation()
+    {
+        // Wine draws through X: a display nobody serves is a Windows desktop that makes no window.
+        ProgramRun run;
+        try
+        {
+            run = windows.Run(["--frames", "5", "--data-dir", W(DataDir("no window"))], changed: new Dictionary<string, string?> { ["DISPLAY"] = ":4093" });
+        }
+        finally
+        {
+            windows.StartServer();
+        }
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.StartsWith("QuarterTurn: Windows refused to create a window", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        Assert.DoesNotContain("0xC0000005", run.Errors);
+        Assert.False(Directory.Exists(DataDir("no window")), "The program went on past the display check: the data folder was made.");
+    }
+
     /// <summary>Waits until the game has played a level: its log says so.</summary>
     static void WaitForPlay(string dataDir, Process game)
     {
