@@ -119,6 +119,30 @@ public sealed class BotInputSystemTests
     }
 
     [Fact]
+    public void A_held_window_stops_the_failure_clock()
+    {
+        var scene = BotScene(totalLifeTime: 1.5f);
+        scene.Game.choiceHeld = true;
+        scene.Host.Step(40);
+        Assert.Equal(0f, scene.BotInput.FailureClock);
+
+        scene.Game.choiceHeld = false;
+        scene.Host.Step(8);
+        Assert.Equal(8f / 64f, scene.BotInput.FailureClock, 1e-4f);
+    }
+
+    [Fact]
+    public void Disabling_after_the_hub_is_gone_is_quiet()
+    {
+        var scene = BotScene(totalLifeTime: 1f);
+        scene.Engine.DestroyImmediate(scene.Hub.GameObject);
+
+        scene.BotInput.Enabled = false;
+
+        Assert.Empty(scene.Host.LogSink.Errors);
+    }
+
+    [Fact]
     public void The_life_time_is_shared_evenly_over_the_bots()
     {
         var scene = new CycleScene(bots: 4);

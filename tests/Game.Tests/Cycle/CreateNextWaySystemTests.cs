@@ -189,6 +189,9 @@ public sealed class CreateNextWaySystemTests
         { EUsingDirection.One, new Direction { colorType = EColorType.Pink, withNot = true }, null, "Not Pink" },
         { EUsingDirection.And, new Direction { colorType = EColorType.Blue }, new Direction { directionType = EDirectionType.Side, sideType = ESideType.Up }, "Blue\nAnd Up" },
         { EUsingDirection.Or, new Direction { colorType = EColorType.Green }, new Direction { directionType = EDirectionType.Side, sideType = ESideType.Left }, "Green\nOr Left" },
+        // Values outside the four are spelled by number, not taken from the table of known texts.
+        { EUsingDirection.One, new Direction { colorType = (EColorType)7 }, null, "7" },
+        { EUsingDirection.And, new Direction { colorType = EColorType.Pink }, new Direction { directionType = EDirectionType.Side, sideType = (ESideType)5, withNot = true }, "Pink\nAnd Not 5" },
     };
 
     [Theory]
@@ -212,6 +215,9 @@ public sealed class CreateNextWaySystemTests
             Assert.Equal([0, 1, 2], blue.Order());
 
             Assert.Equal([0, 1, 2, 3], CreateNextWaySystem.GetRandomArr(4).Order());
+
+            // A colour outside the four is in no arrangement, so "no colour" (-1) is put first.
+            Assert.Equal(-1, CreateNextWaySystem.GetRandomArrWithColor((EColorType)7, 3)[0]);
         }
     }
 }

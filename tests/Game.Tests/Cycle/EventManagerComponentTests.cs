@@ -106,6 +106,43 @@ public sealed class EventManagerComponentTests
         Assert.Equal(["choose 1", "choose 2", "rotate", "choose 3"], calls);
     }
 
+    public sealed class Faulty(string name)
+    {
+        public void Throw() => throw new InvalidOperationException("broken " + name);
+
+        public override string ToString() => name;
+    }
+
+    public static TheoryData<Action<EventManagerComponent, Faulty, Action>> Raises => new()
+    {
+        (hub, faulty, after) => { hub.OnStartRotate += faulty.Throw; hub.OnStartRotate += after; hub.StartRotate(); },
+        (hub, faulty, after) => { hub.OnFall += (_, _) => faulty.Throw(); hub.OnFall += (_, _) => after(); hub.Fall(true, -1); },
+        (hub, faulty, after) => { hub.OnTurotialRotateComplete += _ => faulty.Throw(); hub.OnTurotialRotateComplete += _ => after(); hub.TurotialRotateComplete(ERotatingWay.Up); },
+    };
+
+    [Theory]
+    [MemberData(nameof(Raises))]
+    public void A_throwing_handler_is_logged_under_its_owner_and_the_next_still_runs(Action<EventManagerComponent, Faulty, Action> raise)
+    {
+        var scene = new CycleScene();
+        raise(scene.Hub, new Faulty("owner"), () => calls.Add("after"));
+
+        Assert.Equal(["after"], calls);
+        var error = Assert.Single(scene.Host.LogSink.Errors);
+        Assert.Contains("broken owner", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fault_names_the_object_whose_method_threw()
+    {
+        var scene = new CycleScene();
+        scene.Hub.OnEndRotating += new Faulty("Rotating").Throw;
+
+        scene.Hub.EndRotating();
+
+        Assert.Equal("Rotating", Assert.Single(scene.Host.LogSink.Errors).Context);
+    }
+
     [Fact]
     public void A_second_hub_does_not_replace_the_first_but_a_new_scene_s_hub_replaces_the_destroyed_one()
     {

@@ -109,6 +109,47 @@ public sealed class PlayerInputSystemTests
         Assert.Equal(ERotatingWay.Up, scene.Game.playerRotatingWay);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_press_made_while_frozen_is_no_swipe_even_if_released_after(bool paused, bool releasedAfter)
+    {
+        // Paused: the clock stands still; otherwise a window holds the game.
+        void freeze(CycleScene scene, bool on)
+        {
+            if (paused) scene.Engine.Time.TimeScale = on ? 0f : 1f;
+            else scene.Game.choiceHeld = on;
+        }
+
+        var scene = InputScene(out var chosen);
+        freeze(scene, true);
+        scene.Host.Input.Press(Centre);
+        scene.Host.Step();
+        if (releasedAfter) freeze(scene, false);
+        scene.Host.Input.Release(Centre + new Vector2(0f, 200f));
+        scene.Host.Step(2);
+
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+        Assert.Equal(0, chosen());
+
+        freeze(scene, false);
+        scene.Host.Swipe(Vector2.UnitY);
+        Assert.Equal(ERotatingWay.Up, scene.Game.playerRotatingWay);
+    }
+
+    [Fact]
+    public void Disabling_after_the_hub_is_gone_is_quiet()
+    {
+        var scene = InputScene(out _);
+        scene.Engine.DestroyImmediate(scene.Hub.GameObject);
+
+        scene.Input.Enabled = false;
+
+        Assert.Empty(scene.Host.LogSink.Errors);
+    }
+
     static CycleScene InputScene(out Func<int> chosen, bool tutorial = false)
     {
         var scene = new CycleScene(tutorialInput: tutorial);
