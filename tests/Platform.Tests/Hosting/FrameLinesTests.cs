@@ -81,9 +81,59 @@ public class FrameLinesTests
     [InlineData("g99")]
     [InlineData("cxyz")]
     [InlineData("q1")]
+    [InlineData("xabc")]
+    [InlineData("x1000000")]
+    [InlineData("vabc")]
+    [InlineData("v-1.5")]
+    [InlineData("s40000x960")]
+    [InlineData("s540x40000")]
+    [InlineData("kxyz")]
+    [InlineData("bxyz")]
     public void A_field_out_of_range_or_unknown_is_refused_by_name(string field)
     {
         Assert.Null(FrameLines.Read($"t0.016 {field}", FrameLines.Start, out var error));
         Assert.Contains($"'{field}'", error);
+    }
+
+    [Theory]
+    [InlineData("t1")]
+    [InlineData("t0")]
+    [InlineData("g16")]
+    [InlineData("u-1")]
+    [InlineData("v1")]
+    [InlineData("x-999999")]
+    [InlineData("s1x1")]
+    [InlineData("s32768x32768")]
+    public void A_field_at_the_edge_of_its_range_is_read(string field) =>
+        Assert.NotNull(FrameLines.Read(field, FrameLines.Start, out _));
+
+    // The text itself is the format: recordings made by an earlier build must read the same.
+    // A focused first frame writes no focus, a change of height alone writes the size, a release alone the pointer.
+    static readonly (RecordedFrame Frame, string Text)[] Lines =
+    [
+        (new(new HostFrame(0.25f, true, 540, 960), new InputFrame { PointerDown = true, PointerHeld = true, PointerPosition = new Vector2(270, 480.5f) }, null), "t0.25 s540x960 p5 x270 y480.5"),
+        (new(new HostFrame(0.25f, true, 540, 961), new InputFrame { PointerDown = true, PointerHeld = true, PointerPosition = new Vector2(270, 480.5f) }, null), "s540x961"),
+        (new(new HostFrame(0.25f, true, 540, 961), new InputFrame { PointerDown = true, PointerUp = true, PointerHeld = true, PointerPosition = new Vector2(270, 480.5f) }, 0x1f), "p7 c0000001f"),
+    ];
+
+    [Fact]
+    public void Lines_are_written_and_read_as_the_format_spells_them()
+    {
+        var previous = FrameLines.Start;
+        var line = new StringBuilder();
+        foreach (var (frame, text) in Lines)
+        {
+            line.Clear();
+            FrameLines.Write(line, frame, previous);
+            Assert.Equal(text, line.ToString());
+
+            var read = FrameLines.Read(text, previous, out var error);
+            Assert.True(read is not null, error);
+            Assert.Equal(frame.Host, read.Value.Host);
+            Assert.Equal(frame.Checksum, read.Value.Checksum);
+            var (a, b) = (frame.Input, read.Value.Input);
+            Assert.Equal((a.PointerDown, a.PointerUp, a.PointerHeld, a.PointerPosition), (b.PointerDown, b.PointerUp, b.PointerHeld, b.PointerPosition));
+            previous = read.Value with { Checksum = null };
+        }
     }
 }
