@@ -7,25 +7,29 @@ public class ProfileRecoveryTests
     const string Good = """{"saveKey":"{\"currentLevel\":7}"}""";
     const string Older = """{"saveKey":"{\"currentLevel\":6}"}""";
 
-    public static TheoryData<string, string?, string?, string, int, bool> Cases => new()
+    const string Restored = "Your progress was restored from a backup.";
+    const string Repaired = "Your saved progress was damaged and has been restored from a backup.";
+    const string Restarted = "Your saved progress could not be read; a new profile was started. The old file was kept.";
+
+    public static TheoryData<string, string?, string?, string, int, bool, string?> Cases => new()
     {
-        // name, main file, backup file, expected saveKey text, error lines, main kept aside
-        { "a good profile", Good, null, "{\"currentLevel\":7}", 0, false },
-        { "a new player", null, null, "", 0, false },
-        { "missing over a good backup", null, Older, "{\"currentLevel\":6}", 1, false },
-        { "empty over a good backup", "", Older, "{\"currentLevel\":6}", 1, true },
-        { "truncated over a good backup", Good[..20], Older, "{\"currentLevel\":6}", 1, true },
-        { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true },
-        { "unreadable and no backup", "{oops", null, "", 1, true },
-        { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true },
-        { "a hand edit with a byte-order mark", "\uFEFF" + Good, null, "{\"currentLevel\":7}", 0, false },
-        { "missing with a damaged backup", null, "{", "", 1, false },
+        // name, main file, backup file, expected saveKey text, error lines, main kept aside, the player's notice
+        { "a good profile", Good, null, "{\"currentLevel\":7}", 0, false, null },
+        { "a new player", null, null, "", 0, false, null },
+        { "missing over a good backup", null, Older, "{\"currentLevel\":6}", 1, false, Restored },
+        { "empty over a good backup", "", Older, "{\"currentLevel\":6}", 1, true, Repaired },
+        { "truncated over a good backup", Good[..20], Older, "{\"currentLevel\":6}", 1, true, Repaired },
+        { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true, Repaired },
+        { "unreadable and no backup", "{oops", null, "", 1, true, Restarted },
+        { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true, Restarted },
+        { "a hand edit with a byte-order mark", "\uFEFF" + Good, null, "{\"currentLevel\":7}", 0, false, null },
+        { "missing with a damaged backup", null, "{", "", 1, false, Restarted },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Loading_never_turns_a_damaged_profile_into_defaults_over_a_good_backup(
-        string name, string? main, string? backup, string expected, int errors, bool keptAside)
+        string name, string? main, string? backup, string expected, int errors, bool keptAside, string? notice)
     {
         using var folder = new StoreFolder();
         if (main is not null) File.WriteAllText(folder.Profile, main);
@@ -37,7 +41,9 @@ public class ProfileRecoveryTests
         Assert.Equal(errors, folder.Lines.Errors.Count());
         Assert.Equal(keptAside, folder.KeptAside().Any());
         if (keptAside) Assert.Equal(main, File.ReadAllText(folder.KeptAside().Single()));
-        Assert.Equal(errors > 0, store.LoadNotice is not null);
+        Assert.Equal(notice, store.LoadNotice);
+        // The log line names the file and what became of it.
+        Assert.All(folder.Lines.Errors, e => Assert.Contains($"The profile {folder.Profile} ", e.Message, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -80,6 +80,41 @@ public class SaveFaultTests
         }
     }
 
+    [Fact]
+    public void A_failure_streak_is_told_once_and_its_end_is_logged_even_when_nothing_changed_meanwhile()
+    {
+        using var folder = new StoreFolder();
+        var log = new Log();
+        log.AddSink(folder.Lines);
+        var told = new StringWriter();
+        var store = new FileKeyValueStore(folder.Profile, log) { Problems = told };
+        store.SetString("saveKey", "old");
+        store.Save();
+        void ReadOnly(bool on) => File.SetUnixFileMode(folder.Profile, on ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        ReadOnly(true);
+        store.SetString("saveKey", "new");
+        store.Save();
+        store.Save();
+        Assert.Equal("the profile file is read-only", store.SaveProblem);
+        Assert.Equal($"QuarterTurn: Could not save the profile to {folder.Profile}: the profile file is read-only. The game goes on and will try again at the next save.{Environment.NewLine}", told.ToString());
+        Assert.Single(folder.Lines.Errors);
+
+        // Back to what the file holds: the save is still made, ending the streak.
+        ReadOnly(false);
+        store.SetString("saveKey", "old");
+        store.Save();
+        Assert.Null(store.SaveProblem);
+        Assert.Contains(folder.Lines.Entries, e => e.Message == $"The profile was saved to {folder.Profile} again.");
+
+        // A new streak is told again.
+        ReadOnly(true);
+        store.SetString("saveKey", "newer");
+        store.Save();
+        Assert.Equal(2, told.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(2, folder.Lines.Errors.Count());
+    }
+
     static Action Break(string fault, string folder, string profile, ref DataFolderLock? held)
     {
         switch (fault)
