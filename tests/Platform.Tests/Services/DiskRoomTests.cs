@@ -24,10 +24,13 @@ public sealed class DiskRoomTests : IDisposable
     [InlineData(10L << 20, 0L, 0, false)]       // appending makes no file: the log goes on with none left
     [InlineData(10L << 20, null, 5, false)]     // no limit on files (Windows, btrfs)
     [InlineData(1L << 20, 100L, 0, true)]       // the bytes: the line would eat into the kept MiB
+    [InlineData((1L << 20) + 100, 100L, 0, false)] // leaves exactly the kept MiB
+    [InlineData(10L << 20, 9L, 1, false)]       // leaves exactly the kept files
     public void A_write_takes_the_profiles_room_when_it_leaves_too_few_bytes_or_makes_a_file_of_the_last_ones(long bytes, long? files, int newFiles, bool takes)
     {
         Assert.Equal(takes, DiskRoom.Takes(new DiskSpace(bytes, files), DiskRoom.KeptForProfile, 100, newFiles));
         Assert.False(DiskRoom.Takes(new DiskSpace(0, 0), keepFree: 0, 100, newFiles), "nothing is kept when no room is asked for");
+        Assert.StartsWith("less than 1024 KiB or 8 files' room", DiskRoom.Reason, StringComparison.Ordinal);
     }
 
     [Theory]

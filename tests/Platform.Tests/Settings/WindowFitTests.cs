@@ -16,6 +16,13 @@ public sealed class WindowFitTests
         // Only its bottom-right corner on screen: the title bar cannot be reached.
         { new() { Width = 540, Height = 960, X = -520, Y = -900 }, new() { Width = 540, Height = 960 }, "off every monitor" },
         { new() { Width = 2560, Height = 1440, X = 0, Y = 0 }, new() { Width = 540, Height = 960 }, "larger than any monitor" },
+        // As wide as the widest monitor and as tall as the tallest.
+        { new() { Width = 1920, Height = 1920 }, new() { Width = 1920, Height = 1920 }, null },
+        // The title bar's grip just inside the first monitor's bottom-right corner.
+        { new() { Width = 540, Height = 960, X = 1856, Y = 1056 }, new() { Width = 540, Height = 960, X = 1856, Y = 1056 }, null },
+        // The grip's top-left on one monitor, its bottom-right on the other or below the first.
+        { new() { Width = 540, Height = 960, X = 1900, Y = 1070 }, new() { Width = 540, Height = 960 }, "off every monitor" },
+        { new() { Width = 540, Height = 960, X = 100, Y = 1070 }, new() { Width = 540, Height = 960 }, "off every monitor" },
     };
 
     [Theory]
@@ -37,5 +44,10 @@ public sealed class WindowFitTests
         Assert.NotNull(why);
         Assert.True(window.Height <= 768 * 0.9 && window.Problem() is null, $"{window}");
         Assert.Equal(540f / 960f, (float)window.Width / window.Height, 2);
+
+        // A narrow monitor: its width decides, nine tenths of it.
+        var (narrow, _) = WindowFit.To(new WindowSettings { Width = 1000, Height = 1600 }, [new MonitorArea(0, 0, 400, 2000)]);
+        Assert.InRange(narrow.Width, 355, 360);
+        Assert.InRange(narrow.Height, 630, 640);
     }
 }
