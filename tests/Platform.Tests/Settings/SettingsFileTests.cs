@@ -159,4 +159,60 @@ public sealed class SettingsFileTests
         var line = Assert.Single(folder.Lines.Entries);
         Assert.Contains(DiskRoom.Reason, line.Message);
     }
+
+    [Theory]
+    [InlineData("moved", "The settings are not saved to {0}: the data folder was moved away. They stay in effect for this run.")]
+    [InlineData("full", "less than 1024 KiB")]
+    [InlineData("moved on a full disk", "the data folder was moved away.")]
+    [InlineData("a folder in its place", "Could not save the settings to {0}: ")]
+    public void A_failed_write_is_logged_once_a_streak_and_a_new_streak_again(string fault, string words)
+    {
+        using var folder = new StoreFolder();
+        var settings = Load(folder);
+        var path = settings.Path!;
+        string? moved = null;
+        settings.FolderProblem = () => moved;
+        void Break(bool on)
+        {
+            if (fault.StartsWith("moved", StringComparison.Ordinal)) moved = on ? "the data folder was moved away" : null;
+            if (fault.EndsWith("full disk", StringComparison.Ordinal) || fault == "full") settings.KeepFree = on ? long.MaxValue : 0;
+            if (fault == "a folder in its place")
+            {
+                if (on)
+                {
+                    File.Delete(path);
+                    Directory.CreateDirectory(path);
+                }
+                else Directory.Delete(path);
+            }
+        }
+
+        Break(true);
+        for (int i = 0; i < 3; i++) settings.Update(settings.Current with { Window = new WindowSettings { Width = 540 + i } });
+        var error = Assert.Single(folder.Lines.Errors);
+        Assert.Contains(string.Format(words, path), error.Message, StringComparison.Ordinal);
+
+        Break(false);
+        settings.Update(settings.Current with { ColorBlindPalette = true });
+        Assert.Contains("\"colorBlindPalette\": true", File.ReadAllText(path));
+
+        Break(true);
+        settings.Update(settings.Current with { ColorBlindPalette = false });
+        Assert.Equal(2, folder.Lines.Errors.Count());
+    }
+
+    [Fact]
+    public void A_file_that_could_not_be_read_is_said_once_however_often_the_settings_change()
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        Directory.CreateDirectory(path);
+        var settings = Load(folder);
+        folder.Lines.Clear();
+
+        for (int i = 0; i < 3; i++) settings.Update(settings.Current with { ColorBlindPalette = i % 2 == 0 });
+
+        Assert.Equal($"The settings are not saved to {path}: the file there could not be read and is left as it is. They stay in effect for this run.", Assert.Single(folder.Lines.Errors).Message);
+        Assert.True(Directory.Exists(path));
+    }
 }
