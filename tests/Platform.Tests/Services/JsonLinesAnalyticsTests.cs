@@ -47,4 +47,87 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal(Enumerable.Range(40 - ids.Count, ids.Count).Select(i => $"event {i}"), ids);
         Assert.True(ids.Count > 40 / 3, $"only {ids.Count} events kept");
     }
+
+    const string At = "\"at\":\"2026-01-01T00:00:00+00:00\"";
+
+    [Fact]
+    public void Every_kind_of_event_is_added_to_the_file_stamped_as_the_run_s()
+    {
+        var path = Path.Combine(folder.FullName, "analytics.jsonl");
+        File.WriteAllText(path, "{\"type\":\"old\"}\n");
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log()) { Autoplay = "fair", Headless = true };
+
+        analytics.Initialize();
+        analytics.DesignEvent("menu");
+        analytics.ProgressionEvent(ProgressionStatus.Fail, "4");
+
+        const string Run = ",\"autoplay\":\"fair\",\"headless\":true}\n";
+        Assert.Equal(
+            "{\"type\":\"old\"}\n"
+            + "{\"type\":\"init\"," + At + Run
+            + "{\"type\":\"design\",\"id\":\"menu\"," + At + Run
+            + "{\"type\":\"progression\",\"status\":\"Fail\",\"level\":\"4\"," + At + Run,
+            File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Events_of_a_moved_data_folder_are_lost_from_the_first_and_said_once(bool toTheTerminal)
+    {
+        var path = Path.Combine(folder.FullName, "analytics.jsonl");
+        var problems = new StringWriter();
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), log, toTheTerminal ? problems : null) { FolderProblem = () => "the data folder was moved away" };
+
+        for (int i = 0; i < 3; i++) analytics.DesignEvent("menu");
+
+        Assert.Equal(3, analytics.LostEvents);
+        Assert.False(File.Exists(path));
+        var said = toTheTerminal ? problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries) : lines.Errors.Select(e => e.Message).ToArray();
+        Assert.Equal($"{(toTheTerminal ? "QuarterTurn: " : "")}Could not write an analytics event to {path}: the data folder was moved away. The game goes on; events that cannot be written are counted.", Assert.Single(said).TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_link_in_the_file_s_place_is_replaced_and_what_it_points_at_left_alone()
+    {
+        var path = Path.Combine(folder.FullName, "analytics.jsonl");
+        var elsewhere = Path.Combine(folder.FullName, "precious.txt");
+        File.WriteAllText(elsewhere, "keep me");
+        File.CreateSymbolicLink(path, elsewhere);
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
+
+        new JsonLinesAnalytics(path, new ManualTimeProvider(), log).DesignEvent("menu");
+
+        Assert.Equal("keep me", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.StartsWith("{\"type\":\"design\"", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Contains(lines.Messages, m => m.StartsWith($"{path} was replaced by a new analytics file: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_file_is_set_aside_only_when_the_next_line_would_pass_the_size()
+    {
+        const string Line = "{\"type\":\"design\",\"id\":\"e1\"," + At + "}\n";
+        var path = Path.Combine(folder.FullName, "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log()) { MaxBytes = 2 * Line.Length };
+        analytics.DesignEvent("e1");
+        analytics.DesignEvent("e2");
+        Assert.Equal(2 * Line.Length, new FileInfo(path).Length);
+        Assert.False(File.Exists(analytics.OlderPath));
+        analytics.DesignEvent("e3");
+        Assert.Equal(2 * Line.Length, new FileInfo(analytics.OlderPath).Length);
+        Assert.Equal(Line.Length, new FileInfo(path).Length);
+
+        // A first line longer than the limit is written into the empty file, which is not set aside.
+        var small = Path.Combine(folder.FullName, "small.jsonl");
+        var tight = new JsonLinesAnalytics(small, new ManualTimeProvider(), new Log()) { MaxBytes = 10 };
+        tight.DesignEvent("e1");
+        Assert.Equal(Line.Length, new FileInfo(small).Length);
+        Assert.False(File.Exists(tight.OlderPath));
+    }
 }
