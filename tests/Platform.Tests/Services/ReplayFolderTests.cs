@@ -19,10 +19,12 @@ public sealed class ReplayFolderTests : IDisposable
         for (int i = 0; i < ReplayFolder.Kept + 5; i++) Assert.NotNull(folder.Save(Name(i), Recording));
         var twice = folder.Save(Name(999), [.. Recording, 4]);
         var again = folder.Save(Name(999), [.. Recording, 5]);
+        var third = folder.Save(Name(999), [.. Recording, 6]);
 
         var kept = folder.Recordings();
         Assert.Equal(ReplayFolder.Kept, kept.Count);
-        Assert.EndsWith(Name(7) + ".replay", kept[0]);
+        Assert.EndsWith(Name(8) + ".replay", kept[0]);
+        Assert.EndsWith(Name(999) + "-3.replay", third);
         Assert.NotEqual(twice, again);
         Assert.Equal([.. Recording, 5], File.ReadAllBytes(again!));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
@@ -42,6 +44,9 @@ public sealed class ReplayFolderTests : IDisposable
         }
         string[] players = ["00-keep-this.replay", "20260101-000000-000-level001.replay", "notes.replay"];
         foreach (var name in players) File.WriteAllText(Path.Combine(folder.Path, name), "the player's own");
+        // Named as the game names its own and as long as the signature, but not beginning with it.
+        var lookalike = Path.Combine(folder.Path, "20260101-000000-001-level001.replay");
+        File.WriteAllText(lookalike, "the player's own too");
 
         var written = Enumerable.Range(100, 3).Select(i => folder.Save(Name(i), Recording)).ToArray();
 
@@ -50,6 +55,31 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Equal(written.Select(Path.GetFileName), kept[^3..]);
         Assert.Equal("20991231-235959-003-level001.replay", kept[0]);
         foreach (var name in players) Assert.Equal("the player's own", File.ReadAllText(Path.Combine(folder.Path, name)));
+        Assert.Equal("the player's own too", File.ReadAllText(lookalike));
+    }
+
+    [Fact]
+    public void Recordings_written_in_one_tick_keep_the_order_of_their_names_and_the_newest_is_never_pruned()
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder.Path);
+        var tick = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        for (int i = 0; i < ReplayFolder.Kept; i++)
+        {
+            var file = Path.Combine(folder.Path, Name(i) + ".replay");
+            File.WriteAllBytes(file, Recording);
+            File.SetLastWriteTimeUtc(file, tick);
+        }
+        Assert.Equal(Enumerable.Range(0, ReplayFolder.Kept).Select(i => Name(i) + ".replay"), folder.Recordings().Select(Path.GetFileName));
+
+        // Its file's time is older than theirs (a clock set back), yet it is the one just written.
+        var written = folder.Save(Name(500), Recording);
+        Assert.True(File.Exists(written), "the recording just written was pruned");
+
+        // Without a signature, every file named as the game names them is its own.
+        Assert.Equal(ReplayFolder.Kept + 1, new ReplayFolder(folder.Path, new Log()).Recordings().Count);
+        // A byte kept free for the profile leaves room for a recording on any disk the tests run on.
+        Assert.NotNull(new ReplayFolder(folder.Path, new Log()) { KeepFree = 1 }.Save(Name(501), Recording));
     }
 
     [Fact]
@@ -83,6 +113,7 @@ public sealed class ReplayFolderTests : IDisposable
         // No disk has this much free: the room kept for the profile would be taken.
         { "the profile's room", long.MaxValue, null },
         { "a moved data folder", 0, "the data folder D was moved to E while the game ran" },
+        { "a moved data folder on a full disk", long.MaxValue, "the data folder D was moved to E while the game ran" },
     };
 
     [Theory]
