@@ -215,4 +215,24 @@ public sealed class SettingsFileTests
         Assert.Equal($"The settings are not saved to {path}: the file there could not be read and is left as it is. They stay in effect for this run.", Assert.Single(folder.Lines.Errors).Message);
         Assert.True(Directory.Exists(path));
     }
+
+    [Fact]
+    public void A_damaged_file_is_kept_aside_under_the_time_of_the_given_clock()
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        File.WriteAllText(path, "{oops");
+
+        SettingsFile.Load(path, new Log(), new ManualTimeProvider());
+
+        Assert.True(File.Exists(path + ".corrupt-20260101-000000-000"));
+    }
+
+    [Fact]
+    public void Settings_in_memory_start_as_given()
+    {
+        var given = new GameSettings { ColorBlindPalette = true };
+        Assert.Same(given, SettingsFile.InMemory(new Log(), given).Current);
+        Assert.Equal(new GameSettings(), SettingsFile.InMemory(new Log()).Current with { });
+    }
 }

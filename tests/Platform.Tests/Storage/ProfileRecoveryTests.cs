@@ -115,4 +115,18 @@ public class ProfileRecoveryTests
         Assert.Equal(main == Good ? 0 : 1, folder.Lines.Errors.Count());
         Assert.Equal(main != Good, store.LoadNotice is not null);
     }
+
+    [Fact]
+    public void A_damaged_profile_is_kept_aside_under_the_time_of_the_store_s_clock_and_the_check_key_is_the_store_s_own()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.Profile, "{oops");
+        var log = new Log();
+        log.AddSink(folder.Lines);
+
+        var store = new FileKeyValueStore(folder.Profile, log, new ManualTimeProvider());
+
+        Assert.Equal(["profile.json.corrupt-20260101-000000-000"], folder.KeptAside().Select(Path.GetFileName));
+        Assert.Throws<ArgumentException>(() => store.SetString(FileKeyValueStore.CheckKey, "forged"));
+    }
 }
