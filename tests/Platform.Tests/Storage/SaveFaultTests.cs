@@ -115,6 +115,39 @@ public class SaveFaultTests
         Assert.Equal(2, folder.Lines.Errors.Count());
     }
 
+    [SkippableFact]
+    public void On_a_full_disk_the_backup_gives_up_its_room_for_the_profile()
+    {
+        using var folder = new StoreFolder();
+        var small = Path.Combine(folder.Folder, "small");
+        Directory.CreateDirectory(small);
+        Skip.IfNot(Root && Shell.Run($"mount -t tmpfs -o size=16k tmpfs '{small}'") == 0, "filling a disk needs a small file system mounted as root");
+        try
+        {
+            var profile = Path.Combine(small, "profile.json");
+            var log = new Log();
+            log.AddSink(folder.Lines);
+            var first = new FileKeyValueStore(profile, log);
+            first.SetString("saveKey", new string('o', 6000));
+            first.Save();
+            // Loaded cleanly, the profile becomes the backup: the two fill the disk.
+            var store = new FileKeyValueStore(profile, log);
+            Assert.True(File.Exists(store.BackupPath));
+
+            store.SetString("saveKey", new string('n', 7000));
+            store.Save();
+
+            Assert.Null(store.SaveProblem);
+            Assert.Contains(new string('n', 7000), File.ReadAllText(profile));
+            Assert.False(File.Exists(store.BackupPath));
+            Assert.Contains(folder.Lines.Messages, m => m == $"The disk of {profile} is full: its backup {store.BackupPath} was removed to make room for the profile.");
+        }
+        finally
+        {
+            Shell.Run($"umount '{small}'");
+        }
+    }
+
     static Action Break(string fault, string folder, string profile, ref DataFolderLock? held)
     {
         switch (fault)
