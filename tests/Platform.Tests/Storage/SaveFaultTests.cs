@@ -65,6 +65,8 @@ public class SaveFaultTests
             else Assert.Equal(Old, File.ReadAllText(profile));
             Assert.Equal(fault == "second running copy" ? 0 : 1, folder.Lines.Errors.Count());
             Assert.NotEqual("old", store.GetString("saveKey"));
+            // In the system's own words, not the runtime's sentence naming the temporary file.
+            if (fault == "disk full") Assert.Equal("no space left on device", store.SaveProblem);
 
             undo();
             held?.Dispose();
