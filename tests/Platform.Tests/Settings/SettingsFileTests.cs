@@ -235,4 +235,31 @@ public sealed class SettingsFileTests
         Assert.Same(given, SettingsFile.InMemory(new Log(), given).Current);
         Assert.Equal(new GameSettings(), SettingsFile.InMemory(new Log()).Current with { });
     }
+
+    [Fact]
+    public void A_record_kept_in_the_profile_s_store_is_announced_when_it_changes()
+    {
+        var settings = SettingsFile.InMemory(new Log());
+        var store = new InMemoryKeyValueStore();
+        settings.KeepRecordIn(store);
+        var seen = new List<int>();
+        settings.Changed += s => seen.Add(s.Record.BestLevel);
+
+        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
+        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
+
+        Assert.Equal([3], seen);
+    }
+
+    public static TheoryData<Action<SettingsFile>> NullArguments => new()
+    {
+        s => s.SetKeys(null!),
+        s => s.KeepRecordIn(null!),
+        s => s.UpdateRecord(null!),
+    };
+
+    [Theory]
+    [MemberData(nameof(NullArguments))]
+    public void A_missing_argument_is_refused_by_name(Action<SettingsFile> call) =>
+        Assert.Throws<ArgumentNullException>(() => call(SettingsFile.InMemory(new Log())));
 }

@@ -11,25 +11,25 @@ public class ProfileRecoveryTests
     const string Repaired = "Your saved progress was damaged and has been restored from a backup.";
     const string Restarted = "Your saved progress could not be read; a new profile was started. The old file was kept.";
 
-    public static TheoryData<string, string?, string?, string, int, bool, string?> Cases => new()
+    public static TheoryData<string, string?, string?, string, int, bool, string?, string?> Cases => new()
     {
-        // name, main file, backup file, expected saveKey text, error lines, main kept aside, the player's notice
-        { "a good profile", Good, null, "{\"currentLevel\":7}", 0, false, null },
-        { "a new player", null, null, "", 0, false, null },
-        { "missing over a good backup", null, Older, "{\"currentLevel\":6}", 1, false, Restored },
-        { "empty over a good backup", "", Older, "{\"currentLevel\":6}", 1, true, Repaired },
-        { "truncated over a good backup", Good[..20], Older, "{\"currentLevel\":6}", 1, true, Repaired },
-        { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true, Repaired },
-        { "unreadable and no backup", "{oops", null, "", 1, true, Restarted },
-        { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true, Restarted },
-        { "a hand edit with a byte-order mark", "\uFEFF" + Good, null, "{\"currentLevel\":7}", 0, false, null },
-        { "missing with a damaged backup", null, "{", "", 1, false, Restarted },
+        // name, main file, backup file, expected saveKey text, error lines, main kept aside, the player's notice, the log's words
+        { "a good profile", Good, null, "{\"currentLevel\":7}", 0, false, null, null },
+        { "a new player", null, null, "", 0, false, null, null },
+        { "missing over a good backup", null, Older, "{\"currentLevel\":6}", 1, false, Restored, "is missing; the backup" },
+        { "empty over a good backup", "", Older, "{\"currentLevel\":6}", 1, true, Repaired, "(the file is empty)" },
+        { "truncated over a good backup", Good[..20], Older, "{\"currentLevel\":6}", 1, true, Repaired, "(not valid data: " },
+        { "not JSON over a good backup", "\0\0\0\0", Older, "{\"currentLevel\":6}", 1, true, Repaired, "(not valid data: " },
+        { "unreadable and no backup", "{oops", null, "", 1, true, Restarted, "(not valid data: " },
+        { "unreadable with a damaged backup", "[1,2]", "{", "", 1, true, Restarted, "could not be read (" },
+        { "a hand edit with a byte-order mark", "\uFEFF" + Good, null, "{\"currentLevel\":7}", 0, false, null, null },
+        { "missing with a damaged backup", null, "{", "", 1, false, Restarted, "could not be used (not valid data: " },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Loading_never_turns_a_damaged_profile_into_defaults_over_a_good_backup(
-        string name, string? main, string? backup, string expected, int errors, bool keptAside, string? notice)
+        string name, string? main, string? backup, string expected, int errors, bool keptAside, string? notice, string? why)
     {
         using var folder = new StoreFolder();
         if (main is not null) File.WriteAllText(folder.Profile, main);
@@ -44,6 +44,7 @@ public class ProfileRecoveryTests
         Assert.Equal(notice, store.LoadNotice);
         // The log line names the file and what became of it.
         Assert.All(folder.Lines.Errors, e => Assert.Contains($"The profile {folder.Profile} ", e.Message, StringComparison.Ordinal));
+        if (why is not null) Assert.Contains(why, Assert.Single(folder.Lines.Errors).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class ProfileRecoveryTests
         var reopened = folder.Open();
 
         Assert.Equal("{\"currentLevel\":6}", reopened.GetString("saveKey"));
-        Assert.Single(folder.Lines.Errors);
+        Assert.Contains("(its content does not match the check written with it)", Assert.Single(folder.Lines.Errors).Message, StringComparison.Ordinal);
         Assert.NotNull(reopened.LoadNotice);
         Assert.False(reopened.HasKey(FileKeyValueStore.CheckKey));
     }

@@ -92,6 +92,12 @@ public class SaveFaultTests
         var store = new FileKeyValueStore(folder.Profile, log) { Problems = told };
         store.SetString("saveKey", "old");
         store.Save();
+        // A save of what the file already holds writes nothing.
+        var written = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(folder.Profile, written);
+        store.Save();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(folder.Profile));
+        Assert.DoesNotContain(folder.Lines.Messages, m => m.Contains("again", StringComparison.Ordinal));
         void ReadOnly(bool on) => File.SetUnixFileMode(folder.Profile, on ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
 
         ReadOnly(true);
