@@ -65,6 +65,13 @@ public sealed class CommandLineTests
     [InlineData("--levels counts the levels the autoplayer decides; it needs --autoplay.", "--levels", "2")]
     [InlineData("--autoplay plays the game in scene 0; it cannot be combined with --scene 1.", "--scene", "1", "--autoplay", "perfect")]
     [InlineData("Unknown option 'frames'.", "frames", "3")]
+    // A replay plays the recording's own level, seed and input, and writes no data folder.
+    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--autoplay", "perfect")]
+    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--seed", "3")]
+    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--scene", "1")]
+    [InlineData("--replay plays the recording's own", "--reset-profile", "--replay", "level.replay")]
+    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--screenshot", "shot.png")]
+    [InlineData("--replay needs a value.", "--replay", "--headless")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Scenes);
@@ -72,6 +79,13 @@ public sealed class CommandLineTests
         Assert.Null(options);
         Assert.NotNull(error);
         Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void A_replay_takes_its_file_and_runs_headless_when_asked()
+    {
+        var options = Parsed("--headless", "--replay", "level.replay");
+        Assert.Equal(("level.replay", true), (options.Replay, options.Headless));
     }
 
     [Fact]
