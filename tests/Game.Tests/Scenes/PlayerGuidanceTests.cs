@@ -41,6 +41,7 @@ public sealed class PlayerGuidanceTests
         Assert.True(banner.GameObject.ActiveSelf);
         Assert.False(timer.GameObject.ActiveSelf);
         Assert.Equal(0f, timer.ElapsedTime);
+        Assert.Equal(0f, scene.System<BotInputSystem>().FailureClock);
         Assert.Equal(0f, scene.Game.textOnCube!.color.A);
         // A swipe before the window opens is no choice.
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
@@ -96,9 +97,13 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Or", cards.card!.title!.text);
         Assert.Equal(["Or"], settings.Current.Record.CardsSeen);
         float elapsed = scene.Game.timer!.ElapsedTime;
+        // The bots' failure clock waits with the window: a card read slowly costs no bot.
+        var bots = scene.System<BotInputSystem>();
+        float failureClock = bots.FailureClock;
         scene.Host.RunFor(2f);
         Assert.True(scene.Window.IsWindowHeld);
         Assert.Equal(elapsed, scene.Game.timer.ElapsedTime);
+        Assert.Equal(failureClock, bots.FailureClock);
         Assert.Equal(EGamestate.Game, scene.State);
 
         scene.WaitForButtons();
