@@ -58,8 +58,9 @@ public sealed class KeyboardPlayTests
         Assert.Equal(EGamestate.Tutorial, scene.State);
         var tutorial = scene.System<TutorialSystem>();
         var rotation = scene.System<TutorialRotatingSystem>();
-        while (!scene.StoredProfile.isTutorialComplete)
+        for (int parts = 0; !scene.StoredProfile.isTutorialComplete; parts++)
         {
+            Assert.True(parts <= tutorial.tutorialPartsOrder.Length, "the tutorial was not complete after each of its parts was passed");
             int part = tutorial.currentPartIndex;
             var way = tutorial.tutorialPartsOrder[part].needRotating[0];
             if (way != ERotatingWay.None) Press(scene, KeyOf(way));

@@ -40,7 +40,11 @@ sealed class TutorialScene
 
     public void PassUntil(int index)
     {
-        while (Tutorial.currentPartIndex < index) PassCurrent();
+        for (int passed = 0; Tutorial.currentPartIndex < index; passed++)
+        {
+            Assert.True(passed < Parts.Length, $"part {index} not reached after passing {passed} parts");
+            PassCurrent();
+        }
     }
 
     /// <summary>Runs until the part index reaches <paramref name="index"/> and the turn is over, so the next swipe counts.</summary>
