@@ -19,10 +19,23 @@ sealed class RecordedLevel : IDisposable
 
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-recorded-");
 
-    RecordedLevel(string text) => Text = text;
+    RecordedLevel(string text, LevelSummary played)
+    {
+        Text = text;
+        Played = played;
+    }
+
+    /// <summary>The rows of the level table, which a recording's row must be one of.</summary>
+    public static int Levels => Assets.Levels.Length;
+
+    /// <summary>What the settings remember of the player as the level is played: every card seen, a record of a few wins.</summary>
+    public static PlayerRecord Record => new() { CardsSeen = [.. InstructionKinds.All.Select(InstructionKinds.Name)], BestLevel = 4, LevelsWon = 3 };
 
     /// <summary>The recording's text as the recorder wrote it.</summary>
     public string Text { get; }
+
+    /// <summary>The level as the autoplayer counted it: its outcome and its choice windows.</summary>
+    public LevelSummary Played { get; }
 
     public void Dispose() => folder.Delete(recursive: true);
 
@@ -36,20 +49,28 @@ sealed class RecordedLevel : IDisposable
             var recorder = new LevelRecorder(new ReplayFolder(temp.FullName, log), new ManualTimeProvider(), Build, Table);
             var store = new InMemoryKeyValueStore();
             SaveExtension.Save(store, new PlayerData { isTutorialComplete = true }, PlayerDataInstaller.saveKey);
-            var services = new EngineServices { Log = log, Clock = new ManualTimeProvider(), Store = store, Seed = seed, Settings = SettingsFile.InMemory(log) };
+            var services = new EngineServices
+            {
+                Log = log,
+                Clock = new ManualTimeProvider(),
+                Store = store,
+                Seed = seed,
+                Settings = SettingsFile.InMemory(log, new GameSettings { Record = Record }),
+            };
+            AutoplayComponent? autoplayer = null;
             var host = new HeadlessHost(services, s =>
             {
                 var autoplay = new InjectedInput(s.Input);
                 recorder.Autoplay = mode;
                 var engine = new Engine(s with { Input = recorder.Wrap(autoplay) });
-                AutoplayComponent.Attach(engine, autoplay, mode, levelLimit: 1);
+                autoplayer = AutoplayComponent.Attach(engine, autoplay, mode, levelLimit: 1);
                 return engine;
             }) { Tap = recorder };
             host.Engine.BuildList.AddRange(recorder.Scenes(GameScenes.With(Assets)));
             host.Engine.LoadScene(0);
             int ran = host.Run(maxFrames: 20_000);
             Assert.True(recorder.LastFile is not null, $"no level was recorded in {ran} frames");
-            return new RecordedLevel(File.ReadAllText(recorder.LastFile));
+            return new RecordedLevel(File.ReadAllText(recorder.LastFile), Assert.Single(autoplayer!.Levels));
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
 namespace QuarterTurn.Game.Tests.Replay;
@@ -49,6 +50,26 @@ public sealed partial class ReplayCheckTests : IClassFixture<ReplayCheckTests.On
         return changed;
     }
 
+    /// <summary><paramref name="header"/> with <paramref name="change"/> made to it.</summary>
+    static string ChangedHeader(string header, Action<JsonObject> change)
+    {
+        var node = JsonNode.Parse(header)!.AsObject();
+        change(node);
+        return node.ToJsonString();
+    }
+
+    static string Result(bool won) => won ? "Win" : "Lose";
+
+    [Fact]
+    public void The_header_keeps_the_outcome_and_the_cycles_the_level_had_and_the_players_record_as_it_began()
+    {
+        var header = RecordedLevel.Parse(level.Text).Header;
+
+        Assert.True(level.Played.Cycles > 1, $"a level of {level.Played.Cycles} cycles");
+        Assert.Equal((level.Played.Won, level.Played.Cycles), (header.Won, header.Cycles));
+        Assert.Equal(RecordedLevel.Record, header.Record);
+    }
+
     [Fact]
     public void The_recording_as_written_replays_every_frame_without_a_divergence()
     {
@@ -94,6 +115,47 @@ public sealed partial class ReplayCheckTests : IClassFixture<ReplayCheckTests.On
         var played = Read(level.Replay(RecordedLevel.Join(version, header, shorter)));
 
         Assert.Equal((shorter.Length, shorter.Length, "the level has not reached its result, the recording has"), played);
+    }
+
+    [Theory]
+    [InlineData("won")]
+    [InlineData("cycles")]
+    public void An_outcome_other_than_the_headers_is_a_divergence_on_the_last_frame(string field)
+    {
+        var (version, header, frames) = RecordedLevel.Split(level.Text);
+        var (won, cycles) = (level.Played.Won, level.Played.Cycles);
+        var changed = ChangedHeader(header, h =>
+        {
+            if (field == "won") h["won"] = !won;
+            else h["cycles"] = cycles + 1;
+        });
+
+        var played = Read(level.Replay(RecordedLevel.Join(version, changed, frames)));
+
+        var why = field == "won" ? $"the level ended {Result(won)}, the recording {Result(!won)}" : $"the level took {cycles} cycles, the recording {cycles + 1}";
+        Assert.Equal((frames.Length, frames.Length, why), played);
+    }
+
+    [Theory]
+    [InlineData("a row before the table")]
+    [InlineData("a row past the table")]
+    [InlineData("a scene past the build list")]
+    public void A_header_naming_what_the_game_does_not_have_is_refused(string what)
+    {
+        var (version, header, frames) = RecordedLevel.Split(level.Text);
+        string Changed(Action<JsonObject> change) => RecordedLevel.Join(version, ChangedHeader(header, change), frames);
+        var text = what switch
+        {
+            "a row before the table" => Changed(h => h["row"] = -1),
+            "a row past the table" => Changed(h => h["row"] = RecordedLevel.Levels),
+            _ => Changed(h => h["scene"] = GameScenes.All.Count),
+        };
+
+        var refused = Assert.Throws<ReplayFileException>(() => RecordedLevel.Parse(text));
+
+        Assert.Contains("holds an impossible value", refused.Message);
+        // The table's last row is one a recording may hold.
+        Assert.Equal(RecordedLevel.Levels - 1, RecordedLevel.Parse(Changed(h => h["row"] = RecordedLevel.Levels - 1)).Header.Row);
     }
 
     [Theory]

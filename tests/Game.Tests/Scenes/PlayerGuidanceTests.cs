@@ -128,6 +128,26 @@ public sealed class PlayerGuidanceTests
     }
 
     [Fact]
+    public void A_release_that_no_hold_asked_for_leaves_the_next_hold_holding()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        // A card's button pressed twice over, say: the second release finds no hold.
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+
+        // Held during the turn, as a card holds the window its instruction brings.
+        scene.Engine.Invoke(scene.Window.Hold);
+        scene.Host.RunUntil(() => scene.Window.IsWindowHeld || scene.State != EGamestate.Game, 600, "the next window, held");
+
+        Assert.True(scene.Window.IsWindowHeld);
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Host.Step();
+        Assert.False(scene.Window.IsWindowHeld);
+    }
+
+    [Fact]
     public void A_player_past_the_level_that_brought_Or_gets_no_card_for_it()
     {
         var twoRows = OrTable.Trim().TrimStart('[').TrimEnd(']');

@@ -1,4 +1,4 @@
-using QuarterTurn.Platform.Tests.Storage;
+using QuarterTurn.Platform.Tests.Support;
 
 namespace QuarterTurn.Platform.Tests.Services;
 
@@ -75,24 +75,12 @@ public sealed class ReplayFolderTests : IDisposable
     [SkippableFact]
     public void A_recording_is_not_written_when_it_would_take_the_profiles_room_though_that_room_is_free_before_it()
     {
-        // A disk of its own, so that nothing else writing on the machine moves its free room.
-        var disk = Path.Combine(temp.FullName, "disk");
-        Directory.CreateDirectory(disk);
-        Skip.IfNot(OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && Shell.Run($"mount -t tmpfs -o size=1m tmpfs '{disk}'") == 0,
-            "a disk of a known size needs a small file system mounted as root");
-        try
-        {
-            long free = DiskRoom.Free(disk) ?? throw new InvalidOperationException("the small disk's room cannot be told");
-            const int Margin = 64 << 10;
-            var folder = new ReplayFolder(Path.Combine(disk, "replays"), new Log()) { KeepFree = free - Margin };
+        using var disk = SmallDisk.Mount();
+        const int Margin = 64 << 10;
+        var folder = new ReplayFolder(Path.Combine(disk.Path, "replays"), new Log()) { KeepFree = disk.Free - Margin };
 
-            Assert.Null(folder.Save("larger-than-the-margin", new byte[2 * Margin]));
-            Assert.Empty(folder.Recordings());
-            Assert.NotNull(folder.Save("smaller-than-the-margin", new byte[Margin / 16]));
-        }
-        finally
-        {
-            Shell.Run($"umount '{disk}'");
-        }
+        Assert.Null(folder.Save("larger-than-the-margin", new byte[2 * Margin]));
+        Assert.Empty(folder.Recordings());
+        Assert.NotNull(folder.Save("smaller-than-the-margin", new byte[Margin / 16]));
     }
 }
