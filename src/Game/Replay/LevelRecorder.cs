@@ -68,6 +68,7 @@ public sealed class LevelRecorder : IFrameTap
             Autoplay = Autoplay,
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
             Record = engine.Settings?.Current.Record,
+            GameSpeed = engine.Settings?.Current.GameSpeed is int speed && speed != SpeedAssist.Full ? speed : null,
             Won = false,
             Cycles = 0,
             Frames = 0,

@@ -30,13 +30,18 @@ public sealed class LevelReplay : IFrameTap
     /// <summary>True once the replay ran every recorded frame or parted from the recording.</summary>
     public bool Ended => Divergence is not null || ran >= File.Frames.Count;
 
-    /// <summary><paramref name="services"/> with the recording's seed, wall clock, profile (in memory) and input.</summary>
+    /// <summary>
+    /// <paramref name="services"/> with the recording's seed, wall clock, profile (in memory), input,
+    /// and its speed assist over the given settings (in memory too).
+    /// </summary>
     public EngineServices Services(EngineServices services)
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
+        var settings = (services.Settings?.Current ?? new GameSettings()) with { GameSpeed = Header.GameSpeed ?? SpeedAssist.Full };
         return services with
         {
+            Settings = SettingsFile.InMemory(services.Log, settings),
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
             Analytics = new RecordingAnalytics(),

@@ -116,6 +116,7 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         if (c.FrameCount < 0 || c.WallTicks < 0 || !float.IsFinite(c.FixedCarry) || c.FixedCarry < 0 || c.FixedCarry > 1) return "its clocks";
         if (h.WallClock < DateTimeOffset.MinValue.UtcTicks || h.WallClock > DateTimeOffset.MaxValue.UtcTicks - c.WallTicks) return "its wall clock";
         if (h.Record?.Problem() is { } record) return $"its player record ({record})";
+        if (h.GameSpeed is int speed && !SpeedAssist.IsOffered(speed)) return $"game speed {speed} %";
         return null;
     }
 

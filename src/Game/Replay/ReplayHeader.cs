@@ -23,6 +23,8 @@ public sealed record ReplayHeader
     /// tutorial): it decides whether a card or the banner holds a window shut, so the level needs it.
     /// </summary>
     public PlayerRecord? Record { get; init; }
+    /// <summary>The speed assist the level was played at, in percent; null for the full speed.</summary>
+    public int? GameSpeed { get; init; }
     /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
     public EAutoplayMode? Autoplay { get; init; }
     public required bool Won { get; init; }

@@ -235,6 +235,7 @@ public static partial class MainScene
         var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
         MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor);
         MainSceneControls.RecordLine(ui, menuPanel, canvas);
+        MainSceneControls.SpeedNote(ui, menuPanel);
         // What the store had to recover when the profile loaded; empty when all was well.
         var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.075f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
@@ -244,10 +245,10 @@ public static partial class MainScene
         settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f);
         settingPanel.AddComponent<UIButton>();
         ui.Label(settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
-        var soundButton = ui.Button(settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        var hapticButton = ui.Button(settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
-        var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
+        // A grid of two columns: the arrow keys move along its rows and columns.
+        var soundButton = ui.Button(settingPanel.Transform, "Sound Switch", "Sound: On", MainSceneControls.SettingsCell(0.8f, 0), MainSceneControls.HalfCell, QuietButtonColor, 26f);
+        var hapticButton = MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
+        var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.12f), new Vector2(220f, 72f), ButtonColor, 32f);
         return new MenuParts(menuPanel, startButton, openSettingsButton, closeSettingsButton, soundButton, hapticButton, settingPanel, levelNumText);
     }
 
@@ -275,6 +276,7 @@ public static partial class MainScene
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
+        MainSceneControls.SpeedNote(ui, resultPanel);
         BesideTheCube(resultPanel);
         // A failing save is said where the player looks after a level, too.
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));

@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The engine's clock: game time advances by the frame duration times the time scale.</summary>
+/// <summary>The engine's clock: game time advances by the frame duration times the time scale and the pace.</summary>
 public sealed class GameTime
 {
     /// <summary>Length of one fixed step in seconds of game time.</summary>
@@ -31,6 +31,12 @@ public sealed class GameTime
         get => timeScale;
         set => timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
     }
+
+    /// <summary>
+    /// The player's speed assist (1 at full speed), set from the settings at every frame: apart from
+    /// <see cref="TimeScale"/>, which the game sets and resets for pauses, so a resume keeps the pace.
+    /// </summary>
+    public float Pace { get; internal set; } = 1f;
 
     public bool InFixedStep { get; internal set; }
 }
