@@ -19,8 +19,8 @@ public sealed class MenuRecordComponent : Component
         var settings = Engine.Settings;
         var record = installer.IsNewProfile ? new PlayerRecord() : settings.Current.Record;
         // A profile older than its record has reached its level all the same.
-        record = ResultRecordSystem.Reached(record, installer.Data.currentLevel);
+        record = ResultRecordSystem.Reached(record, installer.Data.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full);
         settings.UpdateRecord(record);
-        text!.text = PlayerRecordText.Menu(record.BestLevel, record.LevelsWon);
+        text!.text = PlayerRecordText.Menu(record.BestLevel, record.LevelsWon, record.BestWithSpeedAssist);
     }
 }

@@ -9,7 +9,7 @@ public static class PlayerRecordText
         : won ? bots == 1 ? "You outlasted the bot" : string.Format(CultureInfo.InvariantCulture, "You outlasted all {0} bots", bots)
         : string.Format(CultureInfo.InvariantCulture, "You outlasted {0} of {1} {2}", Math.Clamp(fallen, 0, bots), bots, bots == 1 ? "bot" : "bots");
 
-    /// <summary>The menu's line of the best level reached and the levels won.</summary>
-    public static string Menu(int bestLevel, int levelsWon) =>
-        string.Format(CultureInfo.InvariantCulture, "Best: Level {0}   Levels won: {1}", bestLevel, levelsWon);
+    /// <summary>The menu's line of the best level reached (marked when it was reached with the speed assist) and the levels won.</summary>
+    public static string Menu(int bestLevel, int levelsWon, bool bestWithSpeedAssist) =>
+        string.Format(CultureInfo.InvariantCulture, bestWithSpeedAssist ? "Best: Level {0} (assisted)   Levels won: {1}" : "Best: Level {0}   Levels won: {1}", bestLevel, levelsWon);
 }

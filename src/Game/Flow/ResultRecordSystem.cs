@@ -16,13 +16,16 @@ public sealed class ResultRecordSystem : GameSystem, IIniting
         var settings = Engine.Settings;
         var record = settings.Current.Record;
         if (player.isWin) record = record with { LevelsWon = ProfileCounter.Next(record.LevelsWon) };
-        settings.UpdateRecord(Reached(record, player.currentLevel));
+        settings.UpdateRecord(Reached(record, player.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full));
     }
 
-    /// <summary>The record with the level of <paramref name="currentLevel"/> (the profile's counter) counted as reached.</summary>
-    public static PlayerRecord Reached(PlayerRecord record, int currentLevel)
+    /// <summary>
+    /// The record with the level of <paramref name="currentLevel"/> (the profile's counter) counted as
+    /// reached; a new best reached with the speed assist on is marked as such.
+    /// </summary>
+    public static PlayerRecord Reached(PlayerRecord record, int currentLevel, bool speedAssist)
     {
         int level = ProfileCounter.Next(currentLevel);
-        return level > record.BestLevel ? record with { BestLevel = level } : record;
+        return level > record.BestLevel ? record with { BestLevel = level, BestWithSpeedAssist = speedAssist } : record;
     }
 }

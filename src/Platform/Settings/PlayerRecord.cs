@@ -12,6 +12,8 @@ public sealed record PlayerRecord
     public List<string> CardsSeen { get; set; } = [];
     /// <summary>The highest level number the player has reached (1 for a new player).</summary>
     public int BestLevel { get; set; } = 1;
+    /// <summary>The best level was reached with the speed assist on: the menu says so beside it.</summary>
+    public bool BestWithSpeedAssist { get; set; }
     public int LevelsWon { get; set; }
     /// <summary>The next level starts by itself after the tutorial, not by a press of the player's.</summary>
     public bool StartsAfterTutorial { get; set; }
@@ -31,7 +33,7 @@ public sealed record PlayerRecord
     /// <summary>Records equal by content, so an unchanged record is not written again.</summary>
     public bool Equals(PlayerRecord? other) =>
         other is not null && CardsSeen.SequenceEqual(other.CardsSeen) && BestLevel == other.BestLevel
-        && LevelsWon == other.LevelsWon && StartsAfterTutorial == other.StartsAfterTutorial;
+        && BestWithSpeedAssist == other.BestWithSpeedAssist && LevelsWon == other.LevelsWon && StartsAfterTutorial == other.StartsAfterTutorial;
 
     public override int GetHashCode() => HashCode.Combine(CardsSeen.Count, BestLevel, LevelsWon, StartsAfterTutorial);
 }
