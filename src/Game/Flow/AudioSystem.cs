@@ -22,6 +22,8 @@ public sealed class AudioSystem : GameSystem
     public AudioClip? buttonClip;
     public AudioClip? tickClip;
     public AudioClip? botFallClip;
+    public AudioClip? impactClip;
+    public AudioClip? tutorialCompleteClip;
 
     protected override void Awake()
     {
@@ -42,6 +44,11 @@ public sealed class AudioSystem : GameSystem
     public void PlayTickClip() => PlayEffect(tickClip);
 
     public void PlayBotFallClip() => PlayEffect(botFallClip);
+
+    /// <summary>The player's drop: on the effects source, so the lose sound that comes with it plays on.</summary>
+    public void PlayImpactClip() => PlayEffect(impactClip);
+
+    public void PlayTutorialCompleteClip() => Play(tutorialCompleteClip);
 
     void PlayEffect(AudioClip? clip)
     {

@@ -337,6 +337,7 @@ public static partial class MainScene
         tutorial.useAdditionalStates = true;
         tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
         TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, parts.Screens.Tutorial.Hint);
+        Feedback(engine, animation, result, tutorial, parts.Screens.Tutorial.Hint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
@@ -369,6 +370,8 @@ public static partial class MainScene
         audio.buttonClip = sounds.Button;
         audio.tickClip = sounds.Tick;
         audio.botFallClip = sounds.BotFall;
+        audio.impactClip = sounds.Impact;
+        audio.tutorialCompleteClip = sounds.TutorialComplete;
         var effects = engine.CreateObject("Effects Audio");
         effects.AddComponent<AudioSource>().volume = 0.8f;
         effects.AddComponent<EffectsAudioComponent>();
