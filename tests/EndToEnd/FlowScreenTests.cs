@@ -4,8 +4,8 @@ namespace QuarterTurn.EndToEnd;
 
 /// <summary>
 /// The moments of play a player must be able to read, in the real window: the focused button on
-/// the menu, the fall before the result comes over it, the lose screen with its reason, and the
-/// pause overlay after the window lost focus. Each frame is kept in the test's output folder
+/// the menu, the fall before the result comes over it and its hold, the lose screen with its
+/// reason, the pause overlay after the window lost focus, the settings panel and a win's confetti. Each frame is kept in the test's output folder
 /// (screens/) for a person to look at.
 /// </summary>
 public sealed class FlowScreenTests : IDisposable
@@ -82,26 +82,76 @@ public sealed class FlowScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_panel_shows_the_palette_switch_and_the_bound_keys_over_an_opaque_panel()
+    public void The_settings_panel_shows_its_grid_of_switches_and_the_bound_keys_over_an_opaque_panel()
     {
         VirtualDisplay.Require("xdotool", "xdotool");
         var data = Path.Combine(temp.FullName, "settings");
-        // Bindings and the palette as a player left them; Tab then Enter opens the panel from the menu.
-        var settings = """{ "colorBlindPalette": true, "keys": { "up": "I", "down": "K", "left": "J", "right": "L", "pause": "P" } }""";
-        var image = Shot("settings", frames: 240, level: null, settingsJson: settings, whileRunning: () =>
+        // Bindings, the palette, reduced motion and the speed assist as a player left them; Tab then
+        // Enter opens the panel from the menu, and Down, Right move the focus on its grid to Multisampling.
+        var settings = """{ "colorBlindPalette": true, "reduceMotion": true, "gameSpeed": 70, "keys": { "up": "I", "down": "K", "left": "J", "right": "L", "pause": "P" } }""";
+        var image = Shot("settings", frames: 300, level: null, settingsJson: settings, whileRunning: () =>
         {
             WaitForLogLine(Path.Combine(data, "log.txt"), "Current screen size");
             Thread.Sleep(500);
             GameWindow.Press("Tab", "Return");
+            Thread.Sleep(600);
+            GameWindow.Press("Down", "Right");
         });
 
         // Opaque: the menu's blue-grey gradient does not show at the corners.
         var corner = image[5, image.Height - 5];
         Assert.True(Red(corner) < 30 && Green(corner) < 30 && Blue(corner) < 40, $"corner colour {corner:X8}: the menu shows through");
-        // The two switches that are on (green), the slate option and key buttons, the orange Close.
-        Assert.True(Count(image, 0, image.Height / 2, p => p.G > 150 && p.R < 110 && p.B < 140) > 4000, "no green switches");
-        Assert.True(Count(image, image.Height / 10, image.Height * 7 / 10, p => Math.Abs(p.R - 84) < 14 && Math.Abs(p.G - 94) < 14 && Math.Abs(p.B - 130) < 16) > 15000, "no option and key buttons");
-        Assert.True(Count(image, image.Height * 7 / 10, image.Height, IsButtonOrange) > 3000, "no Close button");
+        // The switches that are on (green: the palette, reduced motion, the speed), the slate key buttons, the orange Close.
+        Assert.True(Count(image, 0, image.Height / 2, p => p.G > 150 && p.R < 110 && p.B < 140) > 8000, "no green switches");
+        Assert.True(Count(image, image.Height / 2, image.Height * 3 / 4, p => Math.Abs(p.R - 84) < 14 && Math.Abs(p.G - 94) < 14 && Math.Abs(p.B - 130) < 16) > 10000, "no key buttons");
+        Assert.True(Count(image, image.Height * 3 / 4, image.Height, IsButtonOrange) > 3000, "no Close button");
+    }
+
+    [Fact]
+    public void A_fall_holds_the_player_at_the_edge_a_moment_and_reduced_motion_lets_him_drop_at_once()
+    {
+        // Standing still on level 1's side instruction: the player drops half-way through the first
+        // turn, near frame 270, found as the first frame whose background has begun to leave its
+        // blue. Six frames on he is still held at the edge under the shake; the same frame with
+        // reduced motion has him lower, unshaken.
+        int dropped = 0;
+        var tried = new List<string>();
+        for (int frames = 262; frames <= 300 && dropped == 0; frames += 2)
+        {
+            var corner = Shot("hit-stop", frames, level: 0)[5, 5];
+            tried.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: corner {corner:X8}"));
+            if (Red(corner) > 40) dropped = frames;
+        }
+        Assert.True(dropped > 0, "no frame showed the drop: " + string.Join("; ", tried));
+        var held = Shot("hit-stop", dropped + 6, level: 0);
+        var still = Shot("hit-stop-reduced-motion", dropped + 6, level: 0, settingsJson: """{ "reduceMotion": true }""");
+
+        int differ = 0;
+        for (int y = 0; y < held.Height; y++)
+            for (int x = 0; x < held.Width; x++)
+                if (held[x, y] != still[x, y]) differ++;
+        Assert.True(differ > 2000, $"{differ} pixels differ between the held frame and the one with reduced motion");
+    }
+
+    [Fact]
+    public void A_won_level_throws_confetti_on_the_win()
+    {
+        // The autoplayer wins level 1 (seed 5) near frame 566; the frames after it are searched
+        // for the confetti, whose pink (of the bands, hidden on the result) nothing else there has.
+        PngImage? kept = null;
+        var tried = new List<string>();
+        foreach (int frames in new[] { 610, 600, 620, 590, 630, 650 })
+        {
+            var image = Shot("win", frames, level: 0, extra: ["--autoplay", "perfect"]);
+            var corner = image[5, 5];
+            int pink = Count(image, 0, image.Height, p => p.R > 200 && p.G is > 70 and < 160 && p.B is > 140 and < 230);
+            tried.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: corner {corner:X8}, {pink} pink pixels"));
+            bool green = Green(corner) > Red(corner) + 20;
+            if (!green || pink < 40) continue;
+            kept = image;
+            break;
+        }
+        Assert.True(kept is not null, "no frame showed the win's confetti: " + string.Join("; ", tried));
     }
 
     static void WaitForLogLine(string path, string line)
@@ -119,7 +169,7 @@ public sealed class FlowScreenTests : IDisposable
         Assert.Fail($"The program never logged \"{line}\".");
     }
 
-    PngImage Shot(string name, int frames, int? level, Action? whileRunning = null, string? settingsJson = null)
+    PngImage Shot(string name, int frames, int? level, Action? whileRunning = null, string? settingsJson = null, string[]? extra = null)
     {
         VirtualDisplay.Ensure();
         var data = Path.Combine(temp.FullName, name);
@@ -133,7 +183,7 @@ public sealed class FlowScreenTests : IDisposable
         }
         if (settingsJson is not null) File.WriteAllText(Path.Combine(data, "settings.json"), settingsJson);
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
-        var args = new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step" };
+        string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--seed", "5", "--fixed-step", .. extra ?? []];
 
         var run = ProgramRun.Start(args, whileRunning: whileRunning);
 

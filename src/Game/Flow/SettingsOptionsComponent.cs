@@ -20,6 +20,9 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     public UIButton? rightButton;
     public UIButton? pauseButton;
     public UIText? message;
+    /// <summary>The colours of a switch that is on and of one that is off, as the menu's own switches show them.</summary>
+    public Color onColor = new(0.3f, 0.75f, 0.45f);
+    public Color offColor = new(0.45f, 0.45f, 0.5f);
     /// <summary>The panel's keyboard navigation, held back while a key is being captured.</summary>
     public UIButtonGroup? navigation;
 
@@ -174,6 +177,9 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         Label(paletteButton!).text = settings.ColorBlindPalette ? "Colour-blind palette: On" : "Colour-blind palette: Off";
         Label(speedButton!).text = SpeedCaption(settings.GameSpeed);
         Label(reduceMotionButton!).text = settings.ReduceMotion ? "Reduce motion: On" : "Reduce motion: Off";
+        Tint(paletteButton!, settings.ColorBlindPalette);
+        Tint(speedButton!, settings.GameSpeed != SpeedAssist.Full);
+        Tint(reduceMotionButton!, settings.ReduceMotion);
         Label(multisamplingButton!).text = "Multisampling: " + settings.Multisampling;
         foreach (var action in Actions) Label(ButtonOf(action)).text = Show(action, settings.Keys);
     }
@@ -199,6 +205,11 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     };
 
     static string ActionName(KeyAction action) => action.ToString();
+
+    void Tint(UIButton button, bool on)
+    {
+        if (button.GameObject.GetComponent<UIImage>() is { } image) image.color = on ? onColor : offColor;
+    }
 
     static UIText Label(UIButton button) => button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
 
