@@ -83,7 +83,7 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         Engine.Settings.Update(settings with { GameSpeed = SpeedAssist.Next(settings.GameSpeed) });
         ShowAll();
         message!.text = Engine.Settings.Current.GameSpeed == SpeedAssist.Full ? "The game runs at full speed."
-            : "The whole game runs slower, the countdown too.";
+            : "Levels and the tutorial run slower, the countdown too.";
     }
 
     void ToggleReduceMotion()
@@ -106,11 +106,10 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         Engine.Settings.Update(settings with { Multisampling = next });
         ShowAll();
         // The window asks for its samples when it opens.
-        message!.text = "Smoother edges take effect at the next start.";
+        message!.text = "Multisampling changes at the next start.";
     }
 
-    /// <summary>The speed switch's caption, and the note the menu and the result show while the assist is on.</summary>
-    public static string SpeedCaption(int percent) => "Speed: " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+    static string SpeedCaption(int percent) => "Speed: " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     void Capture(KeyAction action)
     {

@@ -20,7 +20,6 @@ public sealed class SpeedNoteComponent : Component, IUpdatable
         text!.text = Note(speed);
     }
 
-    /// <summary>The note for <paramref name="percent"/>: empty at full speed.</summary>
-    public static string Note(int percent) =>
+    static string Note(int percent) =>
         percent == SpeedAssist.Full ? "" : "Speed assist: " + percent.ToString(CultureInfo.InvariantCulture) + " %";
 }

@@ -23,7 +23,10 @@ public sealed record ReplayHeader
     /// tutorial): it decides whether a card or the banner holds a window shut, so the level needs it.
     /// </summary>
     public PlayerRecord? Record { get; init; }
-    /// <summary>The speed assist the level was played at, in percent; null for the full speed.</summary>
+    /// <summary>
+    /// The speed assist the settings held as the scene loaded, in percent (null for full speed): the
+    /// level runs at it, or at the one the recorded presses in the menu's settings panel chose.
+    /// </summary>
     public int? GameSpeed { get; init; }
     /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
     public EAutoplayMode? Autoplay { get; init; }

@@ -381,11 +381,12 @@ public static partial class MainScene
 
     /// <summary>
     /// The scene's data is prepared in a state of its own, which the game and the tutorial
-    /// both run before their own systems.
+    /// both run before their own systems; the speed assist's pace is set there first.
     /// </summary>
     static GameStateSetuper SharedState(Engine engine, Transform states, StateParts parts)
     {
         var shared = State(engine, states, EGamestate.CurrencyShared);
+        System<SpeedAssistSystem>(engine, shared);
         var prepare = System<PrepareDataSystem>(engine, shared);
         prepare.playerTransform = parts.Player.Player;
         prepare.cube = parts.Cube.Cube;

@@ -189,7 +189,8 @@ public sealed partial class Engine
         {
             Time.FrameCount++;
             Time.UnscaledDeltaTime = deltaTime;
-            Time.Pace = SpeedAssist.Pace(Settings.Current.GameSpeed);
+            // A scene starts at full pace, so the frame that loads it runs the same whatever the last scene's was.
+            if (pendingScene is not null) Time.Pace = 1f;
             Time.DeltaTime = deltaTime * Time.TimeScale * Time.Pace;
             Time.TimeExact += Time.DeltaTime;
             Time.UnscaledTimeExact += deltaTime;

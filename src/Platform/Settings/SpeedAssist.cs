@@ -13,8 +13,8 @@ public static class SpeedAssist
 
     public static bool IsOffered(int percent) => Offered.Contains(percent);
 
-    /// <summary>The engine's pace for <paramref name="percent"/>.</summary>
-    public static float Pace(int percent) => percent / 100f;
+    /// <summary>The engine's pace for <paramref name="percent"/>; full speed for a pace the settings do not offer.</summary>
+    public static float Pace(int percent) => IsOffered(percent) ? percent / 100f : 1f;
 
     /// <summary>The pace after <paramref name="percent"/> in the offered order, the first again after the last.</summary>
     public static int Next(int percent)

@@ -32,11 +32,18 @@ public sealed class GameTime
         set => timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
     }
 
+    float pace = 1f;
+
     /// <summary>
-    /// The player's speed assist (1 at full speed), set from the settings at every frame: apart from
-    /// <see cref="TimeScale"/>, which the game sets and resets for pauses, so a resume keeps the pace.
+    /// The player's speed assist (1 at full speed), which the game sets for its levels; every scene
+    /// starts at 1. Apart from <see cref="TimeScale"/>, which the game sets and resets for pauses,
+    /// so a resume keeps the pace. Takes effect from the next frame.
     /// </summary>
-    public float Pace { get; internal set; } = 1f;
+    public float Pace
+    {
+        get => pace;
+        set => pace = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The pace must be a positive number.");
+    }
 
     public bool InFixedStep { get; internal set; }
 }

@@ -101,6 +101,50 @@ public sealed class SpeedAssistTests
     }
 
     [Fact]
+    public void A_pace_chosen_in_the_menu_before_the_level_replays_exactly_from_the_recorded_presses()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"quarter-turn-replays-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // The scene loads at full speed, the menu runs a while, then the player picks 70 % and starts.
+            var file = Record(folder, At(100), scene =>
+            {
+                scene.Host.Step(30);
+                scene.Host.Click(scene.Menu.openSettingsButton!);
+                var speed = scene.Menu.settingPanel!.GetComponent<SettingsOptionsComponent>()!.speedButton!;
+                scene.Host.Click(speed);
+                scene.Host.Step(20);
+                scene.Host.Click(speed);
+                scene.Host.Click(scene.Menu.closeSettingsButton!);
+                scene.StartFromMenu();
+                Assert.Equal(0.7f, scene.Engine.Time.Pace);
+            });
+            // The recording starts where the scene did, at full speed; its presses choose 70 % again.
+            Assert.Null(file.Header.GameSpeed);
+            Assert.Null(Replay(file));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_menu_runs_at_full_speed_and_a_new_scene_starts_at_it()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(), levelsJson: Table, settings: At(70));
+        scene.Host.Step(2);
+        Assert.Equal(1f, scene.Engine.Time.Pace);
+        scene.StartFromMenu();
+        Assert.Equal(0.7f, scene.Engine.Time.Pace);
+
+        scene.Engine.LoadScene(0);
+        scene.Host.Step();
+        Assert.Equal(1f, scene.Engine.Time.Pace);
+    }
+
+    [Fact]
     public void A_level_at_full_speed_is_recorded_without_a_pace()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"quarter-turn-replays-{Guid.NewGuid():N}");
@@ -140,19 +184,24 @@ public sealed class SpeedAssistTests
 
     static readonly ReplayExpectations Expected = new("test build", "test table", 1, 1);
 
-    /// <summary>Plays one level (an allowed swipe, then a forbidden one) with a recorder, and reads its recording back.</summary>
-    static ReplayFile Record(string folder, SettingsFile settings)
+    /// <summary>
+    /// Plays one level (an allowed swipe, then a forbidden one) with a recorder, and reads its
+    /// recording back; <paramref name="fromMenu"/> plays the menu up to the level's first window,
+    /// which is otherwise passed through at once.
+    /// </summary>
+    static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null)
     {
         var tablePath = Path.Combine(folder, "levels.json");
         File.WriteAllText(tablePath, Table);
         var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, Expected.LevelTable);
         var store = new InMemoryKeyValueStore();
-        SaveExtension.Save(store, MainSceneHost.Profile(startNow: true), "saveKey");
+        SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
         var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };
         var host = new HeadlessHost(services, s => new Engine(s with { Input = recorder.Wrap(s.Input) })) { Tap = recorder };
         host.Engine.BuildList.AddRange(recorder.Scenes([MainScene.Definition(tablePath)]));
         host.Load(0);
         var scene = MainSceneHost.Over(host);
+        fromMenu?.Invoke(scene);
         scene.WaitForWindow();
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
         scene.WaitForTurnEnd();
