@@ -53,8 +53,8 @@ public sealed class ParticleBurstComponent : Component, IUpdatable
             int i = next;
             next = (next + 1) % cubes.Length;
             float angle = Next() * MathF.Tau;
-            float out_ = speed * (0.35f + 0.65f * Next());
-            velocity[i] = new Vector3(MathF.Cos(angle) * out_, up * (0.5f + 0.5f * Next()), MathF.Sin(angle) * out_);
+            float outward = speed * (0.35f + 0.65f * Next());
+            velocity[i] = new Vector3(MathF.Cos(angle) * outward, up * (0.5f + 0.5f * Next()), MathF.Sin(angle) * outward);
             life[i] = seconds * (0.7f + 0.3f * Next());
             lived[i] = 0f;
             size[i] = cubeSize;
