@@ -76,6 +76,15 @@ public sealed class SpeedAssistTests
         Assert.Equal(line, record.text!.text);
     }
 
+    [Fact]
+    public void A_best_level_the_menu_takes_from_an_older_profile_is_not_marked_even_with_the_assist_on()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 3), settings: At(70));
+        scene.Host.Step(2);
+        var record = scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<MenuRecordComponent>(true)).Single();
+        Assert.Equal("Best: Level 4   Levels won: 0", record.text!.text);
+    }
+
     static string Note(MainSceneHost scene, string screen) =>
         scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpeedNoteComponent>(true))
             .Single(n => n.Transform.Parent!.GameObject.Name == screen + " Panel").text!.text;
