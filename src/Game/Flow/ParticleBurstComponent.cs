@@ -16,7 +16,11 @@ public sealed class ParticleBurstComponent : Component, IUpdatable
 {
     const float Gravity = -6f;
 
-    /// <summary>The pool's cubes, inactive at rest; set by the scene.</summary>
+    /// <summary>
+    /// The pool's cubes, set by the scene; inactive at rest. The scene leaves them active, so the
+    /// renderer's list makes room for them all as the scene starts, and the pool puts them away then:
+    /// no burst later grows it.
+    /// </summary>
     public MeshRenderer[] cubes = [];
 
     Vector3[] velocity = [];
@@ -29,7 +33,11 @@ public sealed class ParticleBurstComponent : Component, IUpdatable
     /// <summary>How many cubes are in flight.</summary>
     public int Flying { get; private set; }
 
-    protected override void Start() => Size();
+    protected override void Start()
+    {
+        Size();
+        for (int i = 0; i < cubes.Length; i++) cubes[i].GameObject.SetActive(false);
+    }
 
     void Size()
     {

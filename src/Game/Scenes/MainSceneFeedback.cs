@@ -27,9 +27,8 @@ public static partial class MainScene
         var cubes = new MeshRenderer[ParticleCount];
         for (int i = 0; i < cubes.Length; i++)
         {
-            var cube = Box(engine, "Particle", pool.Transform, Vector3.Zero, Vector3.One, Color.White);
-            cube.SetActive(false);
-            cubes[i] = cube.GetComponent<MeshRenderer>()!;
+            // Left active: the pool puts them away as it starts (see ParticleBurstComponent).
+            cubes[i] = Box(engine, "Particle", pool.Transform, Vector3.Zero, Vector3.One, Color.White).GetComponent<MeshRenderer>()!;
         }
         var burst = pool.AddComponent<ParticleBurstComponent>();
         burst.cubes = cubes;
