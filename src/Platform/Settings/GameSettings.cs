@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace QuarterTurn.Platform;
 
 /// <summary>
@@ -15,5 +17,10 @@ public sealed record GameSettings
     public int GameSpeed { get; set; } = SpeedAssist.Full;
     public WindowSettings Window { get; set; } = new();
     public KeyBindings Keys { get; set; } = new();
+    /// <summary>
+    /// The player's record. Kept in the profile's store (see <see cref="SettingsFile.KeepRecordIn"/>):
+    /// the settings file no longer writes it, and one written by an older build is read once, to move it there.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public PlayerRecord Record { get; set; } = new();
 }
