@@ -3,7 +3,7 @@ using Valdane;
 
 /// <summary>
 /// Makes the end of the tutorial an event: the moment the tutorial marks itself complete, its
-/// line grows large and golden, a fanfare plays and confetti bursts over the cube. Comes after the
+/// line grows large, a fanfare plays and confetti bursts over the cube. Comes after the
 /// tutorial's own systems and only watches the profile's flag, so the tutorial's script and its
 /// three seconds before the game are as they were. With reduced motion there is no confetti.
 /// </summary>
@@ -14,7 +14,6 @@ public sealed class TutorialCompleteSystem : GameSystem, IIniting, IUpdating
     public Color[] colors = [Color.White];
     public float grownSize = 56f;
     public float growTime = 0.35f;
-    public Color grownColor = new(1f, 0.85f, 0.35f);
 
     bool celebrated;
     float startSize;
@@ -33,8 +32,7 @@ public sealed class TutorialCompleteSystem : GameSystem, IIniting, IUpdating
         if (celebrated || !player.isTutorialComplete) return;
         celebrated = true;
         AudioSystem.audioSystem.PlayTutorialCompleteClip();
-        hint!.color = grownColor;
-        hint.fontSize = startSize;
+        hint!.fontSize = startSize;
         Engine.Tweens.Restart(grow!, growTime);
         particles?.Burst(game.cube!.Transform.Position + new System.Numerics.Vector3(0f, 1.6f, 0f), 48, colors, 2.4f, 3.4f, 1.5f, 0.08f);
     }
