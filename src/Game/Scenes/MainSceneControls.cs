@@ -55,7 +55,7 @@ internal static class MainSceneControls
         options.reduceMotionButton = ui.Button(parent, "Reduce Motion Switch", "Reduce motion: Off", SettingsCell(0.72f, 0), HalfCell, color, 24f);
         options.multisamplingButton = ui.Button(parent, "Multisampling Switch", "Multisampling: Auto", SettingsCell(0.72f, 1), HalfCell, color, 24f);
         options.paletteButton = ui.Button(parent, "Palette Switch", "Colour-blind palette: Off", new Vector2(0.5f, 0.64f), WholeRow, color, 26f);
-        var haptic = ui.Button(parent, "Vibration Switch", "Pad vibration: On", new Vector2(0.5f, 0.56f), WholeRow, color, 26f);
+        var haptic = ui.Button(parent, "Vibration Switch", "Vibration (screen shake): On", new Vector2(0.5f, 0.56f), WholeRow, color, 26f);
         ui.Label(parent, "Keys Title", "Keys", 30f, new Vector2(0.5f, 0.49f), new Vector2(300f, 44f), new Color(0.75f, 0.8f, 0.95f));
         var keySize = new Vector2(210f, 56f);
         options.upButton = ui.Button(parent, "Up Key", "Up: Up", new Vector2(0.29f, 0.43f), keySize, color, 26f);

@@ -7,8 +7,8 @@ namespace QuarterTurn.Platform;
 /// </summary>
 public sealed class CameraShakeHaptics : IHaptics, ICameraShakeSource
 {
-    /// <summary>The window library has no pad motors to drive: nothing vibrates, the camera shakes.</summary>
-    public bool CanVibrate => false;
+    /// <summary>The window library has no pad motors to drive, so the screen shakes in their stead: the switch still does something.</summary>
+    public bool CanVibrate => true;
 
     float remaining;
     float duration;

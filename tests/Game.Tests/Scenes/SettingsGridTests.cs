@@ -91,12 +91,12 @@ public sealed class SettingsGridTests
     }
 
     [Fact]
-    public void The_vibration_switch_says_it_is_for_pads()
+    public void The_vibration_switch_says_what_it_does_on_a_desktop()
     {
         using var scene = OpenPanel();
         var haptic = scene.Menu.switchHapticSettingsButton!;
-        Assert.Equal("Pad vibration: On", haptic.GameObject.GetComponentInChildren<UIText>(true)!.text);
+        Assert.Equal("Vibration (screen shake): On", haptic.GameObject.GetComponentInChildren<UIText>(true)!.text);
         scene.Host.Click(haptic);
-        Assert.Equal("Pad vibration: Off", haptic.GameObject.GetComponentInChildren<UIText>(true)!.text);
+        Assert.Equal("Vibration (screen shake): Off", haptic.GameObject.GetComponentInChildren<UIText>(true)!.text);
     }
 }
