@@ -22,6 +22,7 @@ public sealed class AudioSystem : GameSystem
     public AudioClip? buttonClip;
     public AudioClip? tickClip;
     public AudioClip? botFallClip;
+    public AudioClip? newBestClip;
 
     protected override void Awake()
     {
@@ -42,6 +43,8 @@ public sealed class AudioSystem : GameSystem
     public void PlayTickClip() => PlayEffect(tickClip);
 
     public void PlayBotFallClip() => PlayEffect(botFallClip);
+
+    public void PlayNewBestClip() => PlayEffect(newBestClip);
 
     void PlayEffect(AudioClip? clip)
     {

@@ -1,7 +1,7 @@
 using QuarterTurn.Platform;
 
 /// <summary>The game's sound effects, synthesised in memory: no audio file ships with the game.</summary>
-internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall)
+internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall, AudioClip NewBest)
 {
     public static GameSounds Make() => new(
         ToneSynth.Make("Start Game",
@@ -24,5 +24,9 @@ internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win
         ToneSynth.Make("Tick", new Tone(1400f, 1400f, 0.03f, 0.3f, ToneShape.Square)),
         ToneSynth.Make("Bot Fall",
             new Tone(620f, 180f, 0.28f, 0.25f, ToneShape.Sine),
-            new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)));
+            new Tone(400f, 120f, 0.08f, 0.15f, ToneShape.Noise)),
+        // Over the win's fanfare, an octave above its last note: a rise on top of the win.
+        ToneSynth.Make("New Best",
+            new Tone(1568f, 1568f, 0.08f, 0.2f, ToneShape.Sine),
+            new Tone(2093f, 2093f, 0.22f, 0.2f, ToneShape.Sine)));
 }

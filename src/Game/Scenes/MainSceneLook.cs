@@ -155,10 +155,10 @@ public static partial class MainScene
         layout.card = card.AddComponent<UIRect>();
     }
 
-    static void HintBesideTheCube(Transform hint)
+    static void HintBesideTheCube(Transform hint, float height)
     {
         var wide = hint.GameObject.AddComponent<LandscapePlacement>();
-        wide.anchorMin = wide.anchorMax = new Vector2(0.85f, 0.6f);
+        wide.anchorMin = wide.anchorMax = new Vector2(0.85f, height);
         wide.offsetMin = new Vector2(-200f, -60f);
         wide.offsetMax = new Vector2(200f, 60f);
     }

@@ -17,7 +17,7 @@ public sealed class PlayerRecordTests
     {
         using var folder = new StoreFolder();
         var settings = Load(folder);
-        var record = new PlayerRecord { BestLevel = 9, LevelsWon = 8 }.WithSeen("Or").WithSeen("Or");
+        var record = new PlayerRecord { BestLevel = 9, LevelsWon = 8, WinStreak = 3 }.WithSeen("Or").WithSeen("Or");
         settings.UpdateRecord(record);
         var written = File.GetLastWriteTimeUtc(settings.Path!);
 
@@ -29,8 +29,21 @@ public sealed class PlayerRecordTests
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(settings.Path!));
     }
 
+    [Fact]
+    public void A_record_written_before_the_streak_was_kept_loads_whole_with_no_streak()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(Path.Combine(folder.Folder, "settings.json"), """{ "record": { "cardsSeen": ["Or"], "bestLevel": 7, "levelsWon": 6 } }""");
+
+        var record = Load(folder).Current.Record;
+
+        Assert.Empty(folder.Lines.Errors);
+        Assert.Equal(new PlayerRecord { CardsSeen = ["Or"], BestLevel = 7, LevelsWon = 6, WinStreak = 0 }, record);
+    }
+
     public static TheoryData<string, string> BadRecords => new()
     {
+        { """{ "winStreak": -1 }""", "win streak -1 is below 0" },
         { """{ "bestLevel": 0 }""", "best level 0 is below 1" },
         { """{ "levelsWon": -3 }""", "levels won -3 is below 0" },
         { """{ "cardsSeen": null }""", "the cards seen are missing" },
