@@ -289,6 +289,11 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Level Complete", scene.Result.resultText!.text);
         Assert.Equal($"You outlasted all {scene.Game.bots.Length} bots", outlasted.text);
         Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+        var record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Win streak: 1", record.streakText!.text);
+        Assert.Equal("New best: Level 2!", record.newBestText!.text);
+        Assert.True(record.newBestText.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
 
         scene.Host.Click(scene.Result.nextLevelButton!);
         scene.WaitForWindow();
@@ -296,7 +301,10 @@ public sealed class PlayerGuidanceTests
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
         outlasted = scene.System<ResultRecordSystem>().outlastedText!;
         Assert.Equal($"You outlasted 0 of {scene.Game.bots.Length} bots", outlasted.text);
-        Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+        Assert.Equal((2, 1, 0), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
 
         scene.Host.Click(scene.Result.restartLevelButton!);
         scene.WaitForWindow();
@@ -307,6 +315,65 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Best: Level 2   Levels won: 1", line.text);
         // The profile's own stored record keeps its fields.
         Assert.Equal(1, scene.StoredProfile.currentLevel);
+    }
+
+    public static TheoryData<bool, int, string> Streaks => new()
+    {
+        { true, 1, "Win streak: 1" },
+        { true, 4, "Win streak: 4 in a row" },
+        { false, 3, "Your streak of 3 wins ended" },
+        { false, 1, "" },
+        { false, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Streaks))]
+    public void The_streak_line_counts_the_wins_in_a_row_and_names_the_streak_a_loss_ends(bool won, int streak, string line) =>
+        Assert.Equal(line, PlayerRecordText.Streak(won, streak));
+
+    [Fact]
+    public void Wins_in_a_row_build_a_streak_a_loss_ends_it_and_a_new_best_comes_only_when_the_best_level_rises()
+    {
+        var settings = MainSceneHost.MetEveryKind();
+        settings.UpdateRecord(settings.Current.Record with { BestLevel = 3, LevelsWon = 2, WinStreak = 2 });
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true), settings: settings);
+        scene.PlayToWin();
+        var record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Win streak: 3 in a row", record.streakText!.text);
+        Assert.Equal("New best: Level 4!", record.newBestText!.text);
+        Assert.Equal((4, 3, 3), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+
+        scene.Host.Click(scene.Result.nextLevelButton!);
+        scene.WaitForWindow();
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Your streak of 3 wins ended", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, settings.Current.Record.WinStreak);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
+
+        // A record ahead of the profile (a level reached before) is no new best.
+        settings.UpdateRecord(settings.Current.Record with { BestLevel = 9 });
+        scene.Host.Click(scene.Result.restartLevelButton!);
+        scene.PlayToWin();
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Level Complete", scene.Result.resultText!.text);
+        Assert.Equal("Win streak: 1", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(9, settings.Current.Record.BestLevel);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
+    }
+
+    [Fact]
+    public void A_new_profile_menu_shows_no_record_before_its_first_win()
+    {
+        using var scene = MainSceneHost.Start();
+        scene.Host.Step();
+        var line = scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIText>(true)).Single(t => t.Name == "Record Line");
+        Assert.Equal("", line.text);
+        Assert.Equal("", PlayerRecordText.Menu(1, 0));
+        Assert.Equal("Best: Level 5   Levels won: 0", PlayerRecordText.Menu(5, 0));
     }
 
     [Fact]
