@@ -33,7 +33,9 @@ public static partial class MainScene
     // characters' local height on the turning node (the walk points rely on it).
     const float HalfSize = 1f;
     const float PlayerScale = 0.36f;
-    const float BotScale = 0.3f;
+    // Bots a little smaller than the player, in a ring close enough round him that the ones behind
+    // him leave most of the far band in sight even twelve strong.
+    const float BotScale = 0.27f;
 
     static readonly Color CubeColor = new(0.2f, 0.22f, 0.33f);
     static readonly Color TopColor = new(0.27f, 0.3f, 0.43f);
@@ -421,7 +423,8 @@ public static partial class MainScene
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
         spawner.enemiePrefabs = parts.BotTemplate;
-        spawner.distnaceFromPlayer = 0.5f;
+        // Near enough that the bots behind the player stand clear of the far band (see BotScale).
+        spawner.distnaceFromPlayer = 0.42f;
         spawner.colors = BotColors;
         System<CountTimeSystem>(engine, gameState);
         System<CheckProgressSystem>(engine, gameState);
