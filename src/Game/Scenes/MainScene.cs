@@ -54,6 +54,7 @@ public static partial class MainScene
     static readonly Color LoseBackground = new(0.55f, 0.15f, 0.2f);
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
+    const float MenuButtonWidth = 300f;
 
     /// <summary>The way of each side in the cube's side list, in the order the sides are built below.</summary>
     static readonly ERotatingWay[] SideWays = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
@@ -178,8 +179,9 @@ public static partial class MainScene
         fitting.cameras = [camera];
         fitting.targetResolution = new Vector2(540f, 960f);
         fitting.keepViewOnWiderScreens = true;
-        // Where the cube, its text and the characters just fill the height of a wide window.
-        fitting.widerScreenMinimum = 39f;
+        // Where the cube, its text and the characters fill the height of a wide window with a tenth
+        // of it to spare under the cube's front face.
+        fitting.widerScreenMinimum = 41f;
         return camera;
     }
 
@@ -233,9 +235,10 @@ public static partial class MainScene
         ui.Label(menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
         ui.Label(menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
         var levelNumText = ui.Label(menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
-        var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
-        var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
-        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor);
+        // One column of one width; Start stands out by its height and colour.
+        var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(MenuButtonWidth, 100f), ButtonColor, 44f);
+        var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(MenuButtonWidth, 72f), QuietButtonColor, 30f);
+        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor, MenuButtonWidth);
         MainSceneControls.RecordLine(ui, menuPanel, canvas);
         // What the store had to recover when the profile loaded; empty when all was well.
         var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.075f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));

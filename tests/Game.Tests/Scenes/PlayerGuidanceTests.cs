@@ -376,6 +376,23 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Best: Level 5   Levels won: 0", PlayerRecordText.Menu(5, 0));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(320, 320)]
+    public void The_menus_buttons_stand_in_one_column_of_one_width(int width, int height)
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Step();
+        scene.Engine.Screen.SetSize(width, height);
+        scene.Host.Step();
+        var panel = scene.Menu.startGameButton!.Transform.Parent!;
+        var widths = panel.GameObject.GetComponentsInChildren<UIButton>(false).Where(b => b.Transform.Parent == panel)
+            .ToDictionary(b => b.Name, b => b.GameObject.GetComponent<UIRect>()!.GetScreenRect().Width);
+        Assert.Equal(["Quit Button", "Settings Button", "Start Button"], widths.Keys.Order());
+        Assert.Single(widths.Values.Distinct());
+    }
+
     [Fact]
     public void Quit_on_the_menu_quits_the_game()
     {
