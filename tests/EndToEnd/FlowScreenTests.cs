@@ -31,11 +31,12 @@ public sealed class FlowScreenTests : IDisposable
     public void A_loss_turns_the_background_red_while_the_player_drops_and_the_result_panel_is_still_away()
     {
         // Standing still on level 1's side instruction: the player falls half-way through the first
-        // turn, at about frame 270. The frames around there are searched (a change of the turn's
-        // timing moves the moment): the first that shows the loss decided with no panel over it is kept.
+        // turn, at about frame 330 (after the ready beat). The frames around there are searched (a
+        // change of the turn's timing moves the moment): the first that shows the loss decided with
+        // no panel over it is kept.
         PngImage? kept = null;
         var tried = new List<string>();
-        foreach (int frames in new[] { 280, 274, 286, 268, 292, 262, 298 })
+        foreach (int frames in new[] { 340, 334, 346, 328, 352, 322, 358 })
         {
             var image = Shot("fall", frames, level: 0);
             var corner = image[5, 5];
@@ -52,7 +53,7 @@ public sealed class FlowScreenTests : IDisposable
     [Fact]
     public void The_lose_screen_says_why_under_Level_Lose()
     {
-        var image = Shot("lose", frames: 480, level: 0);
+        var image = Shot("lose", frames: 540, level: 0);
 
         var corner = image[5, 5];
         Assert.True(Red(corner) > 110 && Green(corner) < 70, $"corner colour {corner:X8} is not the loss red");
@@ -68,7 +69,7 @@ public sealed class FlowScreenTests : IDisposable
         var data = Path.Combine(temp.FullName, "paused");
         var image = Shot("paused", frames: 420, level: 0, whileRunning: () =>
         {
-            WaitForLogLine(Path.Combine(data, "log.txt"), "State changed to Game!");
+            ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "State changed to Game!");
             Thread.Sleep(300);
             XFocus.TakeAway();
         });
@@ -90,7 +91,7 @@ public sealed class FlowScreenTests : IDisposable
         var settings = """{ "colorBlindPalette": true, "keys": { "up": "I", "down": "K", "left": "J", "right": "L", "pause": "P" } }""";
         var image = Shot("settings", frames: 240, level: null, settingsJson: settings, whileRunning: () =>
         {
-            WaitForLogLine(Path.Combine(data, "log.txt"), "Current screen size");
+            ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "Current screen size");
             Thread.Sleep(500);
             GameWindow.Press("Tab", "Return");
         });
@@ -102,21 +103,6 @@ public sealed class FlowScreenTests : IDisposable
         Assert.True(Count(image, 0, image.Height / 2, p => p.G > 150 && p.R < 110 && p.B < 140) > 4000, "no green switches");
         Assert.True(Count(image, image.Height / 10, image.Height * 7 / 10, p => Math.Abs(p.R - 84) < 14 && Math.Abs(p.G - 94) < 14 && Math.Abs(p.B - 130) < 16) > 15000, "no option and key buttons");
         Assert.True(Count(image, image.Height * 7 / 10, image.Height, IsButtonOrange) > 3000, "no Close button");
-    }
-
-    static void WaitForLogLine(string path, string line)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(path))
-            {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return;
-            }
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"The program never logged \"{line}\".");
     }
 
     PngImage Shot(string name, int frames, int? level, Action? whileRunning = null, string? settingsJson = null)
