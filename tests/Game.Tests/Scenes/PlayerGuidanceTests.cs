@@ -164,6 +164,35 @@ public sealed class PlayerGuidanceTests
     }
 
     [Fact]
+    public void The_And_card_says_what_every_And_shows_its_colour_on_the_named_side_and_on_one_more()
+    {
+        const string andTable = """
+            [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": false, "canUseColors": true,
+               "canUseOr": false, "canUseAnd": true, "canUseNothing": false }]
+            """;
+        var (_, meaning, example) = InstructionKinds.Card(EInstructionKind.And);
+        Assert.Contains("both", meaning);
+        Assert.Contains("one more side", example.Replace('\n', ' '));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: andTable);
+        int ands = 0;
+        for (int cycle = 0; ands < 5; cycle++)
+        {
+            Assert.True(cycle < 200, $"{ands} And instructions in {cycle} windows");
+            scene.WaitForWindow();
+            if (scene.Game.usingDirection == EUsingDirection.And)
+            {
+                ands++;
+                var named = scene.Game.firstDirection!.colorType;
+                var sides = scene.Game.cube!.sideColorComponents;
+                Assert.Equal(2, sides.Count(side => side.colorType == named));
+                Assert.Equal(named, sides.Single(side => side.sideType == scene.Game.secondDirection!.sideType).colorType);
+            }
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
+    }
+
+    [Fact]
     public void A_player_past_the_level_that_brought_Or_gets_no_card_for_it()
     {
         var twoRows = OrTable.Trim().TrimStart('[').TrimEnd(']');
