@@ -109,13 +109,14 @@ public sealed class GuidanceScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_meets_the_card_of_Not_in_the_tutorial_before_its_part()
+    public void A_new_player_meets_the_card_of_Not_in_the_tutorial_before_its_part_and_a_wrong_way_says_what_it_meant()
     {
         VirtualDisplay.Ensure();
         VirtualDisplay.Require("xdotool", "xdotool");
         VirtualDisplay.Require("import", "imagemagick");
         var data = Prepare("tutorial-card", null, null);
         var card = ScreenPath("card-not-tutorial");
+        var meaning = ScreenPath("tutorial-meaning");
         var run = ProgramRun.Start(["--frames", "1500", "--data-dir", data, "--seed", "5", "--fixed-step"], whileRunning: () =>
         {
             ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "Current screen size");
@@ -128,6 +129,12 @@ public sealed class GuidanceScreenTests : IDisposable
             GameWindow.Press("Up");
             Thread.Sleep(2500);
             Grab(card);
+            // Got it, then the way "Not Down" forbids: the part comes again, saying what it meant.
+            GameWindow.Press("Return");
+            Thread.Sleep(800);
+            GameWindow.Press("Down");
+            Thread.Sleep(2000);
+            Grab(meaning);
         });
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -136,6 +143,11 @@ public sealed class GuidanceScreenTests : IDisposable
         int title = Count(image, image.Height * 30 / 100, image.Height * 42 / 100, p => p.R > 240 && p.G is > 200 and < 235 && p.B is > 90 and < 140);
         Assert.True(title > 300, $"{title} pixels of the card's title");
         Assert.True(Count(image, image.Height * 58 / 100, image.Height * 72 / 100, IsButtonOrange) > 8000, "no Got it button");
+        // The two lines under the hint, in their warm yellow; the card has gone.
+        var after = PngImage.Read(meaning);
+        int said = Count(after, after.Height * 16 / 100, after.Height * 26 / 100, p => p.R > 240 && p.G is > 195 and < 235 && p.B is > 110 and < 170);
+        Assert.True(said > 100, $"{said} pixels of what the instruction meant");
+        Assert.True(Count(after, after.Height * 58 / 100, after.Height * 72 / 100, IsButtonOrange) < 500, "the card is still up");
     }
 
     [Fact]

@@ -301,7 +301,7 @@ public static partial class MainScene
         var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);
         var tutorialHint = ui.Label(tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
         HintBesideTheCube(tutorialHint.Transform, 0.6f);
-        var meaning = ui.Label(tutorialPanel, "Meaning", "", 26f, new Vector2(0.5f, 0.8f), new Vector2(520f, 50f), new Color(1f, 0.85f, 0.55f));
+        var meaning = ui.Label(tutorialPanel, "Meaning", "", 24f, new Vector2(0.5f, 0.79f), new Vector2(520f, 64f), new Color(1f, 0.85f, 0.55f));
         HintBesideTheCube(meaning.Transform, 0.5f);
         var menuFromTutorial = ui.Button(tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
         var card = MainSceneControls.InstructionCard(engine, ui, tutorialPanel, ButtonColor);

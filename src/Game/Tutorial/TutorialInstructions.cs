@@ -71,7 +71,8 @@ public static class TutorialInstructions
             ETutorialPart.RotatingNotBlueUp => $"any way but the blue side ({SideOf(NotBlueUpPaint, EColorType.Blue, sideWays)})",
             _ => $"swipe {cube}",
         };
-        return $"\"{cube}\" means: {meaning}.";
+        // Two lines: the longest meaning does not fit one at a readable size on the narrowest window.
+        return $"\"{cube}\" means:\n{meaning}.";
     }
 
     static string SideOf(EColorType[] paint, EColorType colour, IReadOnlyList<ERotatingWay> sideWays)

@@ -23,12 +23,12 @@ public sealed class TutorialSceneTests
     // What the line under the hint says after a wrong answer: the colours' sides as the cube is built (Up, Left, Right, Down).
     static readonly Dictionary<ETutorialPart, string> Meanings = new()
     {
-        [ETutorialPart.RotatingLeft] = "\"Left\" means: swipe Left.",
-        [ETutorialPart.RotatingNotDown] = "\"Not Down\" means: any way but Down.",
-        [ETutorialPart.RotatingYellowLeft] = "\"Yellow\" means: swipe to the yellow side: Right.",
-        [ETutorialPart.RotatingNotBlueUp] = "\"Not Blue\" means: any way but the blue side (Left).",
-        [ETutorialPart.DoNothing] = "\"Nothing\" means: do not swipe, let the bar run out.",
-        [ETutorialPart.Timer] = "\"Right\" means: swipe Right before the bar runs out.",
+        [ETutorialPart.RotatingLeft] = "\"Left\" means:\nswipe Left.",
+        [ETutorialPart.RotatingNotDown] = "\"Not Down\" means:\nany way but Down.",
+        [ETutorialPart.RotatingYellowLeft] = "\"Yellow\" means:\nswipe to the yellow side: Right.",
+        [ETutorialPart.RotatingNotBlueUp] = "\"Not Blue\" means:\nany way but the blue side (Left).",
+        [ETutorialPart.DoNothing] = "\"Nothing\" means:\ndo not swipe, let the bar run out.",
+        [ETutorialPart.Timer] = "\"Right\" means:\nswipe Right before the bar runs out.",
     };
 
     static bool ColoursShown(GameData game) => Array.TrueForAll(game.cube!.sideColorComponents, s => s.Face!.GameObject.ActiveSelf);
