@@ -75,9 +75,13 @@ public sealed class ResultSystem : GameSystem, IIniting
     void SaveWithRecord()
     {
         var settings = Engine.Settings;
-        settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(settings.Current.Record, player.isWin, player.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full));
+        RecordBefore = settings.Current.Record;
+        settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(RecordBefore, player.isWin, player.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full));
         Bootstrap.SaveGame();
     }
+
+    /// <summary>The player's record as it was before this level was decided: what the result's streak and "New best" compare with.</summary>
+    public PlayerRecord RecordBefore { get; private set; } = new();
 
     void NextLevelButton() => StartNextAttempt();
 
