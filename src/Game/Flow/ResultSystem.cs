@@ -39,7 +39,10 @@ public sealed class ResultSystem : GameSystem, IIniting
             resultText!.text = "Level Lose";
             if (reasonText is not null)
             {
-                reasonText.text = LoseReason.Describe(instruction, Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay);
+                var way = Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay;
+                // The sides still bear the deciding cycle's colours: the next instruction comes at the turn's end.
+                reasonText.text = LoseReason.Explain(instruction, way, game.usingDirection, game.firstDirection, game.cube.sideColorComponents);
+                Engine.Log.Info($"Level lost: {reasonText.text.Replace('\n', ' ')}", this);
                 reasonText.Transform.Parent?.GameObject.GetComponent<ResultCardComponent>()?.BreakReason();
             }
             HapticSystem.hapticSystem.VibrationFail();
