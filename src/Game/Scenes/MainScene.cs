@@ -50,6 +50,9 @@ public static partial class MainScene
     static readonly Color PlayBackground = new(0.12f, 0.15f, 0.24f);
     static readonly Color WinBackground = new(0.16f, 0.5f, 0.32f);
     static readonly Color LoseBackground = new(0.55f, 0.15f, 0.2f);
+    // A replay is not a new loss: a calm slate under it, unlike the red and the play's navy.
+    static readonly Color ReplayBackground = new(0.17f, 0.22f, 0.27f);
+    static readonly Color ReplayLabelColor = new(0.85f, 0.93f, 1f);
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
 
@@ -80,7 +83,7 @@ public static partial class MainScene
 
     sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, InstructionCardView Card);
 
-    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch);
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch, GameObject ReplayLabel);
 
     sealed record TutorialParts(UIText Hint, UIButton Menu);
 
@@ -275,13 +278,14 @@ public static partial class MainScene
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
+        var replayLabel = LastCycleWatch.Label(ui, resultPanel, ReplayLabelColor);
         BesideTheCube(resultPanel);
         // A failing save is said where the player looks after a level, too.
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
         ResultCard(engine, resultPanel, resultText, reasonText, outlastedText);
-        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult, watchButton);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult, watchButton, replayLabel);
     }
 
     /// <summary>Tutorial: a hint line and the way back.</summary>
@@ -326,8 +330,9 @@ public static partial class MainScene
         System<AnimationSystem>(engine, animation);
         FallsSeen(engine, animation);
         ChosenWayFlash(engine, animation, parts.Player.Player);
-        LastCycleWatch.Serve(engine, animation, parts.Screens.Result.Watch);
-        var result = ResultState(engine, states, parts.Screens.Result);
+        var result = parts.Screens.Result;
+        LastCycleWatch.Serve(engine, animation, result.Watch, result.ReplayLabel, result.Restart, ReplayBackground);
+        var resultState = ResultState(engine, states, parts.Screens.Result);
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's
         // RotatingSystem, registered above, serves its turn with the shared path functions).
@@ -339,7 +344,7 @@ public static partial class MainScene
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, resultState, tutorial];
     }
 
     /// <summary>Menu first: it waits for the player, holds the menu and the shared sound and vibration systems.</summary>
