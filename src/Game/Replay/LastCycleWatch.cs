@@ -76,6 +76,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     float recordedTime;
     float sinceKept;
     float afterResult;
+    // A kept frame has the player below the cube: his fall is kept to its end.
+    bool fallKept;
     float playTime;
     int played;
     bool behind;
@@ -143,13 +145,11 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         }
         var state = Bootstrap.GetCurrentGamestate();
         if (state == EGamestate.Game) Keep(inResult: false);
-        else if (state == EGamestate.Result && afterResult < MaxAfterResult && !FallSeen()) Keep(inResult: true);
+        else if (state == EGamestate.Result && afterResult < MaxAfterResult && !fallKept) Keep(inResult: true);
         bool offered = state == EGamestate.Result && count > 1 && !LoadedScene.Profile.isWin;
         if (button is not null && button.GameObject.ActiveSelf != offered) button.GameObject.SetActive(offered);
     }
 
-    /// <summary>The player has dropped below the cube: his fall is kept to its end.</summary>
-    bool FallSeen() => tracked.Length > 1 && tracked[1].Position.Y < cubeCentre.Y - half - FallBelow;
 
     void Keep(bool inResult)
     {
@@ -178,6 +178,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         times[count] = recordedTime;
         Record(count);
         count++;
+        fallKept = inResult && tracked[1].Position.Y < cubeCentre.Y - half - FallBelow;
     }
 
     /// <summary>The turning body first, so that a character on it is placed after it has turned.</summary>
