@@ -122,7 +122,7 @@ public sealed class WatchScreenTests : IDisposable
                 GameWindow.PressIn("replay of level", "Return");
                 for (int i = 1; i <= 5; i++)
                 {
-                    Thread.Sleep(i == 1 ? 400 : 900);
+                    Thread.Sleep(i == 1 ? 300 : 700);
                     Shot(names[i]);
                 }
                 Thread.Sleep(TimeSpan.FromSeconds(5));

@@ -38,9 +38,9 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     const float MinStep = 1f / 61f;
     /// <summary>The slot after the kept frames: the scene as the watch found it.</summary>
     const int Found = MaxFrames;
-    /// <summary>The camera's pitch from the front, and once a fall behind the cube has begun.</summary>
+    /// <summary>The camera's pitch from the front, and from the side once a fall behind the cube has begun.</summary>
     const float FrontPitch = 50f;
-    const float OverPitch = 82f;
+    const float SidePitch = 22f;
     /// <summary>The share of the view's half-size the framed points keep within.</summary>
     const float Margin = 0.86f;
     /// <summary>How far over the player's feet the framing reaches: his head and his tag.</summary>
@@ -66,6 +66,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     Transform? timerFront;
     GameObject? timer;
     GameObject? tag;
+    Transform? ring;
     SideColorComponent[] sides = [];
     Pose cameraSaved;
     Color backgroundSaved;
@@ -81,6 +82,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     float playTime;
     int played;
     bool behind;
+    // The side a fall behind the cube is watched from: +1 on the right (+x), -1 on the left.
+    float side;
     float distance;
     readonly Vector3[] framed = new Vector3[10];
 
@@ -89,8 +92,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     /// <summary>A character's animation in a kept frame, so a replayed walk walks rather than slides in the result's pose.</summary>
     readonly record struct Motion(string State, float Time);
 
-    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; whether the window was open.</summary>
-    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool Open);
+    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; the player's ring as it lay; whether the window was open.</summary>
+    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool RingShown, Pose Ring, bool Open);
 
     /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
     sealed class Buffers
@@ -103,9 +106,6 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
 
     /// <summary>True while the last cycle is being watched.</summary>
     public bool Watching { get; private set; }
-
-    /// <summary>Whether the watch looks down past the far edge: the player fell behind the cube.</summary>
-    public bool FromAbove => behind;
 
     /// <summary>The "Watch" button of the result panel, hidden until there is a fall to watch.</summary>
     internal static UIButton Button(UIWidgets ui, Transform resultPanel, Color color)
@@ -196,6 +196,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         timer = game.timer?.GameObject;
         timerFront = game.timer?.sliderFrontTransform;
         tag = game.textOverPlayer?.GameObject;
+        ring = game.player.GameObject.GetComponent<StandOnFaceComponent>()?.ring;
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
         int slots = (MaxFrames + 1) * tracked.Length;
@@ -226,6 +227,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         label?.SetActive(true);
         var moved = Frame(count - 1)[1].Position - Frame(played)[1].Position;
         behind = moved.Z > MathF.Abs(moved.X);
+        side = moved.X < 0f ? -1f : 1f;
         distance = 0f;
         ShowFrame(played);
     }
@@ -311,6 +313,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         }
         return new Look(instruction?.text ?? "", instruction?.color ?? Color.White, instruction?.GameObject.ActiveSelf ?? false,
             timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces,
+            ring?.GameObject.ActiveSelf ?? false, ring is null ? default : new Pose(ring.LocalPosition, ring.LocalRotation),
             Bootstrap.GetCurrentGamestate() == EGamestate.Game && ChoiceWindow.IsOpen());
     }
 
@@ -325,6 +328,13 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         timer?.SetActive(look.TimerShown);
         if (timerFront is not null) timerFront.LocalScale = look.TimerFront;
         tag?.SetActive(look.TagShown);
+        if (ring is not null)
+        {
+            // The live player has fallen, and his ring goes with a fall: put back after that, each frame.
+            ring.GameObject.SetActive(look.RingShown);
+            ring.LocalPosition = look.Ring.Position;
+            ring.LocalRotation = look.Ring.Rotation;
+        }
         for (int i = 0; i < sides.Length; i++)
         {
             sides[i].GameObject.SetActive((look.Sides & 1 << i) != 0);
@@ -335,9 +345,10 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     /// <summary>
     /// The camera for a kept frame: the cube's eight corners as it stood then (its top with the
     /// bands, its face with the instruction and, just in front, the bar) and the player from his
-    /// feet to his tag, framed from the front; for a fall behind the cube the view tips over to
-    /// look down past the far edge as he drops. It only steps back, never in, so it follows the
-    /// fall without breathing with the cube's turn.
+    /// feet to his tag, framed from the front; for a fall behind the cube the view swings round to
+    /// the side he drifts to as he drops (the instruction has faded by then), where the cube no
+    /// longer stands between him and the camera. It only steps back, never in, so it follows
+    /// the fall without breathing with the cube's turn.
     /// </summary>
     void PlaceCamera(ReadOnlySpan<Pose> frame)
     {
@@ -351,14 +362,17 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         var feet = frame[1].Position;
         framed[n++] = feet;
         framed[n++] = feet + new Vector3(0f, Head, 0f);
-        float pitch = FrontPitch;
+        float swing = 0f;
         if (behind)
         {
-            // Over as he goes below the top, eased both ways.
+            // Round as he goes below the top, eased both ways.
             float drop = Math.Clamp((cubeCentre.Y + half - feet.Y) / half, 0f, 1f);
-            pitch += (OverPitch - FrontPitch) * drop * drop * (3f - 2f * drop);
+            swing = drop * drop * (3f - 2f * drop);
         }
-        var (position, rotation, at) = WatchFraming.Fit(framed.AsSpan(0, n), pitch, camera!.fieldOfView, camera.Aspect, Margin, distance);
+        float pitch = FrontPitch + (SidePitch - FrontPitch) * swing;
+        // Looking along -x from the right side is a yaw of -90 degrees.
+        float yaw = -90f * side * swing;
+        var (position, rotation, at) = WatchFraming.Fit(framed.AsSpan(0, n), pitch, yaw, camera!.fieldOfView, camera.Aspect, Margin, distance);
         distance = at;
         camera.Transform.Position = position;
         camera.Transform.Rotation = rotation;

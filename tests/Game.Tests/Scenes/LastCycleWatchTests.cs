@@ -140,7 +140,8 @@ public sealed class LastCycleWatchTests
         // A time-out shows the bar's last run, not the whole wait (the level's window is 4 s long).
         if (kind == "TimeOut") Assert.True(bar.sliderFrontTransform.LocalScale.X < 0.45f * full, $"the watch opens with {bar.sliderFrontTransform.LocalScale.X / full:P0} of the bar left");
         float lowest = float.MaxValue;
-        bool turned = false, instructionSeen = false, bandsSeen = false, tagSeen = false;
+        bool turned = false, instructionSeen = false, bandsSeen = false, tagSeen = false, ringSeen = false;
+        var ring = player.GameObject.GetComponent<StandOnFaceComponent>()!.ring!.GameObject;
         int frames = 0;
         while (watch.Watching)
         {
@@ -169,12 +170,13 @@ public sealed class LastCycleWatchTests
                 Assert.True(view.OnScreen(side.Face!.Transform.Position), $"frame {frames}: the {side.rotatingWay} band is out of the view");
             }
             tagSeen |= scene.Game.textOverPlayer!.GameObject.ActiveInHierarchy;
+            ringSeen |= ring.ActiveInHierarchy;
             lowest = MathF.Min(lowest, at.Y);
             turned |= Quaternion.Dot(body.Rotation, Quaternion.Identity) < 0.99f;
             scene.Host.Step();
         }
 
-        Assert.True(instructionSeen && tagSeen, "the watch showed no instruction or no \"You\"");
+        Assert.True(instructionSeen && tagSeen && ringSeen, "the watch showed no instruction, no \"You\" or no ring");
         Assert.Equal(kind == "Colour", bandsSeen);
         // The cube turns as it did ("Nothing" keeps it still), and the fall is seen to below the cube.
         Assert.Equal(kind != "Nothing", turned);
