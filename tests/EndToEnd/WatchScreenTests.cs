@@ -69,6 +69,9 @@ public sealed class WatchScreenTests : IDisposable
     /// <summary>The loss's red background (0.55, 0.15, 0.2).</summary>
     static bool IsLossRed(uint p) => (p >> 24 & 0xFF) is > 130 and < 150 && (p >> 16 & 0xFF) is > 30 and < 45 && (p >> 8 & 0xFF) is > 45 and < 58;
 
+    /// <summary>The play's background (0.12, 0.15, 0.24), not the watch's slate (0.17, 0.22, 0.27).</summary>
+    static bool IsPlayNavy(uint p) => (p >> 24 & 0xFF) is > 27 and < 35 && (p >> 16 & 0xFF) is > 34 and < 42 && (p >> 8 & 0xFF) is > 57 and < 65;
+
     static void Require()
     {
         VirtualDisplay.Ensure();
@@ -111,45 +114,55 @@ public sealed class WatchScreenTests : IDisposable
         {
             var loss = Pick(kind);
             Assert.True(loss is not null, $"No level of the run was lost by {name}: {string.Join(" | ", losses.Select(l => l.Reason))}");
-            var names = new[] { "result", "1", "2", "3", "4", "5", "back" }.Select(n => $"watch-{name}-{n}").ToArray();
-            foreach (var n in names) File.Delete(Path.Combine(Shots, n + ".png"));
+            foreach (var old in Directory.GetFiles(Shots, $"watch-{name}*.png")) File.Delete(old);
+            static bool IsFocusRing(uint p) => (p >> 24 & 0xFF) > 235 && (p >> 16 & 0xFF) > 220 && (p >> 8 & 0xFF) > 140;
+            string PathOf(string shot) => Path.Combine(Shots, $"watch-{name}-{shot}.png");
+            var watched = new List<string>();
             AtTheLoseScreen(program, loss.Value.Recording, () =>
             {
-                Shot(names[0]);
+                Shot($"watch-{name}-result");
                 // Up from Restart reaches Watch (the last of the panel's buttons); Enter presses it.
                 GameWindow.PressIn("replay of level", "Up");
                 Thread.Sleep(300);
                 GameWindow.PressIn("replay of level", "Return");
-                for (int i = 1; i <= 5; i++)
+                // A frame every 0.3 s until the panel is back (15 s at most).
+                for (int i = 0; i < 50; i++)
                 {
-                    Thread.Sleep(i == 1 ? 300 : 700);
-                    Shot(names[i]);
+                    Thread.Sleep(300);
+                    var shot = $"{i:00}";
+                    Shot($"watch-{name}-{shot}");
+                    if (Orange(PngImage.Read(PathOf(shot))) > 3000) break;
+                    watched.Add(shot);
                 }
-                Thread.Sleep(TimeSpan.FromSeconds(5));
-                Shot(names[6]);
+                // The panel as it stands once its buttons have settled: Restart ringed.
+                Thread.Sleep(1000);
+                Shot($"watch-{name}-back");
                 // Enter after the watch is the next attempt: the level starts again (no Watch, no red).
                 GameWindow.PressIn("replay of level", "Return");
                 Thread.Sleep(1500);
                 Shot($"watch-{name}-enter");
             });
 
-            var images = names.Select(n => PngImage.Read(Path.Combine(Shots, n + ".png"))).ToArray();
-            int Orange(PngImage image) => image.Pixels.Count(IsButtonOrange);
-            int Red(PngImage image) => image.Pixels.Count(IsLossRed);
+            int Red(string shot) => PngImage.Read(PathOf(shot)).Pixels.Count(IsLossRed);
             // The panel (its orange Restart) on the red before and after; the watch on a background of its own.
-            Assert.True(Orange(images[0]) > 3000 && Red(images[0]) > 50000, $"{name}: no lose panel before Watch");
-            for (int i = 1; i <= 5; i++)
-            {
-                Assert.True(Orange(images[i]) < 500, $"{names[i]}: the panel did not give way to the watch");
-                Assert.True(Red(images[i]) < 1000, $"{names[i]}: the watch plays on the loss's red");
-            }
-            Assert.True(Orange(images[6]) > 3000, $"{name}: the panel did not come back after the watch");
-            Assert.False(images[1].Pixels.AsSpan().SequenceEqual(images[4].Pixels), $"{name}: the watched frames do not move");
-            var after = PngImage.Read(Path.Combine(Shots, $"watch-{name}-enter.png"));
-            Assert.True(Red(after) < 1000 && Orange(after) < 500, $"{name}: Enter after the watch did not start the level again");
-            Run("convert", string.Join(' ', names[1..6].Select(n => Path.Combine(Shots, n + ".png"))) + $" +append -resize 50% {Path.Combine(Shots, $"watch-{name}.png")}");
+            Assert.True(Orange(PngImage.Read(PathOf("result"))) > 3000 && Red("result") > 50000, $"{name}: no lose panel before Watch");
+            Assert.True(watched.Count >= 5, $"{name}: the watch lasted {watched.Count} frames of 0.3 s");
+            foreach (var shot in watched) Assert.True(Red(shot) < 1000, $"watch-{name}-{shot}: the watch plays on the loss's red");
+            Assert.False(File.ReadAllBytes(PathOf(watched[0])).AsSpan().SequenceEqual(File.ReadAllBytes(PathOf(watched[^1]))), $"{name}: the watched frames do not move");
+            // The focus ring (light, round Restart) is on the panel that came back: about 4500 light
+            // pixels from under Watch down with it, the buttons' words alone without.
+            var back = PngImage.Read(PathOf("back"));
+            int ring = back.Pixels.AsSpan(back.Width * (back.Height * 69 / 100)).ToArray().Count(IsFocusRing);
+            Assert.True(Orange(back) > 3000 && ring > 3000, $"{name}: no focus ring on the panel after the watch ({ring} light pixels)");
+            var enter = PngImage.Read(PathOf("enter"));
+            Assert.True(Red("enter") < 1000 && Orange(enter) < 500 && enter.Pixels.Count(IsPlayNavy) > 50000, $"{name}: Enter after the watch did not start the level again");
+            // Five frames spread over the whole watch, side by side.
+            var strip = Enumerable.Range(0, 5).Select(i => PathOf(watched[i * (watched.Count - 1) / 4]));
+            Run("convert", string.Join(' ', strip) + $" +append -resize 50% {Path.Combine(Shots, $"watch-{name}.png")}");
         }
     }
+
+    static int Orange(PngImage image) => image.Pixels.Count(IsButtonOrange);
 
     [Fact]
     public void The_lose_card_with_the_longest_reason_stays_inside_a_1280_by_720_window()

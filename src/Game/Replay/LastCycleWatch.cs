@@ -15,8 +15,8 @@ using Valdane;
 /// the player's tag), and plays them back on the same objects, so "did I swipe in time?" is
 /// answered by the bar itself. The camera looks from the front, raised, and steps back as far as
 /// it takes to keep the cube (its top with the bands, its face with the instruction and the bar)
-/// and the player in view, following him down; a fall behind the cube raises it to look down past
-/// the far edge. The scene as the watch found it is kept in one more frame and put back at its
+/// and the player (his ring too) in view, following him down; a fall behind the cube, where it
+/// would hide him, swings it round to his side as he drops. The scene as the watch found it is kept in one more frame and put back at its
 /// end, so the panel is exactly as it was. It is a system of the state that ends both Game and
 /// Result, so a played pose is the one drawn.
 /// </remarks>
@@ -50,8 +50,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     public GameObject? panel;
     /// <summary>Said while the watch plays, where the panel was.</summary>
     public GameObject? label;
-    /// <summary>The background while the watch plays.</summary>
-    public Color tint = new(0.14f, 0.19f, 0.25f);
+    /// <summary>The background while the watch plays, set by the scene: not the loss's.</summary>
+    public Color tint;
     /// <summary>The button focused when the panel comes back: the next attempt, not Watch again.</summary>
     public UIButton? afterwards;
 
