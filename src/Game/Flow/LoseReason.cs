@@ -17,7 +17,7 @@ public static class LoseReason
     /// are gone by the time the result is read, and without them a colour's reason cannot be
     /// checked. The sides go in the cube's order; none bearing the colour gives no line.
     /// </summary>
-    public static string WhereColour(EColorType colour, IReadOnlyList<SideColorComponent> sides)
+    static string WhereColour(EColorType colour, IReadOnlyList<SideColorComponent> sides)
     {
         string? first = null, second = null;
         for (int i = 0; i < sides.Count; i++)

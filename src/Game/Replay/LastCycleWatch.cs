@@ -150,7 +150,6 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         if (button is not null && button.GameObject.ActiveSelf != offered) button.GameObject.SetActive(offered);
     }
 
-
     void Keep(bool inResult)
     {
         if (tracked.Length == 0 && !Track()) return;
