@@ -52,6 +52,9 @@ public static partial class MainScene
     static readonly Color PlayBackground = new(0.12f, 0.15f, 0.24f);
     static readonly Color WinBackground = new(0.16f, 0.5f, 0.32f);
     static readonly Color LoseBackground = new(0.55f, 0.15f, 0.2f);
+    // A replay is not a new loss: a calm slate under it, unlike the red and the play's navy.
+    static readonly Color ReplayBackground = new(0.17f, 0.22f, 0.27f);
+    static readonly Color ReplayLabelColor = new(0.85f, 0.93f, 1f);
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
     const float MenuButtonWidth = 300f;
@@ -83,7 +86,7 @@ public static partial class MainScene
 
     sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, UIText Ready, InstructionCardView Card);
 
-    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIText Streak, UIText NewBest, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch);
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIText Streak, UIText NewBest, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch, GameObject ReplayLabel);
 
     sealed record TutorialParts(UIText Hint, UIText Meaning, UIButton Menu, InstructionCardView Card);
 
@@ -288,13 +291,14 @@ public static partial class MainScene
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
         MainSceneControls.SpeedNote(ui, resultPanel);
+        var replayLabel = LastCycleWatch.Label(ui, resultPanel, ReplayLabelColor);
         BesideTheCube(resultPanel);
         // A failing save is said where the player looks after a level, too.
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
         ResultCard(engine, resultPanel, resultText, reasonText, outlastedText);
-        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, streakText, newBestText, nextLevelButton, restartButton, menuFromResult, watchButton);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, streakText, newBestText, nextLevelButton, restartButton, menuFromResult, watchButton, replayLabel);
     }
 
     /// <summary>Tutorial: a hint line, the line that says what a missed instruction meant, the way back and the card of a new kind.</summary>
@@ -342,8 +346,9 @@ public static partial class MainScene
         System<AnimationSystem>(engine, animation);
         FallsSeen(engine, animation);
         ChosenWayFlash(engine, animation, parts.Player.Player);
-        LastCycleWatch.Serve(engine, animation, parts.Screens.Result.Watch);
-        var result = ResultState(engine, states, parts.Screens.Result);
+        var result = parts.Screens.Result;
+        LastCycleWatch.Serve(engine, animation, result.Watch, result.ReplayLabel, result.Restart, ReplayBackground);
+        var resultState = ResultState(engine, states, parts.Screens.Result);
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's
         // RotatingSystem, registered above, serves its turn with the shared path functions).
@@ -352,12 +357,12 @@ public static partial class MainScene
         tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
         var tutorialScreen = parts.Screens.Tutorial;
         TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, tutorialScreen.Hint, tutorialScreen.Meaning, tutorialScreen.Card);
-        Feedback(engine, animation, result, tutorial, tutorialScreen.Hint);
+        Feedback(engine, animation, resultState, tutorial, tutorialScreen.Hint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, resultState, tutorial];
     }
 
     /// <summary>Menu first: it waits for the player, holds the menu and the shared sound and vibration systems.</summary>
