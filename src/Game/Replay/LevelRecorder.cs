@@ -47,8 +47,19 @@ public sealed class LevelRecorder : IFrameTap
     /// <summary>The file of the last level written; null before the first.</summary>
     public string? LastFile { get; private set; }
 
-    /// <summary>The build list with every scene's build starting a recording.</summary>
-    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) => [.. scenes.Select(s => s.WithPrelude(SceneBuilding))];
+    /// <summary>
+    /// The build list with the main scene's build starting a recording. Only that scene plays
+    /// levels: the probe reads its systems, which no other scene has, so loading another one
+    /// drops the recording under way instead.
+    /// </summary>
+    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) =>
+        [.. scenes.Select((s, index) => s.WithPrelude(index == GameScenes.Main ? SceneBuilding : OtherSceneBuilding))];
+
+    void OtherSceneBuilding(Engine engine)
+    {
+        start = null;
+        frames.Clear();
+    }
 
     void SceneBuilding(Engine engine)
     {
