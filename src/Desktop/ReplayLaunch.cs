@@ -32,7 +32,7 @@ internal static class ReplayLaunch
     static int Replay(LaunchOptions options, string path)
     {
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), assets.Levels.Length, GameScenes.All.Count);
+        var expected = new ReplayExpectations(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
         ReplayFile recording;
         try
         {
