@@ -192,6 +192,22 @@ public sealed partial class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void Frames_ends_a_headless_replay_early_and_its_line_says_after_how_many()
+    {
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = Recordings(Replays)[0];
+        int frames = File.ReadAllLines(file).Length - 2;
+        var (level, result, cycles) = Levels(run)[0];
+
+        // Before, --frames was ignored and the whole recording ran.
+        var replay = ProgramRun.Start(["--replay", file, "--headless", "--frames", "100"]);
+
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal($"replay level={level} result={result} cycles={cycles} frames=100 stopped after 100 of its {frames} frames\n", replay.Output);
+    }
+
+    [Fact]
     public void A_recording_of_exactly_the_size_limit_replays()
     {
         var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
