@@ -1,4 +1,5 @@
 using QuarterTurn.Platform;
+using static System.FormattableString;
 using Valdane;
 
 /// <summary>
@@ -48,28 +49,28 @@ public sealed record ReplayHeader
     /// </summary>
     public string? Problem()
     {
-        if (Frames < 1 || Frames > ReplayFile.MaxFrames) return $"{Frames} frames";
+        if (Frames < 1 || Frames > ReplayFile.MaxFrames) return Invariant($"{Frames} frames");
         // The level counter: levels past the table's end play its last row.
-        if (Row < 0) return $"level row {Row}";
-        if (Scene != GameScenes.Main) return $"scene {Scene} (levels are played in scene {GameScenes.Main})";
+        if (Row < 0) return Invariant($"level row {Row}");
+        if (Scene != GameScenes.Main) return Invariant($"scene {Scene} (levels are played in scene {GameScenes.Main})");
         // The recorder draws each level's seed from 0 up.
-        if (Seed < 0) return $"seed {Seed}";
-        if (Cycles < 0 || Cycles > Frames) return $"{Cycles} cycles";
-        if (Autoplay is { } mode && !Enum.IsDefined(mode)) return $"autoplay mode {(int)mode}";
+        if (Seed < 0) return Invariant($"seed {Seed}");
+        if (Cycles < 0 || Cycles > Frames) return Invariant($"{Cycles} cycles");
+        if (Autoplay is { } mode && !Enum.IsDefined(mode)) return Invariant($"autoplay mode {(int)mode}");
         var c = Clocks;
-        if (c.FrameCount < 0 || c.FrameCount > int.MaxValue - Frames) return $"frame count {c.FrameCount}";
+        if (c.FrameCount < 0 || c.FrameCount > int.MaxValue - Frames) return Invariant($"frame count {c.FrameCount}");
         // No frame is longer than the longest step, so neither clock can be ahead of the frames run.
         double reach = c.FrameCount * LongestStep;
-        if (!(c.Time >= 0 && c.Time <= reach)) return $"game time {c.Time} s after {c.FrameCount} frames";
-        if (!(c.UnscaledTime >= 0 && c.UnscaledTime <= reach)) return $"unscaled time {c.UnscaledTime} s after {c.FrameCount} frames";
-        if (!(Math.Abs(c.FixedCarry) <= GameTime.FixedDeltaTime)) return $"a fixed-step carry of {c.FixedCarry} s";
+        if (!(c.Time >= 0 && c.Time <= reach)) return Invariant($"game time {c.Time} s after {c.FrameCount} frames");
+        if (!(c.UnscaledTime >= 0 && c.UnscaledTime <= reach)) return Invariant($"unscaled time {c.UnscaledTime} s after {c.FrameCount} frames");
+        if (!(Math.Abs(c.FixedCarry) <= GameTime.FixedDeltaTime)) return Invariant($"a fixed-step carry of {c.FixedCarry} s");
         // The engine moves its wall clock to the unscaled time, tick for tick.
-        if (c.WallTicks < 0 || c.WallTicks > Math.Round(c.UnscaledTime * TimeSpan.TicksPerSecond)) return $"{c.WallTicks} wall-clock ticks";
+        if (c.WallTicks < 0 || c.WallTicks > Math.Round(c.UnscaledTime * TimeSpan.TicksPerSecond)) return Invariant($"{c.WallTicks} wall-clock ticks");
         double ahead = (c.UnscaledTime + Frames * LongestStep) * TimeSpan.TicksPerSecond - c.WallTicks;
         if (WallClock < DateTimeOffset.MinValue.UtcTicks || WallClock > DateTimeOffset.MaxValue.UtcTicks - ahead) return "its wall clock";
         if (Profile is { } profile && PlayerDataInstaller.Judge(new Dictionary<string, string> { [PlayerDataInstaller.saveKey] = profile }) is { } refused)
-            return $"its profile ({refused})";
-        if (Record?.Problem() is { } record) return $"its player record ({record})";
+            return Invariant($"its profile ({refused})");
+        if (Record?.Problem() is { } record) return Invariant($"its player record ({record})");
         return null;
     }
 }
