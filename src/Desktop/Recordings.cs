@@ -16,9 +16,11 @@ public static class Recordings
         typeof(LevelRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>
-    /// How this build runs: compiled by the JIT or ahead of time (NativeAOT), on which system and
-    /// processor, e.g. <c>jit-linux-x64</c> or <c>native-windows-x64</c>. Builds of one commit
-    /// that differ in it share the build name, yet may not compute a frame to the same bits.
+    /// How this build runs, read from the runtime itself: by the JIT or compiled ahead of time
+    /// (NativeAOT, no dynamic code), on which system and processor: <c>jit-linux-x64</c> for the
+    /// development build, <c>native-linux-x64</c> for the Linux release, <c>jit-windows-x64</c>
+    /// for the Windows program (precompiled code that the JIT still tiers up). Builds of one
+    /// commit that differ in it share the build name, yet may not compute a frame to the same bits.
     /// </summary>
     public static string Kind { get; } = string.Join('-',
         RuntimeFeature.IsDynamicCodeSupported ? "jit" : "native",

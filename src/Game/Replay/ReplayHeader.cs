@@ -14,7 +14,7 @@ public sealed record ReplayHeader
 
     public required string Build { get; init; }
     /// <summary>
-    /// How the build runs (<c>jit-linux-x64</c>, <c>native-windows-x64</c>, ...): the same commit
+    /// How the build runs (<c>jit-linux-x64</c>, <c>native-linux-x64</c>, ...): the same commit
     /// compiled by the JIT or ahead of time, or for another system, may round a float otherwise.
     /// Null in a recording from before builds said their kind.
     /// </summary>

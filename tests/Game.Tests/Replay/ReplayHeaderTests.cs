@@ -107,8 +107,8 @@ public sealed class ReplayHeaderTests
     [Fact]
     public void A_recording_of_another_kind_of_build_is_refused_naming_both_kinds()
     {
-        Assert.Equal("level.replay was recorded by another kind of build of this version (native-windows-x64); this is jit-linux-x64, and a recording replays exactly only on its own kind.",
-            Read(Recorded with { Kind = "native-windows-x64" }));
+        Assert.Equal("level.replay was recorded by another kind of build of this version (jit-windows-x64); this is jit-linux-x64, and a recording replays exactly only on its own kind.",
+            Read(Recorded with { Kind = "jit-windows-x64" }));
         Assert.Contains("(one that does not name its kind); this is jit-linux-x64", Read(Recorded with { Kind = null }));
     }
 
