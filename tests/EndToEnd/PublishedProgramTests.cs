@@ -49,8 +49,13 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
     }
 
     [Fact]
-    public void It_refuses_a_recording_of_the_development_build_naming_both_kinds()
+    public void It_replays_its_own_recordings_and_refuses_the_development_builds_naming_both_kinds()
     {
+        var shipped = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("shipped")], executable: published.Executable);
+        Assert.True(shipped.ExitCode == 0, shipped.ToString());
+        var own = ProgramRun.Start(["--replay", Assert.Single(Directory.GetFiles(Path.Combine(DataDir("shipped"), "replays"), "*.replay")), "--headless"], executable: published.Executable);
+        Assert.True(own.ExitCode == 0, own.ToString());
+
         var built = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("built")]);
         Assert.True(built.ExitCode == 0, built.ToString());
         var recording = Assert.Single(Directory.GetFiles(Path.Combine(DataDir("built"), "replays"), "*.replay"));
