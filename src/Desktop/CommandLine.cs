@@ -30,7 +30,8 @@ public static class CommandLine
           --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
           --replay FILE      play a level's recording again (from replays/ in the data folder): in the
                              window at its pace (Space pauses, H half speed, Esc stops), or with
-                             --headless at full speed, printing one line; exit code 1 if it diverged
+                             --headless at full speed, printing one line; exit code 1 if it diverged;
+                             with --frames N it stops after N frames
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).

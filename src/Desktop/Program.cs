@@ -64,7 +64,7 @@ internal static class Program
                 return SecondCopyExitCode;
             }
             DataFolder.RemoveStaleTemporaries(dataDir);
-            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
+            logFile = OpenLog(Path.Combine(dataDir, DataFolder.LogFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,6 +107,19 @@ internal static class Program
             logFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>The run's log file; a failure to open it names the file, as the lock's does (a folder in its place: "is a directory").</summary>
+    static StreamLogSink OpenLog(string path)
+    {
+        try
+        {
+            return StreamLogSink.CreateFile(path, Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
+        }
+        catch (IOException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
+        {
+            throw new IOException($"{path}: {e.Message}", e);
         }
     }
 

@@ -191,7 +191,7 @@ public sealed class SpeedAssistTests
         }
     }
 
-    static readonly ReplayExpectations Expected = new("test build", "test table", 1, 1);
+    static readonly ReplayExpectations Expected = new("test build", "test kind", "test table");
 
     /// <summary>
     /// Plays one level (an allowed swipe, then a forbidden one) with a recorder, and reads its
@@ -202,7 +202,7 @@ public sealed class SpeedAssistTests
     {
         var tablePath = Path.Combine(folder, "levels.json");
         File.WriteAllText(tablePath, Table);
-        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, Expected.LevelTable);
+        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, Expected.Kind, Expected.LevelTable);
         var store = new InMemoryKeyValueStore();
         SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
         var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };
