@@ -10,6 +10,7 @@ public static class CommandLine
         Usage: QuarterTurn [options]
 
           --help             show this help and exit
+          --version          show the game's version and build and exit
           --seed N           seed the game's random draws, for a reproducible run
           --data-dir PATH    keep the profile, analytics and log in PATH
                              (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
@@ -29,7 +30,8 @@ public static class CommandLine
           --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
           --replay FILE      play a level's recording again (from replays/ in the data folder): in the
                              window at its pace (Space pauses, H half speed, Esc stops), or with
-                             --headless at full speed, printing one line; exit code 1 if it diverged
+                             --headless at full speed, printing one line; exit code 1 if it diverged;
+                             with --frames N it stops after N frames
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
@@ -53,6 +55,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--seed":
                     if (Number(args, ref i, flag, int.MinValue, int.MaxValue, out int seed, ref error)) options = options with { Seed = seed };

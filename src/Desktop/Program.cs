@@ -12,6 +12,7 @@ internal static class Program
 
     static int Main(string[] args)
     {
+        UnfailingWriter.Install();
         var (options, error) = CommandLine.Parse(args, GameScenes.All.Count);
         if (options is null)
         {
@@ -23,6 +24,11 @@ internal static class Program
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
             return 0;
         }
         if (InstallationCheck.Problem(AppContext.BaseDirectory) is { } damaged)
@@ -58,7 +64,7 @@ internal static class Program
                 return SecondCopyExitCode;
             }
             DataFolder.RemoveStaleTemporaries(dataDir);
-            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
+            logFile = OpenLog(Path.Combine(dataDir, DataFolder.LogFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,6 +80,7 @@ internal static class Program
         var log = new Log();
         log.AddSink(output);
         log.AddSink(logFile);
+        log.Info(GameVersion.Line);
         using var signals = new StopSignals();
         try
         {
@@ -100,6 +107,19 @@ internal static class Program
             logFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>The run's log file; a failure to open it names the file, as the lock's does (a folder in its place: "is a directory").</summary>
+    static StreamLogSink OpenLog(string path)
+    {
+        try
+        {
+            return StreamLogSink.CreateFile(path, Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
+        }
+        catch (IOException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
+        {
+            throw new IOException($"{path}: {e.Message}", e);
         }
     }
 
@@ -162,6 +182,7 @@ internal static class Program
         };
         services.Settings.FolderProblem = folderLock.FolderProblem;
         services.Settings.KeepFree = DiskRoom.KeptForProfile;
+        services.Settings.KeepRecordIn(store);
 
         if (options.Headless)
         {

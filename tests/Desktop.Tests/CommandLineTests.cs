@@ -65,12 +65,13 @@ public sealed class CommandLineTests
     [InlineData("--levels counts the levels the autoplayer decides; it needs --autoplay.", "--levels", "2")]
     [InlineData("--autoplay plays the game in scene 0; it cannot be combined with --scene 1.", "--scene", "1", "--autoplay", "perfect")]
     [InlineData("Unknown option 'frames'.", "frames", "3")]
-    // A replay plays the recording's own level, seed and input, and writes no data folder.
-    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--autoplay", "perfect")]
-    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--seed", "3")]
-    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--scene", "1")]
-    [InlineData("--replay plays the recording's own", "--reset-profile", "--replay", "level.replay")]
-    [InlineData("--replay plays the recording's own", "--replay", "level.replay", "--screenshot", "shot.png")]
+    // The replay runs the recording's own profile, seed and level: what would change them is refused, not dropped.
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--reset-profile")]
+    [InlineData("--replay plays the recording's own level", "--reset-profile", "--replay", "a.replay")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--seed", "4")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--scene", "1")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--screenshot", "shot.png")]
     [InlineData("--replay needs a value.", "--replay", "--headless")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
     {

@@ -13,9 +13,10 @@ namespace QuarterTurn.Game.Tests.Replay;
 sealed class RecordedLevel : IDisposable
 {
     const string Build = "test build";
+    const string Kind = "test kind";
     const string Table = "test table";
     static readonly MainSceneAssets Assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-    static readonly ReplayExpectations Expected = new(Build, Table, Assets.Levels.Length, GameScenes.All.Count);
+    static readonly ReplayExpectations Expected = new(Build, Kind, Table);
 
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-recorded-");
 
@@ -46,7 +47,7 @@ sealed class RecordedLevel : IDisposable
         try
         {
             var log = new Log();
-            var recorder = new LevelRecorder(new ReplayFolder(temp.FullName, log), new ManualTimeProvider(), Build, Table);
+            var recorder = new LevelRecorder(new ReplayFolder(temp.FullName, log), new ManualTimeProvider(), Build, Kind, Table);
             var store = new InMemoryKeyValueStore();
             SaveExtension.Save(store, new PlayerData { isTutorialComplete = true }, PlayerDataInstaller.saveKey);
             var services = new EngineServices

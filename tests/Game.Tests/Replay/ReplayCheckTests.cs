@@ -138,24 +138,18 @@ public sealed partial class ReplayCheckTests : IClassFixture<ReplayCheckTests.On
 
     [Theory]
     [InlineData("a row before the table")]
-    [InlineData("a row past the table")]
-    [InlineData("a scene past the build list")]
+    [InlineData("a scene other than the levels'")]
     public void A_header_naming_what_the_game_does_not_have_is_refused(string what)
     {
         var (version, header, frames) = RecordedLevel.Split(level.Text);
         string Changed(Action<JsonObject> change) => RecordedLevel.Join(version, ChangedHeader(header, change), frames);
-        var text = what switch
-        {
-            "a row before the table" => Changed(h => h["row"] = -1),
-            "a row past the table" => Changed(h => h["row"] = RecordedLevel.Levels),
-            _ => Changed(h => h["scene"] = GameScenes.All.Count),
-        };
+        var text = what == "a row before the table" ? Changed(h => h["row"] = -1) : Changed(h => h["scene"] = GameScenes.Main + 1);
 
         var refused = Assert.Throws<ReplayFileException>(() => RecordedLevel.Parse(text));
 
         Assert.Contains("holds an impossible value", refused.Message);
-        // The table's last row is one a recording may hold.
-        Assert.Equal(RecordedLevel.Levels - 1, RecordedLevel.Parse(Changed(h => h["row"] = RecordedLevel.Levels - 1)).Header.Row);
+        // A row past the table's end is one a recording may hold: such levels play the last row.
+        Assert.Equal(RecordedLevel.Levels, RecordedLevel.Parse(Changed(h => h["row"] = RecordedLevel.Levels)).Header.Row);
     }
 
     [Theory]

@@ -13,7 +13,7 @@ internal sealed class SmallDisk : IDisposable
     public string Path { get; }
 
     /// <summary>What is free on it now.</summary>
-    public long Free => DiskRoom.Free(Path) ?? throw new InvalidOperationException($"the room on {Path} cannot be told");
+    public long Free => DiskRoom.Free(Path)?.Bytes ?? throw new InvalidOperationException($"the room on {Path} cannot be told");
 
     public static SmallDisk Mount()
     {
