@@ -72,7 +72,8 @@ public sealed class DiskRoomTests : IDisposable
 
     [SkippableTheory]
     [InlineData("the log file")]
-    [InlineData("the analytics")]
+    [InlineData("the analytics, before their file is made")]
+    [InlineData("the analytics, into their open file")]
     public void A_write_that_would_reach_into_the_kept_room_is_left_out_though_that_room_is_free_before_it(string writer)
     {
         using var disk = SmallDisk.Mount();
@@ -94,13 +95,16 @@ public sealed class DiskRoomTests : IDisposable
         {
             path = Path.Combine(disk.Path, "analytics.jsonl");
             var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log(), problems) { KeepFree = keepFree };
+            if (writer.EndsWith("open file", StringComparison.Ordinal)) analytics.Initialize();
             analytics.DesignEvent(large);
             analytics.DesignEvent("short");
             lost = analytics.LostEvents;
         }
 
         Assert.Equal(1, lost);
-        Assert.Contains("short", Assert.Single(File.ReadAllLines(path)));
+        var lines = File.ReadAllLines(path);
+        Assert.Contains("short", lines[^1]);
+        Assert.All(lines, line => Assert.True(line.Length < Margin, "the large write was made"));
         Assert.Contains("kept for the profile", problems.ToString());
     }
 }
