@@ -65,7 +65,8 @@ public static class CommandLine
         Flag.Text("--replay", "FILE", """
             play a level's recording again (from replays/ in the data folder): in the
             window at its pace (Space pauses, H half speed, Esc stops), or with
-            --headless at full speed, printing one line; exit code 1 if it diverged
+            --headless at full speed, printing one line; exit code 1 if it diverged;
+            with --frames N it stops after N frames
             """, (o, v) => o with { Replay = v }) with
         {
             Why = "plays the recording's own level, seed and input",

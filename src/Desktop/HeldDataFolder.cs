@@ -55,8 +55,7 @@ internal sealed class HeldDataFolder : IDisposable
                 return null;
             }
             DataFolder.RemoveStaleTemporaries(dataDir);
-            var logFile = StreamLogSink.CreateFile(System.IO.Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
-            return new HeldDataFolder(dataDir, folderLock, logFile);
+            return new HeldDataFolder(dataDir, folderLock, OpenLog(System.IO.Path.Combine(dataDir, DataFolder.LogFile)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -65,6 +64,19 @@ internal sealed class HeldDataFolder : IDisposable
             var namedBy = options.DataDir is null && DataFolder.NamedBy() is var (name, value) ? $" (the folder comes from {name}={value}: point it at a folder the game can use, or give one with --data-dir PATH)" : "";
             Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}{namedBy}");
             return null;
+        }
+    }
+
+    /// <summary>The run's log file; a failure to open it names the file, as the lock's does (a folder in its place: "is a directory").</summary>
+    static StreamLogSink OpenLog(string path)
+    {
+        try
+        {
+            return StreamLogSink.CreateFile(path, Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
+        }
+        catch (IOException e) when (!e.Message.Contains(path, StringComparison.Ordinal))
+        {
+            throw new IOException($"{path}: {e.Message}", e);
         }
     }
 

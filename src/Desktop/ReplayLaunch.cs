@@ -27,7 +27,7 @@ internal static class ReplayLaunch
     static int Replay(LaunchOptions options, string path)
     {
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), assets.Levels.Length, GameScenes.All.Count);
+        var expected = new ReplayExpectations(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
         ReplayFile recording;
         try
         {
@@ -56,7 +56,9 @@ internal static class ReplayLaunch
         if (options.Headless)
         {
             var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, recording.Frames.Count, null);
+            // --frames stops it early, as it stops a run: the line says after how many.
+            int frames = Math.Min(options.Frames ?? int.MaxValue, recording.Frames.Count);
+            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, frames, null);
         }
         else
         {
@@ -66,8 +68,15 @@ internal static class ReplayLaunch
                 Title = $"Quarter Turn: replay of level {recording.Header.Row + 1}",
             }, log);
             var engine = new Engine(services with { Audio = window.Audio });
-            // After the recording, the window plays on live: the result stays up, and "Watch" shows the fall again.
-            Play(replay, new ReplayHost(window, recording.Frames, engine) { Ended = () => replay.Divergence is not null, Controls = window.Input }, engine, scenes, signals, options.Frames, window.Input);
+            // After the recording, the window plays on live: the result stays up, and "Watch" shows
+            // the fall again; leaving the result ends the program (see LevelReplay.Window).
+            replay.Window = new ReplayHost(window, recording.Frames, engine)
+            {
+                Ended = () => replay.Divergence is not null,
+                Controls = window.Input,
+                Toggled = () => replay.ShowBanner(engine),
+            };
+            Play(replay, replay.Window, engine, scenes, signals, options.Frames, window.Input);
         }
         Console.Out.WriteLine(replay.Line());
         if (signals.Number != 0) return ExitCode.Stopped(signals.Number);

@@ -65,6 +65,10 @@ public sealed class CommandLineTests
     [InlineData("--levels counts the levels the autoplayer decides; it needs --autoplay.", "--levels", "2")]
     [InlineData("--autoplay plays the game in scene 0; it cannot be combined with --scene 1.", "--scene", "1", "--autoplay", "perfect")]
     [InlineData("Unknown option 'frames'.", "frames", "3")]
+    // The replay runs the recording's own profile, seed and level: what would change them is refused, not dropped.
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--reset-profile")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--seed", "4")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Scenes);
