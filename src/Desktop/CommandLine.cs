@@ -67,7 +67,7 @@ public static class CommandLine
             window at its pace (Space pauses, H half speed, Esc stops), or with
             --headless at full speed, printing one line; exit code 1 if it diverged;
             with --frames N it stops after N frames
-            """, (o, v) => o with { Replay = v }) with
+            """, (o, v) => o with { Replay = Checked(v, Recordings.NameProblem) }) with
         {
             Why = "plays the recording's own level, seed and input",
             Conflicts = ["--autoplay", "--seed", "--scene", "--reset-profile", "--screenshot"],
