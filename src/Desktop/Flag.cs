@@ -4,7 +4,7 @@ namespace QuarterTurn;
 /// One row of the command line's table (see <see cref="CommandLine"/>): the flag's name, how its
 /// value is read into the options, where it may stand, and its lines in the usage.
 /// </summary>
-public sealed record Flag
+internal sealed record Flag
 {
     public required string Name { get; init; }
     /// <summary>Another name for the same flag (-h); the usage shows only <see cref="Name"/>.</summary>
