@@ -34,6 +34,15 @@ public static class Recordings
     static readonly byte[] Signature = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Magic + " ");
 
     /// <summary>
+    /// Why the recording <paramref name="name"/>, as the runtime decoded it from the command line,
+    /// may not be the file the player named: bytes that are not UTF-8 arrive as U+FFFD.
+    /// </summary>
+    public static string? NameProblem(string name) =>
+        RawArguments.Garbled(name)
+            ? $"--replay: the file name '{name}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); the game can only read a file whose name is. Rename the file, or copy it to one."
+            : null;
+
+    /// <summary>
     /// A recorder into the data folder's <see cref="Folder"/>; like the log, it leaves the profile
     /// its room, and writes nothing once <paramref name="folderProblem"/> says the folder was moved.
     /// </summary>

@@ -10,11 +10,6 @@ namespace QuarterTurn;
 /// </summary>
 internal static class ReplayLaunch
 {
-    /// <summary>A recording whose content cannot be replayed (a missing file is a usage error, 2).</summary>
-    public const int BadRecordingExitCode = 65;
-    const int UsageExitCode = 2;
-    const int DivergedExitCode = 1;
-
     public static int Run(LaunchOptions options, string path)
     {
         try
@@ -25,7 +20,7 @@ internal static class ReplayLaunch
         {
             // As the game's own start does: a bad data file names itself, and nothing was written.
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
-            return 1;
+            return ExitCode.Failed;
         }
     }
 
@@ -41,7 +36,8 @@ internal static class ReplayLaunch
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"QuarterTurn: cannot replay: {e.Message}");
-            return e.Unreachable ? UsageExitCode : BadRecordingExitCode;
+            // A file that is not there is a mistake of the command line; one that is there but unfit, the recording's.
+            return e.Unreachable ? ExitCode.Usage : ExitCode.BadRecording;
         }
 
         var log = new Log();
@@ -83,8 +79,8 @@ internal static class ReplayLaunch
             Play(replay, replay.Window, engine, scenes, signals, options.Frames, window.Input);
         }
         Console.Out.WriteLine(replay.Line());
-        if (signals.Number != 0) return signals.ExitCode;
-        return replay.Divergence is null ? 0 : DivergedExitCode;
+        if (signals.Number != 0) return ExitCode.Stopped(signals.Number);
+        return replay.Divergence is null ? ExitCode.Ok : ExitCode.Diverged;
     }
 
     static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals, int? frames, IInputSource? after)

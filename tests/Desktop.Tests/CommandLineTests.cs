@@ -103,4 +103,31 @@ public sealed class CommandLineTests
         Assert.True(Parsed("--help", "--headless", "--screenshot", "shot.png").Help);
         Assert.True(Parsed("--levels", "2", "-h").Help);
     }
+
+    [Theory]
+    // Each flag that only a window can use, before or after --headless.
+    [InlineData("--window sets up the window; it cannot be combined with --headless.", "--headless", "--window", "600x900")]
+    [InlineData("--fullscreen sets up the window; it cannot be combined with --headless.", "--fullscreen", "--headless")]
+    [InlineData("--fixed-step sets up the window; it cannot be combined with --headless.", "--headless", "--fixed-step")]
+    [InlineData("--multisampling sets up the window; it cannot be combined with --headless.", "--multisampling", "on", "--headless")]
+    [InlineData("--screenshot needs a window; it cannot be combined with --headless.", "--screenshot", "shot.png", "--headless")]
+    // A replay takes its own level, seed and input: the refusal names the flag given.
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --seed 3.", "--replay", "a.replay", "--seed", "3")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --scene 1.", "--scene", "1", "--replay", "a.replay")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --reset-profile.", "--replay", "a.replay", "--reset-profile")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --autoplay human.", "--replay", "a.replay", "--autoplay", "human")]
+    public void Flags_that_spoil_each_other_are_refused_naming_both(string message, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args, Scenes);
+
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_flag_given_with_its_default_value_spoils_nothing()
+    {
+        Assert.Equal(EAutoplayMode.Random, Parsed("--scene", "0", "--autoplay", "random").Autoplay);
+        Assert.Equal("a.replay", Parsed("--replay", "a.replay", "--scene", "0").Replay);
+    }
 }

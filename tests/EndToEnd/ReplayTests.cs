@@ -109,6 +109,23 @@ public sealed partial class ReplayTests : IDisposable
         Assert.InRange(seedAt, 1, changed + 10);
     }
 
+    [Fact]
+    public void A_recording_whose_name_is_not_utf8_is_refused_as_such_not_as_missing()
+    {
+        // Made and passed by the shell: a test's own strings cannot hold bytes that are not UTF-8.
+        var name = $"\"$(printf '%s/lat\\351n.replay' '{temp.FullName}')\"";
+        // The shell removes the file too: by its decoded name, .NET finds none to delete.
+        string[] launcher = ["sh", "-c", $"printf x > {name} || exit 99; \"$@\" --replay {name}; code=$?; rm {name}; exit $code", "sh"];
+
+        var run = ProgramRun.Start(["--headless"], launcher: launcher);
+
+        // Before: "there is no recording at .../lat\uFFFDn.replay", beside the file the player named.
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--replay: the file name", run.Errors);
+        Assert.Contains("is not valid UTF-8", run.Errors);
+        Assert.Contains("Usage:", run.Errors);
+    }
+
     public static TheoryData<string, string, int> BadFiles => new()
     {
         { "missing", "there is no recording at", 2 },
