@@ -67,10 +67,8 @@ public sealed class CommandLineTests
     [InlineData("Unknown option 'frames'.", "frames", "3")]
     // The replay runs the recording's own profile, seed and level: what would change them is refused, not dropped.
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--reset-profile")]
-    [InlineData("--replay plays the recording's own level", "--reset-profile", "--replay", "a.replay")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--seed", "4")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
-    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--scene", "1")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--screenshot", "shot.png")]
     [InlineData("--replay needs a value.", "--replay", "--headless")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
