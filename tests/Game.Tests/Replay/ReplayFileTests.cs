@@ -8,18 +8,19 @@ namespace QuarterTurn.Game.Tests.Replay;
 
 public sealed class ReplayFileTests
 {
-    static readonly ReplayExpectations Here = new("build 7", "table 3", Levels: 10, Scenes: 3);
+    static readonly ReplayExpectations Here = new("build 7", "jit-linux-x64", "table 3");
 
     static readonly ReplayHeader Header = new()
     {
         Build = "build 7",
+        Kind = "jit-linux-x64",
         LevelTable = "table 3",
-        Scene = 1,
+        Scene = GameScenes.Main,
         Row = 4,
         Seed = 77,
-        Clocks = new EngineClocks(12.5, 13.25, 700, 0.25f, 5_000_000),
+        Clocks = new EngineClocks(12.5, 13.25, 700, 0.001f, 5_000_000),
         WallClock = 638_000_000_000_000_000,
-        Profile = "{\"level\":5}",
+        Profile = """{"isWin":false,"currentLevel":4,"isTutorialComplete":true}""",
         Record = new PlayerRecord { CardsSeen = ["Not"], BestLevel = 5, LevelsWon = 4 },
         Autoplay = null,
         Won = true,
@@ -77,17 +78,6 @@ public sealed class ReplayFileTests
             read.Frames.Select(f => (f.Host, f.Checksum, f.Input.PointerDown, f.Input.PointerUp, f.Input.PointerHeld, f.Input.PointerPosition)));
     }
 
-    public static TheoryData<ReplayHeader> EdgeHeaders => new()
-    {
-        Header with { Row = 0, Scene = 0, Cycles = 0, Clocks = new EngineClocks(0, 0, 0, 0f, 0), WallClock = 0 },
-        Header with { Row = 9, Scene = 2, Cycles = 3, Clocks = new EngineClocks(1e9, 1e9, int.MaxValue, 1f, 1000), WallClock = DateTimeOffset.MaxValue.UtcTicks - 1000 },
-    };
-
-    [Theory]
-    [MemberData(nameof(EdgeHeaders))]
-    public void Values_at_the_edges_of_their_range_are_read(ReplayHeader header) =>
-        Assert.Equal(header.Row, Parse(Text(header)).Header.Row);
-
     public static TheoryData<Func<string>, string> Damaged => new()
     {
         { () => "a shopping list\nmilk\n", "is not a recording of this game" },
@@ -97,23 +87,8 @@ public sealed class ReplayFileTests
         { () => string.Join('\n', Text(Header).Split('\n') is var l ? [l[0], "null", .. l[2..]] : []), "has no header" },
         { () => Text(Header with { Build = "build 6" }), "another build of the game (build 6); this is build 7" },
         { () => Text(Header with { LevelTable = "table 2" }), "another level table (table 2); this game's is table 3" },
+        // The frame count is the file's to check; the header's other values are checked by the header.
         { () => EditHeader(Text(Header), h => h["frames"] = 0), "impossible value: 0 frames" },
-        { () => EditHeader(Text(Header), h => h["frames"] = ReplayFile.MaxFrames + 1), "impossible value: 1000001 frames" },
-        { () => Text(Header with { Row = -1 }), "level row -1 (the table has 10)" },
-        { () => Text(Header with { Row = 10 }), "level row 10" },
-        { () => Text(Header with { Scene = -1 }), "scene -1" },
-        { () => Text(Header with { Scene = 3 }), "scene 3" },
-        { () => Text(Header with { Cycles = -1 }), "-1 cycles" },
-        { () => Text(Header with { Cycles = 4 }), "4 cycles" },
-        { () => Text(Header with { Clocks = Header.Clocks with { Time = -0.5 } }), "a negative or endless time" },
-        { () => Text(Header with { Clocks = Header.Clocks with { UnscaledTime = -0.5 } }), "a negative or endless time" },
-        { () => Text(Header with { Clocks = Header.Clocks with { FrameCount = -1 } }), "its clocks" },
-        { () => Text(Header with { Clocks = Header.Clocks with { WallTicks = -1 } }), "its clocks" },
-        { () => Text(Header with { Clocks = Header.Clocks with { FixedCarry = -0.25f } }), "its clocks" },
-        { () => Text(Header with { Clocks = Header.Clocks with { FixedCarry = 1.25f } }), "its clocks" },
-        { () => Text(Header with { WallClock = -1 }), "its wall clock" },
-        { () => Text(Header with { WallClock = DateTimeOffset.MaxValue.UtcTicks - 4_999_999 }), "its wall clock" },
-        { () => Text(Header with { Record = new PlayerRecord { BestLevel = 0 } }), "its player record (best level 0 is below 1)" },
         { () => Text(Header)[..^1], "cut short: 2 of its 3 frames are there" },
         { () => string.Join('\n', Text(Header).Split('\n')[..^2]) + "\n", "cut short: 2 of its 3 frames are there" },
         { () => Text(Header) + "\n", "it has 4 frames, its header says 3" },

@@ -1,3 +1,5 @@
+using QuarterTurn.Platform.Tests.Storage;
+
 namespace QuarterTurn.Platform.Tests.Services;
 
 /// <summary>A data file is read whole up to its size limit, the limit itself included, and refused above it.</summary>
@@ -38,5 +40,29 @@ public sealed class RegularFileTests : IDisposable
         var refused = Assert.Throws<IOException>(() => RegularFile.Read(path, Limit));
 
         Assert.Equal($"it is larger than {Limit} bytes", refused.Message);
+    }
+
+    [Theory]
+    [InlineData("nothing", "no such file or directory")]
+    [InlineData("a folder", "it is not a regular file")]
+    [InlineData("a FIFO", "it is not a regular file")]
+    [InlineData("under a file", "not a directory")]
+    public void Only_a_regular_file_is_read_and_anything_else_refused_in_the_system_s_words(string what, string refusal)
+    {
+        var path = Path.Combine(temp.FullName, "levels.json");
+        switch (what)
+        {
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a FIFO": Assert.Equal(0, Shell.Run($"mkfifo '{path}'")); break;
+            case "under a file":
+                File.WriteAllText(path, "x");
+                path = Path.Combine(path, "inside.json");
+                break;
+        }
+
+        var refused = Assert.ThrowsAny<IOException>(() => RegularFile.Read(path, Limit));
+
+        Assert.Equal(refusal, refused.Message);
+        Assert.Equal(what == "nothing", refused is FileNotFoundException);
     }
 }
