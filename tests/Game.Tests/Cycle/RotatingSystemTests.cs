@@ -171,6 +171,23 @@ public sealed class RotatingSystemTests
     }
 
     [Fact]
+    public void A_cube_given_after_initialisation_is_turned_and_its_turn_ends_the_cycle()
+    {
+        var scene = TurnScene([ERotatingWay.Up], ERotatingWay.Up, ERotatingWay.Up);
+        var ended = 0;
+        scene.Hub.OnEndRotating += () => ended++;
+        var old = scene.Cube.cube!;
+        scene.Cube.cube = scene.Engine.CreateObject("Rebuilt turning", old.Parent).Transform;
+
+        scene.Hub.StartRotate();
+        scene.Host.Step(100);
+
+        Assert.Equal(1, ended);
+        Assert.False(scene.Rotating.IsRotating);
+        Assert.True(Rotation.Angle(Quaternion.Identity, old.LocalRotation) < 1e-3f);
+    }
+
+    [Fact]
     public void A_second_request_before_the_turn_has_started_starts_no_second_turn()
     {
         var scene = TurnScene([ERotatingWay.Up], ERotatingWay.Up, ERotatingWay.Up);

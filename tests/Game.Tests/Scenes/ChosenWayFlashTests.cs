@@ -50,6 +50,19 @@ public sealed class ChosenWayFlashTests
     }
 
     [Fact]
+    public void A_choice_announced_without_a_way_lights_no_arrow()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        var flash = scene.System<ChosenWayFlashSystem>();
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+
+        scene.Engine.Registered<EventManagerComponent>().PlayerChooseWay();
+
+        Assert.All(flash.materials, m => Assert.Equal(0f, m.color.A));
+    }
+
+    [Fact]
     public void The_tutorial_shows_no_arrow_over_the_player()
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(tutorialDone: false));
