@@ -66,7 +66,8 @@ public class SaveFaultTests
             Assert.Equal(fault == "second running copy" ? 0 : 1, folder.Lines.Errors.Count());
             Assert.NotEqual("old", store.GetString("saveKey"));
             // In the system's own words, not the runtime's sentence naming the temporary file.
-            if (fault == "disk full") Assert.Equal("no space left on device", store.SaveProblem);
+            if (fault == "disk full") Assert.Contains($"Could not save the profile to {profile}: no space left on device. The game goes on", folder.Lines.Errors.Single().Message, StringComparison.Ordinal);
+            if (fault == "read-only folder") Assert.Equal($"the game may not write in the folder {target} (permission denied)", store.SaveProblem);
 
             undo();
             held?.Dispose();
