@@ -31,6 +31,9 @@ public static class CommandLine
           --replay FILE      play a level's recording again (from replays/ in the data folder): in the
                              window at its pace (Space pauses, H half speed, Esc stops), or with
                              --headless at full speed, printing one line; exit code 1 if it diverged
+          --write-trace OUT  with --replay --headless, write the game's state frame by frame into OUT
+          --trace FILE       with --replay --headless, part at the first value that differs from FILE,
+                             another build's --write-trace of the same recording, naming it
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
@@ -106,6 +109,12 @@ public static class CommandLine
                 case "--replay":
                     if (Text(args, ref i, flag, out var replay, ref error)) options = options with { Replay = replay };
                     break;
+                case "--write-trace":
+                    if (Text(args, ref i, flag, out var written, ref error)) options = options with { WriteTrace = written };
+                    break;
+                case "--trace":
+                    if (Text(args, ref i, flag, out var trace, ref error)) options = options with { Trace = trace };
+                    break;
                 case "--multisampling":
                     if (Text(args, ref i, flag, out var ms, ref error))
                     {
@@ -133,6 +142,8 @@ public static class CommandLine
             return (null, $"--autoplay plays the game in scene 0; it cannot be combined with --scene {options.Scene}.");
         if (options.Replay is not null && !options.Help && (options.Autoplay is not null || options.Seed is not null || options.Scene != 0 || options.ResetProfile || options.Screenshot is not null))
             return (null, "--replay plays the recording's own level, seed and input; it cannot be combined with --autoplay, --seed, --scene, --reset-profile or --screenshot.");
+        if ((options.WriteTrace ?? options.Trace) is not null && !options.Help && (options.Replay is null || !options.Headless))
+            return (null, $"{(options.WriteTrace is null ? "--trace" : "--write-trace")} follows a headless replay; it needs --replay and --headless.");
         return (options, null);
     }
 

@@ -44,9 +44,26 @@ internal static class ReplayLaunch
             return e.Unreachable ? UsageExitCode : BadRecordingExitCode;
         }
 
+        string[]? otherTrace = null;
+        StreamWriter? traceOut = null;
+        try
+        {
+            if (options.Trace is { } against) otherTrace = File.ReadAllLines(against);
+            if (options.WriteTrace is { } written) traceOut = new StreamWriter(written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"QuarterTurn: cannot replay: {e.Message}");
+            return UsageExitCode;
+        }
+        using var traceFile = traceOut;
+
         var log = new Log();
         log.AddSink(new ErrorLogLines(new TextWriterLogSink(Console.Error)));
-        var replay = new LevelReplay(recording);
+        var replay = new LevelReplay(recording)
+        {
+            Trace = traceOut is null && otherTrace is null ? null : new StateTrace(traceOut, otherTrace, Path.GetFileName(options.Trace) ?? ""),
+        };
         var scenes = GameScenes.With(assets);
         var services = replay.Services(new EngineServices
         {

@@ -28,6 +28,8 @@ public sealed record ReplayHeader
     /// level runs at it, or at the one the recorded presses in the menu's settings panel chose.
     /// </summary>
     public int? GameSpeed { get; init; }
+    /// <summary>The key bindings the settings held as the scene loaded (null for the defaults): they decide what a recorded key does.</summary>
+    public KeyBindings? Keys { get; init; }
     /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
     public EAutoplayMode? Autoplay { get; init; }
     public required bool Won { get; init; }
