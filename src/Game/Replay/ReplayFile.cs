@@ -11,7 +11,8 @@ using QuarterTurn.Platform;
 public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame> Frames)
 {
     public const string Magic = "quarter-turn replay";
-    public const int Version = 1;
+    /// <summary>The format's version; 2 since the state is computed to the same bits on every build (its checksums are not those of format 1).</summary>
+    public const int Version = 2;
     /// <summary>A recording larger than this is no recording of one level.</summary>
     public const long MaxBytes = 16 << 20;
     public const int MaxFrames = 1_000_000;
@@ -74,7 +75,7 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         {
             throw new ReplayFileException($"{name} has a damaged header: {e.Message.TrimEnd('.')}.");
         }
-        if (header.Build != expected.Build)
+        if (VersionAndCommit(header.Build) != VersionAndCommit(expected.Build))
             throw new ReplayFileException($"{name} was recorded by another build of the game ({header.Build}); this is {expected.Build}.");
         if (header.LevelTable != expected.LevelTable)
             throw new ReplayFileException($"{name} was recorded with another level table ({header.LevelTable}); this game's is {expected.LevelTable}.");
@@ -117,7 +118,16 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         if (h.WallClock < DateTimeOffset.MinValue.UtcTicks || h.WallClock > DateTimeOffset.MaxValue.UtcTicks - c.WallTicks) return "its wall clock";
         if (h.Record?.Problem() is { } record) return $"its player record ({record})";
         if (h.GameSpeed is int speed && !SpeedAssist.IsOffered(speed)) return $"game speed {speed} %";
+        if (h.Keys?.Problem() is { } keys) return $"its key bindings ({keys})";
         return null;
+    }
+
+    // A build's name ends with its kind ("1.0.0 (commit abcdef0, native-linux)"): every kind
+    // computes the game's state to the same bits, so only the version and the commit must match.
+    static string VersionAndCommit(string build)
+    {
+        int kind = build.LastIndexOf(", ", StringComparison.Ordinal);
+        return kind < 0 || !build.EndsWith(')') ? build : build[..kind] + ")";
     }
 
     static string Hash(string body) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
