@@ -11,9 +11,9 @@ namespace QuarterTurn.Platform;
 /// vectorised: the JIT fuses their multiplies and adds (FMA, AVX) on a machine that has them,
 /// a native build made for every x64 does not, and the results part in the last bit. A replay
 /// made by one build then drifts on the other, so whatever moves a character, turns the cube or
-/// places a contact goes through here. Quaternion products, <c>Quaternion.Slerp</c>, lengths, dot
-/// products and <c>MathF</c> give the same bits in every build and stay the library's; the
-/// drawing may use anything.
+/// places a contact goes through here. Quaternion products, lengths, dot products and square
+/// roots give the same bits in every build and stay the library's; the trigonometry is
+/// <see cref="StableTrig"/>'s; the drawing may use anything.
 /// </remarks>
 public static class StableMath
 {
