@@ -19,7 +19,7 @@ public sealed partial class ReplayTests : IDisposable
     [GeneratedRegex(@"autoplay level=(\d+) result=(Win|Lose) cycles=(\d+)")]
     private static partial Regex AutoplayLine();
 
-    [GeneratedRegex(@"^replay level=(\d+) result=(Win|Lose) cycles=(\d+) frames=(\d+)( diverged at frame (\d+): .+)?$")]
+    [GeneratedRegex(@"^replay level=(\d+) result=(Win|Lose|none) cycles=(\d+) frames=(\d+)( diverged at frame (\d+): .+)?$")]
     private static partial Regex ReplayLine();
 
     static ProgramRun Replay(string file) => ProgramRun.Start(["--replay", file, "--headless"]);
@@ -36,6 +36,15 @@ public sealed partial class ReplayTests : IDisposable
         Assert.True(line.Success && run.Output.Count(c => c == '\n') == 1, $"Not one replay line:\n{run}");
         Assert.Equal(level, (line.Groups[1].Value, line.Groups[2].Value, line.Groups[3].Value));
         return line;
+    }
+
+    /// <summary>The frame where a replay of <paramref name="level"/> diverged; its line says what it played (no result yet).</summary>
+    static int DivergedAt(ProgramRun run, (string Level, string Result, string Cycles) level)
+    {
+        var line = ReplayLine().Match(run.Output.TrimEnd('\n'));
+        Assert.True(line.Success && line.Groups[5].Success && run.Output.Count(c => c == '\n') == 1, $"Not one diverged replay line:\n{run}");
+        Assert.Equal(level.Level, line.Groups[1].Value);
+        return int.Parse(line.Groups[6].Value);
     }
 
     [Fact]
@@ -95,7 +104,7 @@ public sealed partial class ReplayTests : IDisposable
         var swiped = Rewrite(level2, "input", (header, frames) => frames[release - 2] = Regex.Replace(frames[release - 2], @"\b[xy]\d+", "") + " y100");
         var diverged = Replay(swiped);
         Assert.True(diverged.ExitCode == 1, diverged.ToString());
-        int at = int.Parse(ReplayedAs(diverged, Levels(run)[1]).Groups[6].Value);
+        int at = DivergedAt(diverged, Levels(run)[1]);
         int changed = release - 1;
         // Caught at the first checksum after the changed frame, not before it and not at the end.
         Assert.InRange(at, changed, changed + 10);
@@ -103,7 +112,7 @@ public sealed partial class ReplayTests : IDisposable
         var reseeded = Rewrite(level2, "seed", (header, frames) => header["seed"] = header["seed"]!.GetValue<int>() + 1);
         var other = Replay(reseeded);
         Assert.True(other.ExitCode == 1, other.ToString());
-        int seedAt = int.Parse(ReplayedAs(other, Levels(run)[1]).Groups[6].Value);
+        int seedAt = DivergedAt(other, Levels(run)[1]);
         // The other seed draws other instructions: the first turn shows it.
         Assert.InRange(seedAt, 1, changed + 10);
     }
@@ -113,7 +122,7 @@ public sealed partial class ReplayTests : IDisposable
         { "missing", "there is no recording at", 2 },
         { "empty", "is not a recording of this game", BadRecording },
         { "foreign", "is not a recording of this game", BadRecording },
-        { "newer format", "is a recording of format '2'", BadRecording },
+        { "newer format", "is a recording of format '3'", BadRecording },
         { "truncated", "is cut short", BadRecording },
         { "damaged frames", "is damaged: its frames do not match", BadRecording },
         { "damaged header", "has a damaged header", BadRecording },
@@ -137,7 +146,7 @@ public sealed partial class ReplayTests : IDisposable
             "missing" => Path.Combine(temp.FullName, "nothing-here.replay"),
             "empty" => Write(""),
             "foreign" => Write("\u0089PNG\r\n\u001a\n not a replay at all"),
-            "newer format" => Write(text.Replace("quarter-turn replay 1\n", "quarter-turn replay 2\n")),
+            "newer format" => Write(text.Replace("quarter-turn replay 2\n", "quarter-turn replay 3\n")),
             "truncated" => Write(text[..(text.Length * 2 / 3)]),
             "damaged frames" => Write(new Regex(@"\bx270\b").Replace(text, "x271", 1)),
             "damaged header" => Write(text.Replace("{\"build\"", "{\"build\"\"")),
