@@ -31,11 +31,12 @@ public sealed class FlowScreenTests : IDisposable
     public void A_loss_turns_the_background_red_while_the_player_drops_and_the_result_panel_is_still_away()
     {
         // Standing still on level 1's side instruction: the player falls half-way through the first
-        // turn, at about frame 270. The frames around there are searched (a change of the turn's
-        // timing moves the moment): the first that shows the loss decided with no panel over it is kept.
+        // turn, at about frame 330 (after the ready beat). The frames around there are searched (a
+        // change of the turn's timing moves the moment): the first that shows the loss decided with
+        // no panel over it is kept.
         PngImage? kept = null;
         var tried = new List<string>();
-        foreach (int frames in new[] { 280, 274, 286, 268, 292, 262, 298 })
+        foreach (int frames in new[] { 340, 334, 346, 328, 352, 322, 358 })
         {
             var image = Shot("fall", frames, level: 0);
             var corner = image[5, 5];
@@ -52,7 +53,7 @@ public sealed class FlowScreenTests : IDisposable
     [Fact]
     public void The_lose_screen_says_why_under_Level_Lose()
     {
-        var image = Shot("lose", frames: 480, level: 0);
+        var image = Shot("lose", frames: 540, level: 0);
 
         var corner = image[5, 5];
         Assert.True(Red(corner) > 110 && Green(corner) < 70, $"corner colour {corner:X8} is not the loss red");
@@ -68,7 +69,7 @@ public sealed class FlowScreenTests : IDisposable
         var data = Path.Combine(temp.FullName, "paused");
         var image = Shot("paused", frames: 420, level: 0, whileRunning: () =>
         {
-            WaitForLogLine(Path.Combine(data, "log.txt"), "State changed to Game!");
+            ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "State changed to Game!");
             Thread.Sleep(300);
             XFocus.TakeAway();
         });
@@ -91,7 +92,7 @@ public sealed class FlowScreenTests : IDisposable
         var settings = """{ "colorBlindPalette": true, "reduceMotion": true, "gameSpeed": 70, "keys": { "up": "I", "down": "K", "left": "J", "right": "L", "pause": "P" } }""";
         var image = Shot("settings", frames: 300, level: null, settingsJson: settings, whileRunning: () =>
         {
-            WaitForLogLine(Path.Combine(data, "log.txt"), "Current screen size");
+            ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "Current screen size");
             Thread.Sleep(500);
             GameWindow.Press("Tab", "Return");
             Thread.Sleep(600);
@@ -111,12 +112,12 @@ public sealed class FlowScreenTests : IDisposable
     public void A_fall_holds_the_player_at_the_edge_a_moment_and_reduced_motion_lets_him_drop_at_once()
     {
         // Standing still on level 1's side instruction: the player drops half-way through the first
-        // turn, near frame 270, found as the first frame whose background has begun to leave its
+        // turn, near frame 330 (after the level's one-second ready beat), found as the first frame whose background has begun to leave its
         // blue. Six frames on he is still held at the edge under the shake; the same frame with
         // reduced motion has him lower, unshaken.
         int dropped = 0;
         var tried = new List<string>();
-        for (int frames = 262; frames <= 300 && dropped == 0; frames += 2)
+        for (int frames = 322; frames <= 360 && dropped == 0; frames += 2)
         {
             var corner = Shot("hit-stop", frames, level: 0)[5, 5];
             tried.Add(string.Create(CultureInfo.InvariantCulture, $"frame {frames}: corner {corner:X8}"));
@@ -136,11 +137,11 @@ public sealed class FlowScreenTests : IDisposable
     [Fact]
     public void A_won_level_throws_confetti_on_the_win()
     {
-        // The autoplayer wins level 1 (seed 5) near frame 566; the frames after it are searched
+        // The autoplayer wins level 1 (seed 5) near frame 626, its ready beat included; the frames after it are searched
         // for the confetti, whose pink (of the bands, hidden on the result) nothing else there has.
         PngImage? kept = null;
         var tried = new List<string>();
-        foreach (int frames in new[] { 610, 600, 620, 590, 630, 650 })
+        foreach (int frames in new[] { 670, 660, 680, 650, 690, 710 })
         {
             var image = Shot("win", frames, level: 0, extra: ["--autoplay", "perfect"]);
             var corner = image[5, 5];
@@ -152,21 +153,6 @@ public sealed class FlowScreenTests : IDisposable
             break;
         }
         Assert.True(kept is not null, "no frame showed the win's confetti: " + string.Join("; ", tried));
-    }
-
-    static void WaitForLogLine(string path, string line)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(path))
-            {
-                using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (new StreamReader(stream).ReadToEnd().Contains(line, StringComparison.Ordinal)) return;
-            }
-            Thread.Sleep(20);
-        }
-        Assert.Fail($"The program never logged \"{line}\".");
     }
 
     PngImage Shot(string name, int frames, int? level, Action? whileRunning = null, string? settingsJson = null, string[]? extra = null)

@@ -49,6 +49,25 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
     }
 
     [Fact]
+    public void It_replays_its_own_recordings_and_the_development_builds()
+    {
+        var shipped = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("shipped")], executable: published.Executable);
+        Assert.True(shipped.ExitCode == 0, shipped.ToString());
+        var own = ProgramRun.Start(["--replay", Assert.Single(Directory.GetFiles(Path.Combine(DataDir("shipped"), "replays"), "*.replay")), "--headless"], executable: published.Executable);
+        Assert.True(own.ExitCode == 0, own.ToString());
+
+        var built = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("built")]);
+        Assert.True(built.ExitCode == 0, built.ToString());
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(DataDir("built"), "replays"), "*.replay"));
+
+        // The state is computed to the same bits by the JIT and ahead of time: it replays exactly.
+        var replayed = ProgramRun.Start(["--replay", recording, "--headless"], executable: published.Executable);
+
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains("jit-linux-x64", File.ReadLines(recording).Skip(1).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Its_window_draws_the_same_frame_as_the_development_build()
     {
         string[] args = ["--frames", "90", "--seed", "7"];

@@ -24,6 +24,7 @@ public sealed class AudioSystem : GameSystem
     public AudioClip? botFallClip;
     public AudioClip? impactClip;
     public AudioClip? tutorialCompleteClip;
+    public AudioClip? newBestClip;
 
     protected override void Awake()
     {
@@ -49,6 +50,7 @@ public sealed class AudioSystem : GameSystem
     public void PlayImpactClip() => PlayEffect(impactClip);
 
     public void PlayTutorialCompleteClip() => Play(tutorialCompleteClip);
+    public void PlayNewBestClip() => PlayEffect(newBestClip);
 
     void PlayEffect(AudioClip? clip)
     {

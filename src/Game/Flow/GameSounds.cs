@@ -2,7 +2,7 @@ using QuarterTurn.Platform;
 
 /// <summary>The game's sound effects, synthesised in memory: no audio file ships with the game.</summary>
 internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win, AudioClip Lose, AudioClip Button, AudioClip Tick, AudioClip BotFall,
-    AudioClip Impact, AudioClip TutorialComplete)
+    AudioClip Impact, AudioClip TutorialComplete, AudioClip NewBest)
 {
     public static GameSounds Make() => new(
         ToneSynth.Make("Start Game",
@@ -36,7 +36,12 @@ internal sealed record GameSounds(AudioClip Start, AudioClip Turn, AudioClip Win
             new Tone(523f, 523f, 0.1f, 0.3f, ToneShape.Triangle),
             new Tone(659f, 659f, 0.1f, 0.3f, ToneShape.Triangle), Rest,
             Kick, new Tone(784f, 784f, 0.12f, 0.3f, ToneShape.Triangle),
-            new Tone(1047f, 1047f, 0.4f, 0.3f, ToneShape.Triangle)));
+            new Tone(1047f, 1047f, 0.4f, 0.3f, ToneShape.Triangle)),
+        // Over the win's fanfare, an octave above its last note: a rise on top of the win.
+        ToneSynth.Make("New Best",
+            new Tone(1568f, 1568f, 0.08f, 0.2f, ToneShape.Sine),
+            new Tone(2093f, 2093f, 0.22f, 0.2f, ToneShape.Sine)));
+
 
     /// <summary>A short falling thump, the beat under a note.</summary>
     static readonly Tone Kick = new(150f, 50f, 0.03f, 0.45f, ToneShape.Sine);

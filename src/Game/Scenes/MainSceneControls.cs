@@ -76,9 +76,9 @@ internal static class MainSceneControls
     }
 
     /// <summary>Quit, under Settings: the keys and the pad reach it as they reach the menu's other buttons.</summary>
-    public static void QuitButton(UIWidgets ui, Transform menu, Color color)
+    public static void QuitButton(UIWidgets ui, Transform menu, Color color, float width)
     {
-        var quit = ui.Button(menu, "Quit Button", "Quit", new Vector2(0.5f, 0.16f), new Vector2(200f, 60f), color, 28f);
+        var quit = ui.Button(menu, "Quit Button", "Quit", new Vector2(0.5f, 0.16f), new Vector2(width, 60f), color, 28f);
         quit.GameObject.AddComponent<QuitButtonComponent>().button = quit;
     }
 

@@ -30,6 +30,9 @@ public sealed class UIButtonGroup : Component
     /// <summary>The button the keys act on, or null before the group first took the keys.</summary>
     public UIButton? Focused { get; internal set; }
 
+    /// <summary>Moves the focus to <paramref name="button"/>, one of the group's, as the keys would.</summary>
+    public void Focus(UIButton button) => Focused = button;
+
     protected internal override void OnEnable() => Engine.Keyboard.Add(this);
 
     protected internal override void OnDisable() => Engine.Keyboard.Remove(this);

@@ -12,7 +12,7 @@ internal static class RecordedLevel
            "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
         """;
 
-    public static readonly ReplayExpectations Expected = new("test build", "test table", 1, 1);
+    public static readonly ReplayExpectations Expected = new("test build", "test table");
 
     /// <summary>
     /// Plays one level with a recorder into <paramref name="folder"/>, and reads its recording back:
@@ -25,7 +25,7 @@ internal static class RecordedLevel
         swipe ??= (scene, way) => scene.Swipe(way);
         var tablePath = Path.Combine(folder, "levels.json");
         File.WriteAllText(tablePath, Table);
-        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, Expected.LevelTable);
+        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, "test kind", Expected.LevelTable);
         var store = new InMemoryKeyValueStore();
         SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
         var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };

@@ -159,7 +159,7 @@ public sealed class FeedbackMomentsTests
     [Fact]
     public void The_end_of_the_tutorial_is_an_event_with_its_fanfare_and_confetti()
     {
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(tutorialDone: false), settings: MainSceneHost.NoCardsSeen());
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(tutorialDone: false));
         scene.Host.Step();
         scene.Host.Click(scene.Menu.startGameButton!);
         var tutorial = scene.System<TutorialSystem>();
