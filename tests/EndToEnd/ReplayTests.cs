@@ -216,6 +216,32 @@ public sealed partial class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_trace_written_by_one_replay_names_the_frame_and_value_where_another_parts_from_it()
+    {
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = Recordings(Replays)[0];
+        var trace = Path.Combine(temp.FullName, "made.trace");
+        var written = ProgramRun.Start(["--replay", file, "--headless", "--write-trace", trace]);
+        Assert.True(written.ExitCode == 0, written.ToString());
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(File.ReadAllLines(file).Length - 2, lines.Length);
+        var same = ProgramRun.Start(["--replay", file, "--headless", "--trace", trace]);
+        Assert.True(same.ExitCode == 0, same.ToString());
+
+        // Another build whose generator drew once more by frame 20.
+        lines[19] = Regex.Replace(lines[19], @"\bdraws=(\d+)", m => $"draws={long.Parse(m.Groups[1].Value) + 1}");
+        File.WriteAllLines(trace, lines);
+        var parted = ProgramRun.Start(["--replay", file, "--headless", "--trace", trace]);
+        Assert.True(parted.ExitCode == 1, parted.ToString());
+        var draws = Regex.Match(lines[19], @"\bdraws=(\d+)").Groups[1].Value;
+        Assert.EndsWith($"diverged at frame 20: draws is {long.Parse(draws) - 1}, made.trace's {draws}\n", parted.Output, StringComparison.Ordinal);
+
+        var missing = ProgramRun.Start(["--replay", file, "--headless", "--trace", Path.Combine(temp.FullName, "none.trace")]);
+        Assert.True(missing.ExitCode == 2, missing.ToString());
+    }
+
+    [Fact]
     public void Frames_ends_a_headless_replay_early_and_its_line_says_after_how_many()
     {
         var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
