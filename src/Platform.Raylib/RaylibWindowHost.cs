@@ -132,7 +132,7 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         HandleShortcuts();
         WindowPlacement.KeepMinimumSize();
         Placement.Note();
-        return new HostFrame(focused ? delta : 0f, focused, RL.GetScreenWidth(), RL.GetScreenHeight());
+        return HostFrame.OfWindow(delta, focused, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last)

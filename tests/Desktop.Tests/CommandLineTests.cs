@@ -71,6 +71,8 @@ public sealed class CommandLineTests
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
     [InlineData("--trace follows a replay; it needs --replay.", "--headless", "--trace", "made.trace")]
     [InlineData("--write-trace follows a replay; it needs --replay.", "--write-trace", "made.trace")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--screenshot", "shot.png")]
+    [InlineData("--replay needs a value.", "--replay", "--headless")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Scenes);
@@ -78,6 +80,13 @@ public sealed class CommandLineTests
         Assert.Null(options);
         Assert.NotNull(error);
         Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void A_replay_takes_its_file_and_runs_headless_when_asked()
+    {
+        var options = Parsed("--headless", "--replay", "level.replay");
+        Assert.Equal(("level.replay", true), (options.Replay, options.Headless));
     }
 
     [Fact]

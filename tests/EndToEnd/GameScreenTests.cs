@@ -108,7 +108,7 @@ public sealed class GameScreenTests(ITestOutputHelper output) : IDisposable
         // "You" in its cream, just over his head: below the far band, which ends where its paint does.
         var bandPaint = Median(image, BandPaint[0].X, BandPaint[0].Y);
         int bandBottom = BandPaint[0].Y;
-        while (Close(Median(image, BandPaint[0].X, bandBottom + 1), bandPaint)) bandBottom++;
+        while (bandBottom + 3 < image.Height && Close(Median(image, BandPaint[0].X, bandBottom + 1), bandPaint)) bandBottom++;
         var you = (from y in Enumerable.Range(200, 150) from x in Enumerable.Range(220, 100) where IsCream(image[x, y]) select y).ToArray();
         // The tag is small: only the cores of its letters are of the full cream.
         Assert.True(you.Length > 4, $"{you.Length} pixels of the 'You' text");

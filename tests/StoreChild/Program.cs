@@ -1,7 +1,8 @@
 using QuarterTurn.Platform;
 using QuarterTurn.StoreChild;
 
-// save-loop DIR: saves an increasing counter forever, printing "ack N" after each save returns.
+// save-loop DIR: saves an increasing counter until it is killed (or 100,000 saves, should nothing
+// kill it), printing "ack N" after each save returns.
 // kill-soak N DIR: starts save-loop children and kills them N times, checking the profile after each kill.
 if (args.Length == 2 && args[0] == "save-loop")
 {
@@ -9,7 +10,7 @@ if (args.Length == 2 && args[0] == "save-loop")
     var store = new FileKeyValueStore(Path.Combine(args[1], KillSoak.FileName), log);
     int start = int.TryParse(store.GetString(KillSoak.Key, "0"), out var n) ? n : 0;
     var padding = new string('x', 2000);
-    for (int i = start + 1; ; i++)
+    for (int i = start + 1; i <= start + 100_000; i++)
     {
         store.SetString(KillSoak.Key, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         store.SetString("padding", padding);

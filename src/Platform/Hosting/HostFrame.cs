@@ -6,4 +6,8 @@ namespace QuarterTurn.Platform;
 /// and the drawing surface's size in pixels. The input frame is the other half: the engine
 /// samples it from its input source at the start of the frame.
 /// </summary>
-public readonly record struct HostFrame(float Step, bool Focused, int Width, int Height);
+public readonly record struct HostFrame(float Step, bool Focused, int Width, int Height)
+{
+    /// <summary>A window's frame of <paramref name="measured"/> seconds: none of it reaches the game while the window is not in front.</summary>
+    public static HostFrame OfWindow(float measured, bool focused, int width, int height) => new(focused ? measured : 0f, focused, width, height);
+}

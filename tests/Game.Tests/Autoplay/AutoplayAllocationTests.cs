@@ -11,7 +11,7 @@ public sealed class AutoplayAllocationTests
     {
         var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: new PlayerData { isTutorialComplete = true });
         // Warm up with a whole level, then take the next level's first window.
-        while (run.Autoplay.Levels.Count < 1) run.Engine.RunFrame(AutoplayRun.Frame);
+        run.RunUntilDecided(1);
         bool WindowOpen()
         {
             using var game = run.Engine.Enter();

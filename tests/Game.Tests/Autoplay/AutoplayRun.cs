@@ -51,6 +51,18 @@ sealed class AutoplayRun
         return new AutoplayRun(engine, autoplay, sink, store);
     }
 
+    /// <summary>Runs frames until the autoplayer has decided <paramref name="levels"/> levels; fails readably when the frames run out.</summary>
+    public void RunUntilDecided(int levels, int maxFrames = 20_000)
+    {
+        for (int ran = 0; Autoplay.Levels.Count < levels; ran++)
+        {
+            if (ran >= maxFrames)
+                throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} of {levels} levels in {maxFrames} frames; the state is {State}.");
+            Engine.RunFrame(Frame);
+            Frames++;
+        }
+    }
+
     /// <summary>Runs frames until the engine is asked to quit; fails readably when the frames run out.</summary>
     public void RunToQuit(int maxFrames)
     {

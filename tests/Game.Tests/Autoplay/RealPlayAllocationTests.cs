@@ -14,6 +14,12 @@ public sealed class RealPlayAllocationTests : IDisposable
 
     public void Dispose() => File.Delete(table);
 
+    /// <summary>
+    /// Twice what <paramref name="levels"/> levels take at most: one bot drops a turn, so a level
+    /// lasts about a turn a bot (15 at the least), and a turn about 78 frames.
+    /// </summary>
+    static int FramesFor(int levels, int bots) => levels * (bots + 20) * 150;
+
     [Theory]
     [InlineData(4)]
     [InlineData(16)]
@@ -29,13 +35,16 @@ public sealed class RealPlayAllocationTests : IDisposable
         var profile = new PlayerData { isTutorialComplete = true, useAudio = false, useHaptic = false };
         var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: profile, levelsPath: table, keepLog: false);
         // Whole levels first, so every path of a frame has run and the engine's lists have grown.
-        while (run.Autoplay.Levels.Count < 3) run.Engine.RunFrame(AutoplayRun.Frame);
+        run.RunUntilDecided(3, FramesFor(3, bots));
 
         var allocating = new List<string>();
         int measured = 0;
         int inGame = 0;
-        while (run.Autoplay.Levels.Count < 6)
+        int limit = FramesFor(3, bots);
+        for (int frame = 0; run.Autoplay.Levels.Count < 6; frame++)
         {
+            // Outside the measured part: the message is made only on failing.
+            if (frame >= limit) Assert.Fail($"The autoplayer decided {run.Autoplay.Levels.Count} of 6 levels in {limit} frames more.");
             var state = run.State;
             int loads = run.Engine.SceneLoadCount;
             long before = GC.GetAllocatedBytesForCurrentThread();

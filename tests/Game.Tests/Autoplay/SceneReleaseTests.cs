@@ -13,7 +13,7 @@ public sealed class SceneReleaseTests
     public void One_reload_and_a_collection_later_nothing_of_the_old_scene_is_alive()
     {
         var run = AutoplayRun.Start(EAutoplayMode.Perfect, levels: 0, profile: new PlayerData { isTutorialComplete = true });
-        while (run.Autoplay.Levels.Count < 1) run.Engine.RunFrame(AutoplayRun.Frame);
+        run.RunUntilDecided(1);
         var old = run.Engine.Invoke(WeakToSceneObjects);
 
         // As the result screen's button does it; the frame that loads the new scene is given no

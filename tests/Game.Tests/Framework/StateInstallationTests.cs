@@ -186,13 +186,14 @@ public sealed class StateInstallationTests
     {
         // Loading does not allow Game: each refusal activates Loading again, which asks again.
         var host = FrameworkScene.Create()
-            .State(EGamestate.Loading, s => s.Add<LoadStateSystem>(l => l.eGamestate = EGamestate.Game))
+            .State(EGamestate.Loading, s => s.Add<BoundedLoadSystem>(l => l.target = EGamestate.Game))
             .State(EGamestate.Game)
             .Load();
 
         var nested = Assert.Single(host.LogSink.Errors, e => e.Message.Contains("nest", StringComparison.Ordinal));
         Assert.Contains($"State changes nest {Bootstrap.MaxNestedChanges} deep", nested.Message);
-        Assert.Contains(nameof(LoadStateSystem), nested.Message);
+        Assert.Contains(nameof(BoundedLoadSystem), nested.Message);
+        Assert.True(host.System<BoundedLoadSystem>().asks < BoundedLoadSystem.MaxAsks, "the changes ran until the test's own bound, not the guard");
         Assert.Equal(Bootstrap.MaxNestedChanges, host.LogSink.Errors.Count(e => e.Message == "Not allowed transition from Loading to Game!"));
         Assert.Equal(EGamestate.Loading, host.State());
         host.Step(2);

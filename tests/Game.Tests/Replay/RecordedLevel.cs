@@ -1,72 +1,123 @@
+using System.Security.Cryptography;
+using System.Text;
 using QuarterTurn.Platform;
-using QuarterTurn.Game.Tests.Scenes;
 using Valdane;
 
 namespace QuarterTurn.Game.Tests.Replay;
 
-/// <summary>A level of a one-row table played headless with a recorder, and its recording replayed on an engine of its own.</summary>
-internal static class RecordedLevel
+/// <summary>
+/// One level played headless by the autoplayer with the recorder on, as the program's
+/// <c>--headless --autoplay</c> runs it, and its recording replayed as <c>--replay --headless</c>
+/// replays one: the same pieces, in this process.
+/// </summary>
+sealed class RecordedLevel : IDisposable
 {
-    public const string Table = """
-        [{ "botsNum": 2, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.6, "canUseNot": false, "canUseColors": false,
-           "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
-        """;
+    const string Build = "test build";
+    const string Kind = "test kind";
+    const string Table = "test table";
+    static readonly MainSceneAssets Assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
+    static readonly ReplayExpectations Expected = new(Build, Table);
 
-    public static readonly ReplayExpectations Expected = new("test build", "test table");
+    readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-recorded-");
 
-    /// <summary>
-    /// Plays one level with a recorder into <paramref name="folder"/>, and reads its recording back:
-    /// <paramref name="fromMenu"/> plays the menu up to the level's first window, which is otherwise
-    /// passed through at once; <paramref name="swipe"/> makes each swipe (by default a drag of the pointer),
-    /// an allowed one, then a forbidden one that ends the level.
-    /// </summary>
-    public static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null, Action<MainSceneHost, ERotatingWay>? swipe = null)
+    RecordedLevel(string text, LevelSummary played)
     {
-        swipe ??= (scene, way) => scene.Swipe(way);
-        var tablePath = Path.Combine(folder, "levels.json");
-        File.WriteAllText(tablePath, Table);
-        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, "test kind", Expected.LevelTable);
-        var store = new InMemoryKeyValueStore();
-        SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
-        var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };
-        var host = new HeadlessHost(services, s => new Engine(s with { Input = recorder.Wrap(s.Input) })) { Tap = recorder };
-        host.Engine.BuildList.AddRange(recorder.Scenes([MainScene.Definition(tablePath)]));
-        host.Load(0);
-        var scene = MainSceneHost.Over(host);
-        fromMenu?.Invoke(scene);
-        scene.WaitForWindow();
-        swipe(scene, scene.Game.accessCubeRotatingSides[0]);
-        scene.WaitForTurnEnd();
-        scene.WaitForWindow();
-        swipe(scene, scene.ForbiddenWay());
-        host.RunUntil(() => recorder.LastFile is not null, 600, "the recording");
-        return ReplayFile.Read(recorder.LastFile!, Expected);
+        Text = text;
+        Played = played;
     }
 
-    /// <summary>Replays <paramref name="file"/> headless, with <paramref name="trace"/> if given, to its end or its divergence.</summary>
-    public static LevelReplay Replay(ReplayFile file, StateTrace? trace = null)
+    /// <summary>The rows of the level table, which a recording's row must be one of.</summary>
+    public static int Levels => Assets.Levels.Length;
+
+    /// <summary>What the settings remember of the player as the level is played: every card seen, a record of a few wins.</summary>
+    public static PlayerRecord Record => new() { CardsSeen = [.. InstructionKinds.All.Select(InstructionKinds.Name)], BestLevel = 4, LevelsWon = 3 };
+
+    /// <summary>The recording's text as the recorder wrote it.</summary>
+    public string Text { get; }
+
+    /// <summary>The level as the autoplayer counted it: its outcome and its choice windows.</summary>
+    public LevelSummary Played { get; }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    /// <summary>Plays one level of <paramref name="mode"/> from a profile past the tutorial and keeps its recording.</summary>
+    public static RecordedLevel Play(EAutoplayMode mode = EAutoplayMode.Perfect, int seed = 5)
     {
-        var tablePath = Path.Combine(Path.GetTempPath(), $"quarter-turn-levels-{Guid.NewGuid():N}.json");
-        File.WriteAllText(tablePath, Table);
+        var temp = Directory.CreateTempSubdirectory("qt-recording-");
         try
         {
-            var replay = new LevelReplay(file) { Trace = trace };
-            var services = replay.Services(new EngineServices
+            var log = new Log();
+            var recorder = new LevelRecorder(new ReplayFolder(temp.FullName, log), new ManualTimeProvider(), Build, Kind, Table);
+            var store = new InMemoryKeyValueStore();
+            SaveExtension.Save(store, new PlayerData { isTutorialComplete = true }, PlayerDataInstaller.saveKey);
+            var services = new EngineServices
             {
-                Log = new Log(),
+                Log = log,
                 Clock = new ManualTimeProvider(),
-                Store = new InMemoryKeyValueStore(),
-                Settings = SettingsFile.InMemory(new Log(), new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
-            });
-            var host = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            replay.Prepare(host.Engine, [MainScene.Definition(tablePath)]);
-            FrameLoop.Run(new ReplayHost(host, file.Frames, host.Engine) { Ended = () => replay.Ended }, host.Engine, file.Frames.Count, replay);
-            Assert.True(replay.Ended);
-            return replay;
+                Store = store,
+                Seed = seed,
+                Settings = SettingsFile.InMemory(log, new GameSettings { Record = Record }),
+            };
+            AutoplayComponent? autoplayer = null;
+            var host = new HeadlessHost(services, s =>
+            {
+                var autoplay = new InjectedInput(s.Input);
+                recorder.Autoplay = mode;
+                var engine = new Engine(s with { Input = recorder.Wrap(autoplay) });
+                autoplayer = AutoplayComponent.Attach(engine, autoplay, mode, levelLimit: 1);
+                return engine;
+            }) { Tap = recorder };
+            host.Engine.BuildList.AddRange(recorder.Scenes(GameScenes.With(Assets)));
+            host.Engine.LoadScene(0);
+            int ran = host.Run(maxFrames: 20_000);
+            Assert.True(recorder.LastFile is not null, $"no level was recorded in {ran} frames");
+            return new RecordedLevel(File.ReadAllText(recorder.LastFile), Assert.Single(autoplayer!.Levels));
         }
         finally
         {
-            File.Delete(tablePath);
+            temp.Delete(recursive: true);
         }
+    }
+
+    /// <summary>Reads <paramref name="text"/> as this build's recording would be read.</summary>
+    public static ReplayFile Parse(string text) => ReplayFile.Parse(text, "level.replay", Expected);
+
+    /// <summary>Replays <paramref name="text"/> headless to its end or its divergence; returns the replay's one line.</summary>
+    public string Replay(string text)
+    {
+        var path = Path.Combine(folder.FullName, $"{Guid.NewGuid():N}.replay");
+        File.WriteAllText(path, text);
+        var recording = ReplayFile.Read(path, Expected);
+        var log = new Log();
+        var replay = new LevelReplay(recording);
+        var services = replay.Services(new EngineServices
+        {
+            Log = log,
+            Clock = TimeProvider.System,
+            Store = new InMemoryKeyValueStore(),
+            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
+        });
+        var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
+        replay.Prepare(headless.Engine, GameScenes.With(Assets));
+        FrameLoop.Run(new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, recording.Frames.Count, replay);
+        headless.Engine.Quit();
+        return replay.Line();
+    }
+
+    /// <summary>The version line, the header and the frame lines of <paramref name="text"/>.</summary>
+    public static (string Version, string Header, string[] Frames) Split(string text)
+    {
+        var lines = text.Split('\n');
+        return (lines[0], lines[1], lines[2..^1]);
+    }
+
+    /// <summary>The recording of <paramref name="frames"/> under <paramref name="header"/>, its frame count and body check made to match them.</summary>
+    public static string Join(string version, string header, string[] frames)
+    {
+        var body = string.Concat(frames.Select(f => f + "\n"));
+        var node = System.Text.Json.Nodes.JsonNode.Parse(header)!.AsObject();
+        node["frames"] = frames.Length;
+        node["body"] = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        return $"{version}\n{node.ToJsonString()}\n{body}";
     }
 }

@@ -25,7 +25,7 @@ public sealed class ReplayTravelTests : IDisposable
         _ => Rebound.Right,
     };
 
-    ReplayFile RecordWithReboundKeys() => RecordedLevel.Record(folder,
+    ReplayFile RecordWithReboundKeys() => ScriptedLevel.Record(folder,
         SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { Keys = Rebound }),
         swipe: (scene, way) => scene.Host.Input.Key(KeyOf(way)));
 
@@ -36,53 +36,53 @@ public sealed class ReplayTravelTests : IDisposable
         Assert.Equal(Rebound, file.Header.Keys);
         Assert.Equal(2, file.Header.Cycles);
 
-        Assert.Null(RecordedLevel.Replay(file).Divergence);
+        Assert.Null(ScriptedLevel.Replay(file).Divergence);
         // The bindings are what make it exact: with the defaults the bound presses do nothing.
-        Assert.NotNull(RecordedLevel.Replay(file with { Header = file.Header with { Keys = null } }).Divergence);
+        Assert.NotNull(ScriptedLevel.Replay(file with { Header = file.Header with { Keys = null } }).Divergence);
     }
 
     [Fact]
     public void A_level_played_with_the_default_keys_is_recorded_without_bindings()
     {
-        var file = RecordedLevel.Record(folder, MainSceneHost.MetEveryKind());
+        var file = ScriptedLevel.Record(folder, MainSceneHost.MetEveryKind());
         Assert.Null(file.Header.Keys);
-        Assert.Null(RecordedLevel.Replay(file).Divergence);
+        Assert.Null(ScriptedLevel.Replay(file).Divergence);
     }
 
     [Fact]
     public void The_replay_line_prints_the_outcome_played_and_not_the_recorded_one()
     {
-        var file = RecordedLevel.Record(folder, MainSceneHost.MetEveryKind());
+        var file = ScriptedLevel.Record(folder, MainSceneHost.MetEveryKind());
         var played = $"replay level=1 result={(file.Header.Won ? "Win" : "Lose")} cycles={file.Header.Cycles} frames={file.Frames.Count}";
-        Assert.Equal(played, RecordedLevel.Replay(file).Line());
+        Assert.Equal(played, ScriptedLevel.Replay(file).Line());
 
-        var otherResult = RecordedLevel.Replay(file with { Header = file.Header with { Won = !file.Header.Won } });
+        var otherResult = ScriptedLevel.Replay(file with { Header = file.Header with { Won = !file.Header.Won } });
         Assert.StartsWith(played + " diverged at frame", otherResult.Line(), StringComparison.Ordinal);
-        var otherCycles = RecordedLevel.Replay(file with { Header = file.Header with { Cycles = file.Header.Cycles + 3 } });
+        var otherCycles = ScriptedLevel.Replay(file with { Header = file.Header with { Cycles = file.Header.Cycles + 3 } });
         Assert.StartsWith(played + " diverged at frame", otherCycles.Line(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_trace_of_another_run_names_the_first_frame_and_value_where_the_runs_part()
     {
-        var file = RecordedLevel.Record(folder, MainSceneHost.MetEveryKind());
+        var file = ScriptedLevel.Record(folder, MainSceneHost.MetEveryKind());
         var written = new StringWriter();
-        Assert.Null(RecordedLevel.Replay(file, new StateTrace(written)).Divergence);
+        Assert.Null(ScriptedLevel.Replay(file, new StateTrace(written)).Divergence);
         var lines = written.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(file.Frames.Count, lines.Length);
-        Assert.Null(RecordedLevel.Replay(file, new StateTrace(null, lines, "made.trace")).Divergence);
+        Assert.Null(ScriptedLevel.Replay(file, new StateTrace(null, lines, "made.trace")).Divergence);
 
         // Another build whose player stood a bit elsewhere from frame 40 on, and whose generator drew once more from frame 50.
         var position = lines[39].Split(' ').First(f => f.StartsWith("mover0:", StringComparison.Ordinal) && f.Contains(".position=", StringComparison.Ordinal));
         var (name, value) = (position[..position.IndexOf('=')], position[(position.IndexOf('=') + 1)..]);
         var parted = lines.Select((line, i) => i < 39 ? line : line.Replace(position, $"{name}=9,9,9", StringComparison.Ordinal)).ToArray();
         Assert.Equal($"at frame 40: {name} is {value}, made.trace's 9,9,9",
-            RecordedLevel.Replay(file, new StateTrace(null, parted, "made.trace")).Divergence);
+            ScriptedLevel.Replay(file, new StateTrace(null, parted, "made.trace")).Divergence);
 
         var draws = lines[49].Split(' ').First(f => f.StartsWith("draws=", StringComparison.Ordinal));
         var drewMore = lines.Select((line, i) => i != 49 ? line : line.Replace(draws, $"draws={long.Parse(draws[6..]) + 1}", StringComparison.Ordinal)).ToArray();
         Assert.Equal($"at frame 50: {draws.Replace("=", " is ", StringComparison.Ordinal)}, made.trace's {long.Parse(draws[6..]) + 1}",
-            RecordedLevel.Replay(file, new StateTrace(null, drewMore, "made.trace")).Divergence);
+            ScriptedLevel.Replay(file, new StateTrace(null, drewMore, "made.trace")).Divergence);
     }
 
     [Theory]
@@ -92,9 +92,9 @@ public sealed class ReplayTravelTests : IDisposable
     [InlineData("1.0.0 (commit abcdef0, development)", "1.1.0 (commit abcdef0, development)", "another build of the game")]
     public void Every_kind_of_build_of_one_version_and_commit_reads_a_recording_and_another_commit_refuses_it(string recordedBy, string readBy, string? refusal)
     {
-        var file = RecordedLevel.Record(folder, MainSceneHost.MetEveryKind());
+        var file = ScriptedLevel.Record(folder, MainSceneHost.MetEveryKind());
         var text = Encoding.UTF8.GetString(ReplayFile.Write(file.Header with { Build = recordedBy }, file.Frames));
-        var expected = RecordedLevel.Expected with { Build = readBy };
+        var expected = ScriptedLevel.Expected with { Build = readBy };
         if (refusal is null) Assert.Equal(file.Frames.Count, ReplayFile.Parse(text, "level.replay", expected).Frames.Count);
         else Assert.Contains(refusal, Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(text, "level.replay", expected)).Message, StringComparison.Ordinal);
     }
@@ -102,13 +102,13 @@ public sealed class ReplayTravelTests : IDisposable
     [Fact]
     public void A_recording_of_the_older_format_or_with_unusable_bindings_is_refused_naming_why()
     {
-        var file = RecordedLevel.Record(folder, MainSceneHost.MetEveryKind());
+        var file = ScriptedLevel.Record(folder, MainSceneHost.MetEveryKind());
         var text = Encoding.UTF8.GetString(ReplayFile.Write(file.Header, file.Frames));
         var older = "quarter-turn replay 1" + text[text.IndexOf('\n')..];
-        Assert.Contains("format '1'", Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(older, "level.replay", RecordedLevel.Expected)).Message, StringComparison.Ordinal);
+        Assert.Contains("format '1'", Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(older, "level.replay", ScriptedLevel.Expected)).Message, StringComparison.Ordinal);
 
         var twice = Encoding.UTF8.GetString(ReplayFile.Write(file.Header with { Keys = new KeyBindings { Up = Key.Left } }, file.Frames));
         Assert.Contains("its key bindings (Left is bound to both up and left)",
-            Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(twice, "level.replay", RecordedLevel.Expected)).Message, StringComparison.Ordinal);
+            Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(twice, "level.replay", ScriptedLevel.Expected)).Message, StringComparison.Ordinal);
     }
 }

@@ -59,8 +59,9 @@ public sealed class KeyboardPlayTests
         var tutorial = scene.System<TutorialSystem>();
         var rotation = scene.System<TutorialRotatingSystem>();
         var cards = scene.System<TutorialCardSystem>();
-        while (!scene.StoredProfile.isTutorialComplete)
+        for (int parts = 0; !scene.StoredProfile.isTutorialComplete; parts++)
         {
+            Assert.True(parts <= tutorial.tutorialPartsOrder.Length, "the tutorial was not complete after each of its parts was passed");
             // A new kind's card is read and passed with Enter.
             for (int i = 0; i < 5 && cards.Showing is not null; i++)
             {

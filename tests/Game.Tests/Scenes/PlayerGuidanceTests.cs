@@ -80,6 +80,7 @@ public sealed class PlayerGuidanceTests
             Assert.Equal("Ready", banner.readyText.text);
             Assert.False(timer.GameObject.ActiveSelf);
             Assert.Equal(0f, timer.ElapsedTime);
+            Assert.Equal(0f, scene.System<BotInputSystem>().FailureClock);
             Assert.Equal(0f, scene.Game.textOnCube!.color.A);
             if (!swiped && scene.Engine.Time.Time - began > 0.3f)
             {
@@ -137,9 +138,13 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Or", cards.card!.title!.text);
         Assert.Equal(["Colour", "Or"], settings.Current.Record.CardsSeen);
         float elapsed = scene.Game.timer!.ElapsedTime;
+        // The bots' failure clock waits with the window: a card read slowly costs no bot.
+        var bots = scene.System<BotInputSystem>();
+        float failureClock = bots.FailureClock;
         scene.Host.RunFor(2f);
         Assert.True(scene.Window.IsWindowHeld);
         Assert.Equal(elapsed, scene.Game.timer.ElapsedTime);
+        Assert.Equal(failureClock, bots.FailureClock);
         Assert.Equal(EGamestate.Game, scene.State);
 
         scene.WaitForButtons();
@@ -190,6 +195,26 @@ public sealed class PlayerGuidanceTests
             scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
             scene.WaitForTurnEnd();
         }
+    }
+
+    [Fact]
+    public void A_release_that_no_hold_asked_for_leaves_the_next_hold_holding()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        // A card's button pressed twice over, say: the second release finds no hold.
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+
+        // Held during the turn, as a card holds the window its instruction brings.
+        scene.Engine.Invoke(scene.Window.Hold);
+        scene.Host.RunUntil(() => scene.Window.IsWindowHeld || scene.State != EGamestate.Game, 600, "the next window, held");
+
+        Assert.True(scene.Window.IsWindowHeld);
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Host.Step();
+        Assert.False(scene.Window.IsWindowHeld);
     }
 
     [Fact]

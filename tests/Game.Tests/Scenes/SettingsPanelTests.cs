@@ -161,7 +161,11 @@ public sealed class SettingsPanelTests
         using var scene = OpenPanel();
         var options = Options(scene);
         var group = scene.Menu.settingPanel!.GetComponent<UIButtonGroup>()!;
-        while (group.Focused != options.rightButton) Press(scene, Key.Tab);
+        for (int tabs = 0; group.Focused != options.rightButton; tabs++)
+        {
+            Assert.True(tabs < 20, "Tab never reached the Right key's button");
+            Press(scene, Key.Tab);
+        }
 
         Press(scene, Key.Enter);
         Assert.Equal("Right: press a key", Label(options.rightButton!));

@@ -44,8 +44,9 @@ public sealed class SolidCubeTests
             scene.WaitForWindow();
             if (scene.State != EGamestate.Game) break;
             scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-            while (scene.Window.activatedRotating && scene.State == EGamestate.Game)
+            for (int frame = 0; scene.Window.activatedRotating && scene.State == EGamestate.Game; frame++)
             {
+                Assert.True(frame < 600, $"a turn of cycle {cycle + 1} lasted 600 frames");
                 scene.Host.Step();
                 turningFrames++;
                 foreach (var mover in Characters(game).Where(m => !m.fallen))

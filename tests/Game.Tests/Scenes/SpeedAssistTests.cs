@@ -11,7 +11,7 @@ namespace QuarterTurn.Game.Tests.Scenes;
 /// </summary>
 public sealed class SpeedAssistTests
 {
-    const string Table = RecordedLevel.Table;
+    const string Table = ScriptedLevel.Table;
 
     static SettingsFile At(int speed) => SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { GameSpeed = speed });
 
@@ -180,7 +180,7 @@ public sealed class SpeedAssistTests
         {
             var file = Record(folder, At(85));
             var bytes = ReplayFile.Write(file.Header with { GameSpeed = speed }, file.Frames);
-            var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(System.Text.Encoding.UTF8.GetString(bytes), "level.replay", RecordedLevel.Expected));
+            var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(System.Text.Encoding.UTF8.GetString(bytes), "level.replay", ScriptedLevel.Expected));
             Assert.Contains($"game speed {speed} %", error.Message, StringComparison.Ordinal);
         }
         finally
@@ -189,8 +189,8 @@ public sealed class SpeedAssistTests
         }
     }
 
-    static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null) => RecordedLevel.Record(folder, settings, fromMenu);
+    static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null) => ScriptedLevel.Record(folder, settings, fromMenu);
 
     /// <summary>Replays <paramref name="file"/> headless; where it parted from the recording, or null.</summary>
-    static string? Replay(ReplayFile file) => RecordedLevel.Replay(file).Divergence;
+    static string? Replay(ReplayFile file) => ScriptedLevel.Replay(file).Divergence;
 }

@@ -41,7 +41,11 @@ sealed class TutorialScene
 
     public void PassUntil(int index)
     {
-        while (Tutorial.currentPartIndex < index) PassCurrent();
+        for (int passed = 0; Tutorial.currentPartIndex < index; passed++)
+        {
+            Assert.True(passed < Parts.Length, $"part {index} not reached after passing {passed} parts");
+            PassCurrent();
+        }
     }
 
     public TutorialCardSystem Cards => Scene.System<TutorialCardSystem>();

@@ -180,8 +180,9 @@ public sealed class TutorialSceneTests
         var settings = Scenes.MainSceneHost.NoCardsSeen();
         var t = TutorialScene.Start(settings);
         var shown = new List<(ETutorialPart, EInstructionKind)>();
-        while (t.Tutorial.CurrentPart is { } part)
+        for (int step = 0; t.Tutorial.CurrentPart is { } part; step++)
         {
+            Assert.True(step < 2 * t.Parts.Length + 10, "the tutorial did not end after each of its parts and cards was passed");
             Assert.True(shown.Count < 10, "the cards kept coming");
             if (t.Cards.Showing is { } kind)
             {

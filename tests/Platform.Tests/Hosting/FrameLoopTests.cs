@@ -34,6 +34,25 @@ public class FrameLoopTests
         Assert.Equal((800, 600), (engine.Screen.Width, engine.Screen.Height));
     }
 
+    [Theory]
+    [InlineData(true, 0.25f)]
+    [InlineData(false, 0f)]
+    public void A_window_frame_runs_the_game_only_while_the_window_is_in_front(bool focused, float gameTime)
+    {
+        var engine = TestHost.Empty().Engine;
+        var host = new FakeHost(HostFrame.OfWindow(0.25f, focused, 800, 600));
+        var (time, unscaled, frames) = (engine.Time.Time, engine.Time.UnscaledTime, engine.Time.FrameCount);
+
+        FrameLoop.Step(host, engine);
+        FrameLoop.Step(host, engine);
+
+        Assert.Equal(2 * gameTime, engine.Time.Time - time, 1e-6f);
+        Assert.Equal(2 * gameTime, engine.Time.UnscaledTime - unscaled, 1e-6f);
+        Assert.Equal(focused, engine.Focus.HasFocus);
+        // The frames still run (the window keeps drawing); only their time is held.
+        Assert.Equal(frames + 2, engine.Time.FrameCount);
+    }
+
     [Fact]
     public void A_frame_budget_ends_on_its_last_frame_unpaced_and_the_host_finishes()
     {

@@ -1,3 +1,5 @@
+using QuarterTurn.Platform.Tests.Support;
+
 namespace QuarterTurn.Platform.Tests.Services;
 
 /// <summary>
@@ -66,5 +68,43 @@ public sealed class DiskRoomTests : IDisposable
         var said = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (lost == 0) Assert.Empty(said);
         else Assert.Single(said, l => l.Contains("kept for the profile", StringComparison.Ordinal));
+    }
+
+    [SkippableTheory]
+    [InlineData("the log file")]
+    [InlineData("the analytics, before their file is made")]
+    [InlineData("the analytics, into their open file")]
+    public void A_write_that_would_reach_into_the_kept_room_is_left_out_though_that_room_is_free_before_it(string writer)
+    {
+        using var disk = SmallDisk.Mount();
+        const int Margin = 64 << 10;
+        long keepFree = disk.Free - Margin;
+        var large = new string('x', 2 * Margin);
+        var problems = new StringWriter();
+        string path;
+        int lost;
+        if (writer == "the log file")
+        {
+            path = Path.Combine(disk.Path, "log.txt");
+            using var sink = StreamLogSink.CreateFile(path, problems, new ManualTimeProvider(), long.MaxValue, keepFree);
+            sink.Write(new LogEntry(LogSeverity.Error, large, null, 0));
+            sink.Write(new LogEntry(LogSeverity.Error, "short", null, 0));
+            lost = sink.LostLines;
+        }
+        else
+        {
+            path = Path.Combine(disk.Path, "analytics.jsonl");
+            var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log(), problems) { KeepFree = keepFree };
+            if (writer.EndsWith("open file", StringComparison.Ordinal)) analytics.Initialize();
+            analytics.DesignEvent(large);
+            analytics.DesignEvent("short");
+            lost = analytics.LostEvents;
+        }
+
+        Assert.Equal(1, lost);
+        var lines = File.ReadAllLines(path);
+        Assert.Contains("short", lines[^1]);
+        Assert.All(lines, line => Assert.True(line.Length < Margin, "the large write was made"));
+        Assert.Contains("kept for the profile", problems.ToString());
     }
 }

@@ -1,3 +1,5 @@
+using QuarterTurn.Platform.Tests.Support;
+
 namespace QuarterTurn.Platform.Tests.Services;
 
 public sealed class ReplayFolderTests : IDisposable
@@ -98,5 +100,17 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Empty(folder.Recordings());
         var line = Assert.Single(lines.Entries);
         Assert.Contains(moved ?? DiskRoom.Reason, line.Message);
+    }
+
+    [SkippableFact]
+    public void A_recording_is_not_written_when_it_would_take_the_profiles_room_though_that_room_is_free_before_it()
+    {
+        using var disk = SmallDisk.Mount();
+        const int Margin = 64 << 10;
+        var folder = new ReplayFolder(Path.Combine(disk.Path, "replays"), new Log()) { KeepFree = disk.Free - Margin };
+
+        Assert.Null(folder.Save("larger-than-the-margin", new byte[2 * Margin]));
+        Assert.Empty(folder.Recordings());
+        Assert.NotNull(folder.Save("smaller-than-the-margin", new byte[Margin / 16]));
     }
 }
