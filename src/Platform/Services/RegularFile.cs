@@ -28,7 +28,17 @@ public static class RegularFile
         if (info.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
         try
         {
-            return File.ReadAllBytes(path);
+            // Read no more than the limit allows, whatever the length said: the file may grow, or
+            // be something whose length means nothing.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var copy = new MemoryStream((int)info.Length);
+            var chunk = new byte[64 * 1024];
+            for (int n; (n = stream.Read(chunk)) > 0;)
+            {
+                copy.Write(chunk, 0, n);
+                if (copy.Length > maxBytes) throw new IOException($"it is larger than {maxBytes} bytes");
+            }
+            return copy.ToArray();
         }
         catch (UnauthorizedAccessException e)
         {
