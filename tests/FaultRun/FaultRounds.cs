@@ -64,6 +64,8 @@ sealed class FaultRounds(string root, int seed)
             {
                 failures.Add($"round {round} ({kind}): {failure}");
                 Console.WriteLine(failures[^1]);
+                // One fault, one failure: what it left is cleared, or every later round would fail on it too.
+                foreach (var left in FolderCheck.Temporaries(Data)) File.Delete(Path.Combine(Data, left));
             }
         }
         return new FaultSummary(round, tally, failures.Count, Level(Profile), lostLevels, clock.Elapsed);
