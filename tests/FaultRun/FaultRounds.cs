@@ -207,6 +207,7 @@ sealed class FaultRounds(string root, int seed)
             else
             {
                 if (code != 5) return $"{when} with no backup the game ended with exit code {code}, not 5\n{game.Errors}";
+                if (!game.Errors.Contains("progress of this run is not saved", StringComparison.Ordinal)) return $"{when} the game did not say that progress is not saved\n{game.Errors}";
                 var after = File.Exists(profile) ? File.ReadAllBytes(profile) : null;
                 if (!(before ?? []).AsSpan().SequenceEqual(after ?? []) || (before is null) != (after is null)) return $"{when} with no room the profile changed";
             }
