@@ -27,6 +27,13 @@ sealed class FaultRounds(string root, int seed)
     readonly List<string> failures = [];
     int lostLevels;
 
+    /// <summary>
+    /// The stopping signals this process does not ignore. One ignored here (SIGINT for a job started
+    /// in the background, SIGHUP under nohup) is ignored by the game too, which keeps it so, as a
+    /// program should: sending it would only wait out the limit.
+    /// </summary>
+    public static readonly int[] StopSignals = [.. new[] { 15, 2, 1 }.Where(s => !Ignored(s))];
+
     string Data => Path.Combine(root, "data");
     string Profile => Path.Combine(Data, DataFolder.ProfileFile);
 
@@ -96,7 +103,7 @@ sealed class FaultRounds(string root, int seed)
     /// <summary>SIGTERM, SIGINT or SIGHUP: the game quits as on closing its window, every decided level saved, nothing left behind.</summary>
     string? Stop()
     {
-        int signal = new[] { 15, 2, 1 }[random.Next(3)];
+        int signal = StopSignals[random.Next(StopSignals.Length)];
         int start = Level(Profile);
         var recorded = FolderCheck.RecordingNames(Data);
         using var game = GameProcess.Start(Autoplay(100_000));
@@ -310,6 +317,12 @@ sealed class FaultRounds(string root, int seed)
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    static bool Ignored(int signal)
+    {
+        var mask = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return mask is not null && (Convert.ToUInt64(mask["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 
     static int Shell(string command)
