@@ -10,6 +10,7 @@ public static class CommandLine
         Usage: QuarterTurn [options]
 
           --help             show this help and exit
+          --version          show the game's version and build and exit
           --seed N           seed the game's random draws, for a reproducible run
           --data-dir PATH    keep the profile, analytics and log in PATH
                              (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
@@ -53,6 +54,9 @@ public static class CommandLine
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--seed":
                     if (Number(args, ref i, flag, int.MinValue, int.MaxValue, out int seed, ref error)) options = options with { Seed = seed };

@@ -57,12 +57,13 @@ public static class DataFolder
             : null;
 
     /// <summary>
-    /// Removes the temporary files that saves of a copy killed mid-write left behind. Only called
+    /// Removes the temporary files that saves and recordings of a copy killed mid-write left behind. Only called
     /// with the folder's lock held, so no other copy is writing them: every one is stale.
     /// </summary>
     public static void RemoveStaleTemporaries(string folder)
     {
         foreach (var file in new[] { ProfileFile, SettingsFile })
             AtomicFile.RemoveLeftovers(Path.Combine(folder, file));
+        AtomicFile.RemoveLeftoversOf(Path.Combine(folder, Recordings.Folder), ReplayFolder.Extension);
     }
 }

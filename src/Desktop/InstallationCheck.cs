@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using QuarterTurn.Platform;
 
 namespace QuarterTurn;
 
@@ -19,8 +20,8 @@ public static class InstallationCheck
     public static string? Problem(string folder)
     {
         var manifest = Path.Combine(folder, ManifestFile);
-        if (!File.Exists(manifest)) return null;
-        var fault = Fault(folder, manifest);
+        if (!Path.Exists(manifest)) return null;
+        var fault = NotRegular(manifest, ManifestFile) ?? Fault(folder, manifest);
         return fault is null ? null : $"QuarterTurn: the installation is damaged: {fault}. Unpack the game again from its archive.";
     }
 
@@ -39,6 +40,7 @@ public static class InstallationCheck
         if (entry is not var (_, size, hash)) return $"{ManifestFile} does not list {NativeLibrary}";
 
         var library = Path.Combine(folder, NativeLibrary);
+        if (NotRegular(library, NativeLibrary) is { } odd) return odd;
         try
         {
             using var stream = new FileStream(library, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -54,6 +56,22 @@ public static class InstallationCheck
             return $"{NativeLibrary} cannot be read ({e.Message})";
         }
         return null;
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot be one of the released files, asked without opening it:
+    /// opening a FIFO to read it waits for a writer that never comes. Null when it is a regular file or absent.
+    /// </summary>
+    static string? NotRegular(string path, string name)
+    {
+        try
+        {
+            return FileKind.IsRegular(path) == false ? $"{name} is not a regular file" : null;
+        }
+        catch (IOException e)
+        {
+            return $"{name} cannot be read ({e.Message})";
+        }
     }
 
     /// <summary>One line "hash size path", or null for a comment or a line that is not one.</summary>

@@ -6,6 +6,8 @@ namespace QuarterTurn;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    /// <summary>Print the version and build, and exit.</summary>
+    public bool Version { get; init; }
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public bool ResetProfile { get; init; }

@@ -12,6 +12,7 @@ internal static class Program
 
     static int Main(string[] args)
     {
+        UnfailingWriter.Install();
         var (options, error) = CommandLine.Parse(args, GameScenes.All.Count);
         if (options is null)
         {
@@ -23,6 +24,11 @@ internal static class Program
         if (options.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
             return 0;
         }
         if (InstallationCheck.Problem(AppContext.BaseDirectory) is { } damaged)
@@ -74,6 +80,7 @@ internal static class Program
         var log = new Log();
         log.AddSink(output);
         log.AddSink(logFile);
+        log.Info(GameVersion.Line);
         using var signals = new StopSignals();
         try
         {
@@ -162,6 +169,7 @@ internal static class Program
         };
         services.Settings.FolderProblem = folderLock.FolderProblem;
         services.Settings.KeepFree = DiskRoom.KeptForProfile;
+        services.Settings.KeepRecordIn(store);
 
         if (options.Headless)
         {

@@ -11,6 +11,8 @@ public enum EDisplayStatus
     NoAnswer,
     /// <summary>A display took the connection but did not answer in time (a hung X server).</summary>
     Silent,
+    /// <summary>The display answered but offers no OpenGL (its server has no GLX extension).</summary>
+    NoOpenGL,
     /// <summary>The X11 client library is not installed, so the window library cannot open one either.</summary>
     NoLibrary,
 }

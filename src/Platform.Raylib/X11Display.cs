@@ -19,6 +19,9 @@ public static partial class X11Display
     [LibraryImport(Library, EntryPoint = "XCloseDisplay")]
     private static partial int CloseDisplay(IntPtr display);
 
+    [LibraryImport(Library, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int QueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+
     [LibraryImport(Library, EntryPoint = "XSetIOErrorHandler")]
     private static unsafe partial IntPtr SetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
 
@@ -80,8 +83,10 @@ public static partial class X11Display
         {
             var display = OpenDisplay(null);
             if (display == IntPtr.Zero) return EDisplayStatus.NoAnswer;
+            // The window library crashes too when its window gets no GL context from the server.
+            bool gl = QueryExtension(display, "GLX", out _, out _, out _) != 0;
             CloseDisplay(display);
-            return EDisplayStatus.Open;
+            return gl ? EDisplayStatus.Open : EDisplayStatus.NoOpenGL;
         }
         catch (DllNotFoundException)
         {

@@ -177,9 +177,11 @@ public sealed partial class DataFolderEdgeTests : IDisposable
     [Fact]
     public void Temporaries_left_by_a_killed_copy_are_removed_at_start_and_no_one_elses()
     {
-        Directory.CreateDirectory(DataDir);
-        string[] ours = [".profile.json.0123456789abcdef0123456789abcdef.tmp", ".profile.json.bak.fedcba9876543210fedcba9876543210.tmp", ".settings.json.00112233445566778899aabbccddeeff.tmp"];
-        string[] others = ["notes.tmp", ".other.json.0123456789abcdef0123456789abcdef.tmp", "profile.json.tmp"];
+        Directory.CreateDirectory(Path.Combine(DataDir, "replays"));
+        string[] ours = [".profile.json.0123456789abcdef0123456789abcdef.tmp", ".profile.json.bak.fedcba9876543210fedcba9876543210.tmp", ".settings.json.00112233445566778899aabbccddeeff.tmp",
+            "replays/.20270105-002026-971-level015.replay.0123456789abcdef0123456789abcdef.tmp"];
+        string[] others = ["notes.tmp", ".other.json.0123456789abcdef0123456789abcdef.tmp", "profile.json.tmp",
+            "replays/.notes.txt.0123456789abcdef0123456789abcdef.tmp", "replays/.mine.replay.tmp"];
         foreach (var name in ours.Concat(others)) File.WriteAllText(Path.Combine(DataDir, name), "half a save");
 
         var run = ProgramRun.Start(["--headless", "--frames", "3", "--data-dir", DataDir]);

@@ -241,6 +241,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("\"progression\"", File.ReadAllText(Path.Combine(DataDir, "analytics.jsonl")));
     }
 
+    [Fact]
+    public void An_analytics_file_past_its_size_is_set_aside_whole_and_a_new_one_begun()
+    {
+        Directory.CreateDirectory(DataDir);
+        var analytics = Path.Combine(DataDir, "analytics.jsonl");
+        // What some 16,000 levels leave: before, the file grew without end across runs.
+        var full = string.Concat(Enumerable.Repeat("""{"type":"design","id":"game start","at":"2026-01-01T00:00:00+00:00"}""" + "\n", (4 << 20) / 60));
+        File.WriteAllText(analytics, full);
+
+        var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(full, File.ReadAllText(analytics + ".1"));
+        var lines = File.ReadAllLines(analytics);
+        Assert.Contains(lines, l => l.Contains("\"progression\"", StringComparison.Ordinal));
+        Assert.InRange(new FileInfo(analytics).Length, 1, 64 << 10);
+    }
+
     [SkippableTheory]
     [InlineData("filled by the game's own log and analytics")]
     [InlineData("full before the start")]
@@ -285,6 +303,28 @@ public sealed class DataFolderTests : IDisposable
                 Assert.Contains("\\u0022currentLevel\\u0022:30,", File.ReadAllText(Profile));
                 Assert.DoesNotContain(errors, l => l.Contains("profile", StringComparison.Ordinal) && !l.Contains("kept for the profile", StringComparison.Ordinal));
             }
+        }
+        finally
+        {
+            Run($"umount '{DataDir}'");
+        }
+    }
+
+    [SkippableFact]
+    public void On_a_disk_short_of_files_the_recordings_leave_the_profile_its_files()
+    {
+        Directory.CreateDirectory(DataDir);
+        // Bytes to spare, but room for only 30 files: before, the recordings took the last ones and the profile stopped at 22.
+        Skip.IfNot(Root && Run($"mount -t tmpfs -o size=64m,nr_inodes=30 tmpfs '{DataDir}'") == 0, "a small file system is mounted as root");
+        try
+        {
+            var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "40", "--seed", "3", "--data-dir", DataDir]);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains("autoplay level=40 ", run.Output);
+            Assert.Contains("\\u0022currentLevel\\u0022:40,", File.ReadAllText(Profile));
+            Assert.DoesNotContain("profile", run.Errors);
+            Assert.Contains("files' room is free on its disk, which is kept for the profile", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
         }
         finally
         {

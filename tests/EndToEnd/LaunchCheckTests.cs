@@ -51,6 +51,19 @@ public sealed class LaunchCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_display_without_OpenGL_is_named_before_the_window_library_crashes_on_it()
+    {
+        // An X server without GLX: the window library's window gets no context, and it segfaulted (139).
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir], launcher: ["xvfb-run", "-a", "-s", "-extension GLX -screen 0 1280x1024x24"]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("offers no OpenGL", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        NoTrace(run);
+        Assert.False(Directory.Exists(DataDir), "The program went on past the display check: the data folder was made.");
+    }
+
+    [Fact]
     public void A_display_that_takes_the_connection_and_never_answers_is_named_in_time()
     {
         // A server that accepts and then says nothing, as a hung X server does: Xlib would wait for ever.

@@ -163,6 +163,40 @@ public sealed class ProgramTests : IDisposable
         Assert.DoesNotContain("Usage:", run.Output);
     }
 
+    [Fact]
+    public void Version_names_the_game_its_version_and_build_and_the_log_starts_with_it()
+    {
+        var run = ProgramRun.Start(["--version"]);
+        var played = ProgramRun.Start(["--headless", "--frames", "3", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^Quarter Turn \d+\.\d+\.\d+ \(commit ([0-9a-f]{7}|unknown), development\)\n$", run.Output);
+        Assert.True(played.ExitCode == 0, played.ToString());
+        Assert.Equal($"[info] {run.Output.TrimEnd('\n')}", File.ReadLines(Path.Combine(DataDir, "log.txt")).First());
+        Assert.Contains("--version", ProgramRun.Start(["--help"]).Output);
+    }
+
+    // What the program says is lost when its terminal cannot take it (a full disk behind 2>file):
+    // how it ends must not change. "{empty}" stands for an empty file given as a recording.
+    [Theory]
+    [InlineData("2>/dev/full", 2, "--bogus")]
+    [InlineData("2>/dev/full >/dev/full", 2, "--seed", "1", "--seed", "2")]
+    [InlineData("2>/dev/full", 1, "--headless", "--frames", "3", "--data-dir", "/proc/quarter-turn")]
+    [InlineData("2>/dev/full", 65, "--replay", "{empty}", "--headless")]
+    [InlineData(">/dev/full", 0, "--help")]
+    [InlineData(">/dev/full", 0, "--version")]
+    [InlineData("2>/dev/full >/dev/full", 0, "--headless", "--autoplay", "perfect", "--levels", "2", "--data-dir", "{data}")]
+    public void A_terminal_that_takes_no_line_changes_no_exit_code(string redirect, int code, params string[] args)
+    {
+        var empty = Path.Combine(temp.FullName, "empty.replay");
+        File.WriteAllText(empty, "");
+        string[] given = [.. args.Select(a => a.Replace("{empty}", empty).Replace("{data}", DataDir))];
+
+        var run = ProgramRun.Start(given, launcher: ["sh", "-c", $"exec \"$@\" {redirect}", "sh"]);
+
+        Assert.True(run.ExitCode == code, $"{string.Join(' ', given)} {redirect}: {run}");
+    }
+
     // Auto follows the renderer, a GPU or a software rasteriser, so only the forced choices
     // have a fixed outcome. The stored setting applies without the flag, and the flag wins.
     [Theory]

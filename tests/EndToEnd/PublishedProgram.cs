@@ -19,7 +19,8 @@ public sealed class PublishedProgram
         Folder = Path.Combine(output, "quarter-turn-linux-x64");
         Executable = Path.Combine(Folder, "QuarterTurn");
         Archive = Folder + ".tar.gz";
-        if (File.Exists(Executable) && File.Exists(Archive)) return;
+        Output = output;
+        if (File.Exists(Executable) && File.Exists(Archive) && Package is not null) return;
         RemoveStale(output, "quarter-turn-release-*");
 
         var clock = Stopwatch.StartNew();
@@ -34,7 +35,7 @@ public sealed class PublishedProgram
             throw new TimeoutException($"The release script did not finish within {Limit.TotalMinutes} minutes.");
         }
         process.WaitForExit();
-        if (process.ExitCode != 0 || !File.Exists(Executable))
+        if (process.ExitCode != 0 || !File.Exists(Executable) || Package is null)
             throw new InvalidOperationException($"The release script failed (exit code {process.ExitCode}):\n{printed.Result}\n{errors.Result}");
         PublishTime = clock.Elapsed;
     }
@@ -42,6 +43,9 @@ public sealed class PublishedProgram
     public string Folder { get; }
     public string Executable { get; }
     public string Archive { get; }
+    string Output { get; }
+    /// <summary>The Debian package made beside the archive, or null when there is none.</summary>
+    public string? Package => Directory.Exists(Output) ? Directory.GetFiles(Output, "quarter-turn_*_amd64.deb").SingleOrDefault() : null;
     /// <summary>How long publishing took in this run; null when an earlier run's folder was reused.</summary>
     public TimeSpan? PublishTime { get; }
 

@@ -66,11 +66,20 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
         Assert.True(differing < a.Pixels.Length / 200, $"{differing} of {a.Pixels.Length} pixels differ between the two frames.");
     }
 
-    public static TheoryData<string> Damages => new() { "cut short", "one byte changed", "missing", "not in the manifest" };
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "cut short", "libraylib.so is " },
+        { "one byte changed", "libraylib.so does not match" },
+        { "missing", "libraylib.so is missing" },
+        { "not in the manifest", "manifest.txt does not list libraylib.so" },
+        // Before, the check opened them to read and waited for ever.
+        { "a FIFO", "libraylib.so is not a regular file" },
+        { "the manifest a FIFO", "manifest.txt is not a regular file" },
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_native_library_is_named_in_one_line_before_it_is_loaded(string damage)
+    public void A_damaged_native_library_is_named_in_one_line_before_it_is_loaded(string damage, string says)
     {
         var copy = Path.Combine(temp.FullName, "copy");
         foreach (var file in Directory.EnumerateFiles(published.Folder, "*", SearchOption.AllDirectories))
@@ -87,8 +96,84 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
         Assert.True(run.ExitCode == 1, run.ToString());
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("QuarterTurn: the installation is damaged: ", line);
-        Assert.Contains(damage == "not in the manifest" ? "manifest.txt does not list libraylib.so" : "libraylib.so", line);
+        Assert.Contains(says, line);
         Assert.False(Directory.Exists(DataDir("damaged")), "A damaged installation made a data folder.");
+    }
+
+    [Fact]
+    public void Its_version_names_the_native_build()
+    {
+        var run = ProgramRun.Start(["--version"], executable: published.Executable);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches(@"^Quarter Turn \d+\.\d+\.\d+ \(commit ([0-9a-f]{7}|unknown), native-linux\)\n$", run.Output);
+    }
+
+    // Each of these broke the entry or the script before (& and | through sed, the rest unescaped).
+    public static TheoryData<string> FolderNames => new()
+    {
+        "with space", "Games & Fun", "a|b", @"back\slash", "100% fun", "say \"hi\"", "cost $HOME", "tick `x`", "it's", "Spiele für Zoë",
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderNames))]
+    public void The_menu_entry_starts_the_program_of_a_folder_of_any_name(string name)
+    {
+        var share = Path.Combine(temp.FullName, "share");
+        var entry = Path.Combine(share, "applications", "quarter-turn.desktop");
+        Assert.True(InstallEntry(Path.Combine(temp.FullName, "plain"), share).ExitCode == 0, "The entry of a plain folder was not installed.");
+        var folder = Path.Combine(temp.FullName, name);
+
+        var run = InstallEntry(folder, share);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("is in the application menu", run.Output);
+        Assert.Null(DesktopEntry.Problems(entry));
+        var exec = DesktopEntry.Exec(entry);
+        Assert.Equal(Path.Combine(folder, "QuarterTurn"), Assert.Single(exec));
+        var started = ProgramRun.Start(["--version"], executable: exec[0]);
+        Assert.True(started.ExitCode == 0 && started.Output.StartsWith("Quarter Turn ", StringComparison.Ordinal), started.ToString());
+    }
+
+    [Fact]
+    public void A_folder_name_that_no_menu_entry_can_hold_leaves_the_old_entry_and_says_so()
+    {
+        var share = Path.Combine(temp.FullName, "share");
+        var applications = Path.Combine(share, "applications");
+        Assert.True(InstallEntry(Path.Combine(temp.FullName, "plain"), share).ExitCode == 0, "The entry of a plain folder was not installed.");
+        var before = File.ReadAllBytes(Path.Combine(applications, "quarter-turn.desktop"));
+
+        // Latin-1, not UTF-8: a desktop entry is UTF-8 text.
+        const string latin1 = "\"$1\"/lat$'\\xe9'n";
+        var run = Bash(InstallScript(latin1), temp.FullName, share, published.Folder);
+        // A name .NET cannot spell, so the test's own clean-up could not remove it.
+        Bash($"rm -r {latin1}", temp.FullName);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("not UTF-8", run.Errors);
+        Assert.Contains("the application menu was not changed", run.Errors);
+        Assert.DoesNotContain("is in the application menu", run.Output);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(applications, "quarter-turn.desktop")));
+        Assert.Equal(["quarter-turn.desktop"], Directory.GetFiles(applications).Select(Path.GetFileName));
+    }
+
+    /// <summary>Copies what the entry needs from the release into <paramref name="folder"/> and runs its install-desktop-entry with <paramref name="share"/> as XDG_DATA_HOME.</summary>
+    ProgramRun InstallEntry(string folder, string share) => Bash(InstallScript("\"$1\""), folder, share, published.Folder);
+
+    /// <summary>The same, into the folder the shell word <paramref name="folderWord"/> names ($1 the first argument, $'...' bytes).</summary>
+    static string InstallScript(string folderWord) =>
+        $"d={folderWord}; mkdir -p \"$d\" && cp \"$3\"/{{QuarterTurn,install-desktop-entry,quarter-turn.desktop,quarter-turn.png}} \"$d/\" && XDG_DATA_HOME=\"$2\" \"$d/install-desktop-entry\"";
+
+    static ProgramRun Bash(string script, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-c", script, "bash", .. args]) info.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), $"bash -c {script} did not finish.");
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result);
     }
 
     /// <summary>Damages a released file as a failed copy, a bad disk or a careless hand would; or its manifest line.</summary>
@@ -110,6 +195,11 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
                 break;
             case "missing":
                 File.Delete(file);
+                break;
+            case "a FIFO" or "the manifest a FIFO":
+                var fifo = how == "a FIFO" ? file : Path.Combine(Path.GetDirectoryName(file)!, "manifest.txt");
+                File.Delete(fifo);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
                 break;
             case "not in the manifest":
                 var manifest = Path.Combine(Path.GetDirectoryName(file)!, "manifest.txt");

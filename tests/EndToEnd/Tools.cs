@@ -30,6 +30,19 @@ static class Tools
         }
     }
 
+    /// <summary>Runs a validator (installing its package first when it is missing); its output when it refuses the file, or null.</summary>
+    public static string? Refusal(string validator, string package, params string[] args)
+    {
+        if (Find(validator) is null && Install(package) is { } problem) Assert.Fail(problem);
+        var info = new ProcessStartInfo(validator) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromMinutes(2)), $"{validator} did not finish.");
+        return process.ExitCode == 0 ? null : $"{validator} exit code {process.ExitCode}: {output.Result}{errors.Result}";
+    }
+
     static bool Run(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };

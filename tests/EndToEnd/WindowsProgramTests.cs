@@ -161,6 +161,24 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
     }
 
     [Fact]
+    public void Temporaries_a_killed_copy_left_are_removed_at_the_next_start()
+    {
+        var dir = DataDir("leftovers");
+        Directory.CreateDirectory(Path.Combine(dir, "replays"));
+        // Before, none of them went: the folder was searched with a pattern that Wine matches with nothing.
+        string[] ours = [".profile.json.0123456789abcdef0123456789abcdef.tmp", ".settings.json.00112233445566778899aabbccddeeff.tmp",
+            "replays/.20270105-002026-971-level015.replay.fedcba9876543210fedcba9876543210.tmp"];
+        foreach (var name in ours) File.WriteAllText(Path.Combine(dir, name), "half a save");
+        File.WriteAllText(Path.Combine(dir, "notes.tmp"), "the player's");
+
+        var run = windows.Run(["--headless", "--frames", "3", "--data-dir", W(dir)]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var name in ours) Assert.False(File.Exists(Path.Combine(dir, name)), $"{name} was left.");
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(dir, "notes.tmp")));
+    }
+
+    [Fact]
     public void A_read_only_data_folder_is_named_as_such()
     {
         // Plain letters: a redirected message is in the console's code page, not in UTF-8.
@@ -199,6 +217,39 @@ public sealed class WindowsProgramTests(WindowsRelease windows, ITestOutputHelpe
         var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("QuarterTurn: the installation is damaged: raylib.dll ", line);
         Assert.False(Directory.Exists(DataDir("damaged")), "A damaged installation made a data folder.");
+    }
+
+    [Fact]
+    public void Its_version_is_the_one_in_its_file_properties()
+    {
+        var run = windows.Run(["--version"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.Output.TrimEnd('\r', '\n');
+        Assert.Matches(@"^Quarter Turn \d+\.\d+\.\d+ \(commit ([0-9a-f]{7}|unknown), windows-x64\)$", line);
+        Assert.Equal(line, $"{PeVersionInfo.Read(windows.Executable, "ProductName")} {PeVersionInfo.Read(windows.Executable, "ProductVersion")}");
+        Assert.StartsWith(line.Split(' ')[2] + ".", PeVersionInfo.Read(windows.Executable, "FileVersion"));
+    }
+
+    [Fact]
+    public void A_display_that_is_gone_is_named_instead_of_an_access_violation()
+    {
+        // Wine draws through X: a display nobody serves is a Windows desktop that makes no window.
+        ProgramRun run;
+        try
+        {
+            run = windows.Run(["--frames", "5", "--data-dir", W(DataDir("no window"))], changed: new Dictionary<string, string?> { ["DISPLAY"] = ":4093" });
+        }
+        finally
+        {
+            windows.StartServer();
+        }
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.StartsWith("QuarterTurn: Windows refused to create a window", run.Errors);
+        Assert.Contains("--headless", run.Errors);
+        Assert.DoesNotContain("0xC0000005", run.Errors);
+        Assert.False(Directory.Exists(DataDir("no window")), "The program went on past the display check: the data folder was made.");
     }
 
     /// <summary>Waits until the game has played a level: its log says so.</summary>

@@ -53,6 +53,16 @@ public sealed class WindowsRelease : IDisposable
         }
         PublishTime = clock.Elapsed;
         Directory.CreateDirectory(Prefix);
+        StartServer();
+        PrefixTime = clock.Elapsed - PublishTime;
+    }
+
+    /// <summary>
+    /// Ends the prefix's Wine server and starts it afresh: after a run without a display, later
+    /// windows under the same server drew other frames and missed clicks.
+    /// </summary>
+    public void StartServer()
+    {
         Command("wineserver", "-k");
         if (Command("wineserver", "-p") is not 0 and var serverCode) throw new InvalidOperationException($"The Wine server did not start (exit code {serverCode}).");
         // Makes the prefix the first time and starts its services, which stay with the server:
@@ -62,7 +72,6 @@ public sealed class WindowsRelease : IDisposable
         VirtualDisplay.Ensure();
         if (Command(Wine, ["wineboot"], withoutMono: true) is not 0 and var bootCode)
             throw new InvalidOperationException($"The Wine prefix could not be made (wineboot's exit code {bootCode}).");
-        PrefixTime = clock.Elapsed - PublishTime;
     }
 
     public string Wine { get; }
@@ -77,8 +86,9 @@ public sealed class WindowsRelease : IDisposable
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
     /// <summary>Runs the Windows program (or a copy of it in <paramref name="folder"/>) to its end under Wine; <paramref name="whileRunning"/> acts on it meanwhile.</summary>
-    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null) =>
-        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], environment, executable: Wine, whileRunning: whileRunning);
+    /// <param name="changed">Variables set (or, null, removed) for this run only, over the prefix's own.</param>
+    public ProgramRun Run(IEnumerable<string> args, string? folder = null, Action? whileRunning = null, IReadOnlyDictionary<string, string?>? changed = null) =>
+        ProgramRun.Start([Path.Combine(folder ?? Folder, "QuarterTurn.exe"), .. args], changed is null ? environment : new(environment.Where(e => !changed.ContainsKey(e.Key)).Concat(changed)), executable: Wine, whileRunning: whileRunning);
 
     /// <summary>Starts the Windows program under Wine and leaves it running; the process is Wine's, which is the program's.</summary>
     public Process Start(params string[] args)

@@ -168,7 +168,18 @@ public sealed class SoakRun
     void CheckAnalytics(bool final)
     {
         if (!File.Exists(analyticsFile)) return;
-        using var stream = new FileStream(analyticsFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // The game set the full file aside since the last check: its last lines are in the older file, which ends whole.
+        if (new FileInfo(analyticsFile).Length < analyticsOffset)
+        {
+            CheckAnalytics(analyticsFile + ".1", final: true);
+            analyticsOffset = 0;
+        }
+        CheckAnalytics(analyticsFile, final);
+    }
+
+    void CheckAnalytics(string file, bool final)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         stream.Seek(analyticsOffset, SeekOrigin.Begin);
         using var reader = new StreamReader(stream);
         var rest = reader.ReadToEnd();

@@ -59,12 +59,22 @@ public sealed class ResultSystem : GameSystem, IIniting
     {
         player.currentLevel = ProfileCounter.Next(player.currentLevel);
         player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
-        Bootstrap.SaveGame();
+        SaveWithRecord();
     }
 
     void UpdateLoseProgress()
     {
         player.playerSessionsCount = ProfileCounter.Next(player.playerSessionsCount);
+        SaveWithRecord();
+    }
+
+    /// <summary>
+    /// Saves the profile with the player's record brought up to date in the same write: saved one
+    /// after the other, a kill between the two would leave the record a level behind for good.
+    /// </summary>
+    void SaveWithRecord()
+    {
+        Engine.Settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(Engine.Settings.Current.Record, player.isWin, player.currentLevel));
         Bootstrap.SaveGame();
     }
 

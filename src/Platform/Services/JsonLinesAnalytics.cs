@@ -12,13 +12,26 @@ namespace QuarterTurn.Platform;
 /// Events of a run the player did not play (<see cref="Autoplay"/>, <see cref="Headless"/>) carry
 /// a member saying so, so a reader of the player's analytics can leave them out.
 /// With <see cref="KeepFree"/> set, an event that would eat into that room on the file's disk is
-/// not written and counted the same way.
+/// not written and counted the same way. A file that would pass <see cref="MaxBytes"/> is renamed
+/// whole to <c>.1</c> after the suffix (replacing the one before) and a new one begun, between two
+/// lines: the analytics take at most about twice that, and a crash at any moment leaves every line
+/// written whole in one of the two files.
 /// </summary>
 public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log, TextWriter? problems = null) : IAnalytics
 {
+    /// <summary>The default <see cref="MaxBytes"/>: years of a player's events, and little on any disk.</summary>
+    public const long DefaultMaxBytes = 4 << 20;
+
     readonly ArrayBufferWriter<byte> line = new(256);
     FileStream? file;
+    long length;
     Utf8JsonWriter? json;
+
+    /// <summary>The size past which the file is set aside as <see cref="OlderPath"/> and a new one begun.</summary>
+    public long MaxBytes { get; init; } = DefaultMaxBytes;
+
+    /// <summary>Where the file goes when it is full: the events before the current file's.</summary>
+    public string OlderPath => path + ".1";
 
     /// <summary>The autoplayer's mode when it plays this run: every event carries it as <c>"autoplay"</c>.</summary>
     public string? Autoplay { get; init; }
@@ -93,7 +106,9 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
                 return;
             }
             file ??= Open();
+            if (length > 0 && length + line.WrittenCount > MaxBytes && MayRotate()) Rotate();
             file.Write(line.WrittenSpan);
+            length += line.WrittenCount;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,11 +116,12 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
         }
     }
 
-    bool HasRoom(int bytes)
+    bool HasRoom(int bytes, int newFiles = 0)
     {
         if (KeepFree <= 0) return true;
-        var free = file is null ? DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!) : DiskRoom.Free(file);
-        return !(free < KeepFree + bytes);
+        if (file is not null) return !DiskRoom.Takes(DiskRoom.Free(file), KeepFree, bytes, newFiles);
+        // Opened by the first event: a file not there yet takes one more of the disk's files.
+        return !DiskRoom.Takes(DiskRoom.Free(Path.GetDirectoryName(Path.GetFullPath(path))!), KeepFree, bytes, File.Exists(path) ? 0 : 1);
     }
 
     void Lose(string why)
@@ -120,6 +136,22 @@ public sealed class JsonLinesAnalytics(string path, TimeProvider clock, Log log,
     {
         var stream = OwnFile.Open(path, append: true, out var replaced);
         if (replaced is not null) log.Info($"{path} was replaced by a new analytics file: {replaced}; what it pointed at was left untouched.");
+        length = stream.Length;
         return stream;
+    }
+
+    /// <summary>
+    /// Whether the full file may be set aside now: that is done by name, so not in a folder moved
+    /// away, and the new file is one more on the disk. Until it may, lines go on into the full one.
+    /// </summary>
+    bool MayRotate() => FolderProblem?.Invoke() is null && HasRoom(line.WrittenCount, newFiles: 1);
+
+    /// <summary>Sets the full file aside whole (closed first: Windows renames no file held open) and opens a new one.</summary>
+    void Rotate()
+    {
+        file!.Dispose();
+        file = null;
+        File.Move(path, OlderPath, overwrite: true);
+        file = Open();
     }
 }

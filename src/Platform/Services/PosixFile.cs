@@ -118,13 +118,15 @@ internal static partial class PosixFile
         }
     }
 
-    /// <summary>The bytes an ordinary user may still write on the file system of <paramref name="handle"/>, or null when it cannot be told.</summary>
-    public static long? FreeBytes(SafeFileHandle handle) =>
-        fstatvfs(handle, out var space) == 0 ? (long)Math.Min(space.Available * space.FragmentSize, long.MaxValue) : null;
+    /// <summary>The bytes and files an ordinary user may still make on the file system of <paramref name="handle"/>, or null when it cannot be told.</summary>
+    public static DiskSpace? Free(SafeFileHandle handle) => fstatvfs(handle, out var space) == 0 ? Room(space) : null;
 
     /// <summary>The same, for the file system that holds <paramref name="path"/>.</summary>
-    public static long? FreeBytes(string path) =>
-        statvfs(path, out var space) == 0 ? (long)Math.Min(space.Available * space.FragmentSize, long.MaxValue) : null;
+    public static DiskSpace? Free(string path) => statvfs(path, out var space) == 0 ? Room(space) : null;
+
+    // A file system with no fixed number of inodes (btrfs) reports none at all: no limit, not none left.
+    static DiskSpace Room(SpaceBuffer space) =>
+        new((long)Math.Min(space.Available * space.FragmentSize, long.MaxValue), space.Files == 0 ? null : (long)Math.Min(space.FilesAvailable, long.MaxValue));
 
     /// <summary>The system's sentence for an error number, as the rest of a message ("permission denied").</summary>
     public static string Reason(int error)
@@ -170,6 +172,8 @@ internal static partial class PosixFile
     {
         [FieldOffset(8)] public ulong FragmentSize;
         [FieldOffset(32)] public ulong Available;
+        [FieldOffset(40)] public ulong Files;
+        [FieldOffset(56)] public ulong FilesAvailable;
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

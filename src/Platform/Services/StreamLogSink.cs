@@ -141,7 +141,7 @@ public sealed class StreamLogSink : ILogSink, IDisposable
         foreach (var chunk in pending.GetChunks()) length += Encoding.UTF8.GetBytes(chunk.Span, bytes.AsSpan(length));
         try
         {
-            if (keepFree > 0 && stream is FileStream file && DiskRoom.Free(file) < keepFree + length) Lose(DiskRoom.Reason);
+            if (stream is FileStream file && DiskRoom.Takes(DiskRoom.Free(file), keepFree, length, newFiles: 0)) Lose(DiskRoom.Reason);
             else
             {
                 stream.Write(bytes, 0, length);

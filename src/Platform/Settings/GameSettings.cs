@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace QuarterTurn.Platform;
 
 /// <summary>
@@ -11,5 +13,10 @@ public sealed record GameSettings
     public MultisamplingMode Multisampling { get; set; }
     public WindowSettings Window { get; set; } = new();
     public KeyBindings Keys { get; set; } = new();
+    /// <summary>
+    /// The player's record. Kept in the profile's store (see <see cref="SettingsFile.KeepRecordIn"/>):
+    /// the settings file no longer writes it, and one written by an older build is read once, to move it there.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public PlayerRecord Record { get; set; } = new();
 }

@@ -3,8 +3,8 @@ namespace QuarterTurn.Platform;
 // Setters, not init: the JSON reader then keeps the default of a member a hand-edited file leaves out.
 /// <summary>
 /// What the game remembers of the player beside the profile: the kinds of instruction already
-/// explained to him, his best level and his wins. It lives with the settings so the profile's
-/// stored record keeps its shape.
+/// explained to him, his best level and his wins. Kept in the profile's file under a key of its
+/// own, so the profile's stored record keeps its shape, and a save writes both in one step.
 /// </summary>
 public sealed record PlayerRecord
 {

@@ -8,16 +8,21 @@ namespace QuarterTurn.Platform;
 /// only one section is wrong) and one log line; a damaged file is kept aside, never overwritten,
 /// and one that cannot be read (permission denied, not a regular file) is left alone: the
 /// settings of that run are not written over it. A file the player made read-only is read and
-/// left alone too: changes hold for the run only.
+/// left alone too: changes hold for the run only. The player's record is read here for the game,
+/// but kept in the profile's store once <see cref="KeepRecordIn"/> names it.
 /// </summary>
 public sealed class SettingsFile
 {
     const int MaxBytes = 1 << 20;
 
+    /// <summary>The key of the player's record in the profile's store.</summary>
+    public const string RecordKey = "playerRecord";
+
     readonly Log log;
     readonly bool unreadable;
     readonly bool readOnly;
     bool lastSaveFailed;
+    IKeyValueStore? recordStore;
 
     SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false, bool readOnly = false)
     {
@@ -76,7 +81,8 @@ public sealed class SettingsFile
     {
         // A read-only file was said once at start; a rename would replace it all the same.
         if (Path is null || readOnly) return;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(settings, SettingsJsonContext.Default.GameSettings);
+        // The record kept in the profile's store is left out: two copies saved at different moments would part.
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(recordStore is null ? settings : settings with { Record = null! }, SettingsJsonContext.Default.GameSettings);
         if (Withheld(bytes.Length)) return;
         if (unreadable)
         {
@@ -105,8 +111,9 @@ public sealed class SettingsFile
         return true;
     }
 
+    // The whole file is written to a temporary one beside it: one more file for a moment.
     string? Crowding(int length) =>
-        KeepFree > 0 && System.IO.Path.GetDirectoryName(Path) is { } folder && DiskRoom.Free(folder) is long free && free - length < KeepFree ? DiskRoom.Reason : null;
+        KeepFree > 0 && System.IO.Path.GetDirectoryName(Path) is { } folder && DiskRoom.Takes(DiskRoom.Free(folder), KeepFree, length, newFiles: 1) ? DiskRoom.Reason : null;
 
     /// <summary>
     /// Binds the swipe and pause keys and writes them, or refuses bindings that collide (or take a
@@ -184,12 +191,68 @@ public sealed class SettingsFile
         return settings with { Record = new PlayerRecord() };
     }
 
+    /// <summary>
+    /// Keeps the player's record in <paramref name="store"/> (the profile's) from now on, so that
+    /// each save of the profile holds the record of the same moment. The store's record is read;
+    /// a store with none yet takes the one this file held (an older build kept it here), which is
+    /// saved there at once, before this file is written without it, and so not lost.
+    /// </summary>
+    public void KeepRecordIn(IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        recordStore = store;
+        if (!store.HasKey(RecordKey))
+        {
+            store.SetString(RecordKey, RecordJson(Current.Record));
+            // A new player's record has nothing to lose: it goes with the profile's first save.
+            if (!Current.Record.Equals(new PlayerRecord())) store.Save();
+            return;
+        }
+        var record = StoredRecord(store.GetString(RecordKey), out var problem);
+        if (problem is not null) log.Error($"The player's record in the profile could not be used ({problem}); a new record starts.");
+        Current = Current with { Record = record };
+    }
+
+    static PlayerRecord StoredRecord(string json, out string? problem)
+    {
+        try
+        {
+            var record = JsonSerializer.Deserialize(json, PlayerRecordJsonContext.Default.PlayerRecord) ?? throw new JsonException("it holds no record");
+            problem = record.Problem();
+            return problem is null ? record : new PlayerRecord();
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            problem = e.Message;
+            return new PlayerRecord();
+        }
+    }
+
+    static string RecordJson(PlayerRecord record) => JsonSerializer.Serialize(record, PlayerRecordJsonContext.Default.PlayerRecord);
+
     /// <summary>Replaces the player's record and writes it, unless it is unchanged.</summary>
-    public void UpdateRecord(PlayerRecord record)
+    public void UpdateRecord(PlayerRecord record) => UpdateRecord(record, saveNow: true);
+
+    /// <summary>
+    /// Replaces the player's record for the profile's next save, which the caller makes at once: for
+    /// a change that must reach the disk in one write with the profile's own (a level won). Without
+    /// a store for the record it is written as <see cref="UpdateRecord(PlayerRecord)"/> writes it.
+    /// </summary>
+    public void UpdateRecordWithProfile(PlayerRecord record) => UpdateRecord(record, saveNow: false);
+
+    void UpdateRecord(PlayerRecord record, bool saveNow)
     {
         ArgumentNullException.ThrowIfNull(record);
         if (record.Equals(Current.Record)) return;
-        Update(Current with { Record = record });
+        if (recordStore is null)
+        {
+            Update(Current with { Record = record });
+            return;
+        }
+        Current = Current with { Record = record };
+        recordStore.SetString(RecordKey, RecordJson(record));
+        if (saveNow) recordStore.Save();
+        Changed?.Invoke(Current);
     }
 
     /// <summary>Whether the player took away the write permission (the owner's bit: root writes a 444 file all the same).</summary>

@@ -15,7 +15,19 @@ public sealed class DiskRoomTests : IDisposable
     [Fact]
     public void The_disk_the_tests_run_on_has_room_that_can_be_told()
     {
-        Assert.InRange(DiskRoom.Free(folder.FullName) ?? -1, 1, MoreThanAnyDisk);
+        Assert.InRange(DiskRoom.Free(folder.FullName)?.Bytes ?? -1, 1, MoreThanAnyDisk);
+    }
+
+    [Theory]
+    [InlineData(10L << 20, 100L, 1, false)]
+    [InlineData(10L << 20, 8L, 1, true)]        // the file would leave the profile too few
+    [InlineData(10L << 20, 0L, 0, false)]       // appending makes no file: the log goes on with none left
+    [InlineData(10L << 20, null, 5, false)]     // no limit on files (Windows, btrfs)
+    [InlineData(1L << 20, 100L, 0, true)]       // the bytes: the line would eat into the kept MiB
+    public void A_write_takes_the_profiles_room_when_it_leaves_too_few_bytes_or_makes_a_file_of_the_last_ones(long bytes, long? files, int newFiles, bool takes)
+    {
+        Assert.Equal(takes, DiskRoom.Takes(new DiskSpace(bytes, files), DiskRoom.KeptForProfile, 100, newFiles));
+        Assert.False(DiskRoom.Takes(new DiskSpace(0, 0), keepFree: 0, 100, newFiles), "nothing is kept when no room is asked for");
     }
 
     [Theory]

@@ -6,20 +6,50 @@ public sealed class ReplayFolderTests : IDisposable
 
     public void Dispose() => temp.Delete(recursive: true);
 
+    static readonly byte[] Recording = "quarter-turn replay 1\n{}\n"u8.ToArray();
+
+    ReplayFolder NewFolder(Log? log = null) => new(Path.Combine(temp.FullName, "replays"), log ?? new Log()) { Signature = "quarter-turn replay "u8.ToArray() };
+
+    static string Name(int i) => $"20260101-000000-{i:000}-level001";
+
     [Fact]
     public void The_newest_recordings_are_kept_and_a_name_taken_twice_gets_a_number()
     {
-        var folder = new ReplayFolder(Path.Combine(temp.FullName, "replays"), new Log());
-        for (int i = 0; i < ReplayFolder.Kept + 5; i++) Assert.NotNull(folder.Save($"2026-{i:000}-level001", [1, 2, 3]));
-        var twice = folder.Save("2026-999-level001", [4]);
-        var again = folder.Save("2026-999-level001", [5]);
+        var folder = NewFolder();
+        for (int i = 0; i < ReplayFolder.Kept + 5; i++) Assert.NotNull(folder.Save(Name(i), Recording));
+        var twice = folder.Save(Name(999), [.. Recording, 4]);
+        var again = folder.Save(Name(999), [.. Recording, 5]);
 
         var kept = folder.Recordings();
         Assert.Equal(ReplayFolder.Kept, kept.Count);
-        Assert.EndsWith("2026-007-level001.replay", kept[0]);
+        Assert.EndsWith(Name(7) + ".replay", kept[0]);
         Assert.NotEqual(twice, again);
-        Assert.Equal([5], File.ReadAllBytes(again!));
+        Assert.Equal([.. Recording, 5], File.ReadAllBytes(again!));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_oldest_written_go_first_whatever_their_names_say_and_only_the_games_own_recordings_go()
+    {
+        var folder = NewFolder();
+        Directory.CreateDirectory(folder.Path);
+        // Written an hour ago by a run whose clock was a day ahead: their names sort after every new one.
+        for (int i = 0; i < ReplayFolder.Kept; i++)
+        {
+            var file = Path.Combine(folder.Path, $"20991231-235959-{i:000}-level001.replay");
+            File.WriteAllBytes(file, Recording);
+            File.SetLastWriteTimeUtc(file, new DateTime(2026, 1, 1, 0, 0, i, DateTimeKind.Utc));
+        }
+        string[] players = ["00-keep-this.replay", "20260101-000000-000-level001.replay", "notes.replay"];
+        foreach (var name in players) File.WriteAllText(Path.Combine(folder.Path, name), "the player's own");
+
+        var written = Enumerable.Range(100, 3).Select(i => folder.Save(Name(i), Recording)).ToArray();
+
+        var kept = folder.Recordings().Select(Path.GetFileName).ToArray();
+        Assert.Equal(ReplayFolder.Kept, kept.Length);
+        Assert.Equal(written.Select(Path.GetFileName), kept[^3..]);
+        Assert.Equal("20991231-235959-003-level001.replay", kept[0]);
+        foreach (var name in players) Assert.Equal("the player's own", File.ReadAllText(Path.Combine(folder.Path, name)));
     }
 
     [Fact]

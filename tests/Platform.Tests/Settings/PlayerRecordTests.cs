@@ -2,7 +2,7 @@ using QuarterTurn.Platform.Tests.Storage;
 
 namespace QuarterTurn.Platform.Tests.Settings;
 
-/// <summary>The player's record beside the settings: kept across runs, and a bad one replaced without touching the rest.</summary>
+/// <summary>The player's record: kept across runs with the profile, moved there from an older build's settings, and a bad one replaced without touching the rest.</summary>
 public sealed class PlayerRecordTests
 {
     static SettingsFile Load(StoreFolder folder)
@@ -29,21 +29,72 @@ public sealed class PlayerRecordTests
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(settings.Path!));
     }
 
-    public static TheoryData<string, string> BadRecords => new()
+    [Fact]
+    public void A_record_an_older_build_kept_in_the_settings_moves_to_the_profile_and_is_not_lost()
     {
-        { """{ "bestLevel": 0 }""", "best level 0 is below 1" },
-        { """{ "levelsWon": -3 }""", "levels won -3 is below 0" },
-        { """{ "cardsSeen": null }""", "the cards seen are missing" },
+        using var folder = new StoreFolder();
+        var settingsPath = Path.Combine(folder.Folder, "settings.json");
+        File.WriteAllText(settingsPath, """{ "colorBlindPalette": true, "record": { "cardsSeen": ["Or"], "bestLevel": 8, "levelsWon": 7 } }""");
+        var expected = new PlayerRecord { BestLevel = 8, LevelsWon = 7 }.WithSeen("Or");
+
+        var settings = Load(folder);
+        settings.KeepRecordIn(folder.Open());
+        // The settings written again no longer hold a record: the profile's is the only one.
+        settings.Update(settings.Current with { ColorBlindPalette = false });
+
+        Assert.DoesNotContain("record", File.ReadAllText(settingsPath), StringComparison.OrdinalIgnoreCase);
+        var again = Load(folder);
+        again.KeepRecordIn(folder.Open());
+        Assert.Equal(expected, again.Current.Record);
+        Assert.False(again.Current.ColorBlindPalette);
+        Assert.Empty(folder.Lines.Errors);
+    }
+
+    [Fact]
+    public void A_record_changed_with_the_profile_reaches_the_disk_in_the_profiles_save_and_not_before()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        var settings = Load(folder);
+        settings.KeepRecordIn(store);
+        var won = settings.Current.Record with { LevelsWon = 1, BestLevel = 2 };
+
+        settings.UpdateRecordWithProfile(won);
+        Assert.Equal(new PlayerRecord(), Reloaded(folder));
+        store.Save();
+        Assert.Equal(won, Reloaded(folder));
+
+        settings.UpdateRecord(won.WithSeen("And"));
+        Assert.Equal(won.WithSeen("And"), Reloaded(folder));
+    }
+
+    static PlayerRecord Reloaded(StoreFolder folder)
+    {
+        var settings = Load(folder);
+        settings.KeepRecordIn(new FileKeyValueStore(folder.Profile, new Log()));
+        return settings.Current.Record;
+    }
+
+    public static TheoryData<string, string, bool> BadRecords => new()
+    {
+        { """{ "bestLevel": 0 }""", "best level 0 is below 1", false },
+        { """{ "levelsWon": -3 }""", "levels won -3 is below 0", false },
+        { """{ "cardsSeen": null }""", "the cards seen are missing", false },
+        { """{ "bestLevel": 0 }""", "best level 0 is below 1", true },
+        { """{ "levelsWon": "many" }""", "levelsWon", true },
     };
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void A_bad_record_starts_anew_with_one_line_and_the_other_settings_stay(string record, string words)
+    public void A_bad_record_starts_anew_with_one_line_and_the_other_settings_stay(string record, string words, bool inProfile)
     {
         using var folder = new StoreFolder();
-        File.WriteAllText(Path.Combine(folder.Folder, "settings.json"), $$"""{ "colorBlindPalette": true, "record": {{record}} }""");
+        File.WriteAllText(Path.Combine(folder.Folder, "settings.json"), inProfile ? """{ "colorBlindPalette": true }""" : $$"""{ "colorBlindPalette": true, "record": {{record}} }""");
+        var store = folder.Open();
+        if (inProfile) store.SetString(SettingsFile.RecordKey, record);
 
         var settings = Load(folder);
+        settings.KeepRecordIn(store);
 
         Assert.Contains(words, Assert.Single(folder.Lines.Errors).Message);
         Assert.Equal(new PlayerRecord(), settings.Current.Record);
