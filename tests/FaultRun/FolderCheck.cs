@@ -58,12 +58,10 @@ static partial class FolderCheck
     {
         foreach (var file in RecordingFiles(folder))
         {
-            var text = Encoding.UTF8.GetString(File.ReadAllBytes(file));
-            if (!text.StartsWith($"{ReplayFile.Magic} {ReplayFile.Version}\n", StringComparison.Ordinal))
-                return $"{when} the recording {file} does not start with '{ReplayFile.Magic} {ReplayFile.Version}'";
             try
             {
-                ReplayFile.Parse(text, file, Expected);
+                // As the game reads it: the first line and the format, the header, every frame against the header's check.
+                ReplayFile.Parse(Encoding.UTF8.GetString(File.ReadAllBytes(file)), file, Expected);
             }
             catch (ReplayFileException e)
             {
