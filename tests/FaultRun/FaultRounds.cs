@@ -26,6 +26,8 @@ sealed class FaultRounds(string root, int seed)
     readonly Dictionary<string, (int Rounds, int Failed)> tally = Kinds.ToDictionary(k => k, _ => (0, 0));
     readonly List<string> failures = [];
     int lostLevels;
+    int unprintedWins;
+    int leftoversRemoved;
 
     /// <summary>
     /// The stopping signals this process does not ignore. One ignored here (SIGINT for a job started
@@ -75,7 +77,7 @@ sealed class FaultRounds(string root, int seed)
                 foreach (var left in FolderCheck.Temporaries(Data)) File.Delete(Path.Combine(Data, left));
             }
         }
-        return new FaultSummary(round, tally, failures.Count, Level(Profile), lostLevels, clock.Elapsed);
+        return new FaultSummary(round, tally, failures.Count, Level(Profile), lostLevels, unprintedWins, leftoversRemoved, clock.Elapsed);
     }
 
     string[] Autoplay(int levels, string? folder = null) =>
@@ -130,6 +132,7 @@ sealed class FaultRounds(string root, int seed)
         if (level < reached) return $"{when} the profile holds level {level}, but a recording shows level {reached} reached";
         if (level > reached + 1) return $"{when} the profile holds level {level}, more than one save past the last recording's {reached}";
         if (allLinesWritten && level > printed + 1) return $"{when} the profile holds level {level}, more than one win past the last line's {printed}, although every line was written";
+        unprintedWins += Math.Max(0, reached - printed);
         return null;
     }
 
@@ -142,7 +145,9 @@ sealed class FaultRounds(string root, int seed)
         int code = next.Wait(Limit);
         if (code != 0) return $"the start after {cause} ended with exit code {code}\n{next.Errors}";
         var still = FolderCheck.Temporaries(Data).Intersect(left).ToList();
-        return still.Count == 0 ? null : $"temporary files {cause} left were not removed by the next start: {string.Join(", ", still)}";
+        if (still.Count > 0) return $"temporary files {cause} left were not removed by the next start: {string.Join(", ", still)}";
+        leftoversRemoved++;
+        return null;
     }
 
     /// <summary>
