@@ -1,36 +1,80 @@
-using System.Globalization;
-using QuarterTurn.Platform;
+using System.Text;
+using static QuarterTurn.FlagValues;
 
 namespace QuarterTurn;
 
-/// <summary>The program's flags: parsed into <see cref="LaunchOptions"/> or one readable error.</summary>
+/// <summary>
+/// The program's flags: one table, read into <see cref="LaunchOptions"/> or one readable error,
+/// and written out as the usage.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: QuarterTurn [options]
+    const string SetsUpTheWindow = "sets up the window";
 
-          --help             show this help and exit
-          --version          show the game's version and build and exit
-          --seed N           seed the game's random draws, for a reproducible run
-          --data-dir PATH    keep the profile, analytics and log in PATH
-                             (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
-          --reset-profile    delete the stored profile before starting
-          --frames N         quit after N frames (N >= 1)
-          --screenshot PATH  write the last frame to PATH (needs a window); the extension picks
-                             the format: .png
-          --headless         run without a window, 1/60 s per frame (with --frames, or until the game quits);
-                             with neither --frames nor --autoplay, paced to real time
-          --scene N          start with scene N of the build list (default 0)
-          --autoplay MODE    the game plays itself: perfect, random or human (in scene 0 only)
-          --levels N         with --autoplay, quit after N decided levels (N >= 1)
-          --window WxH       open the window at W x H pixels for this run (the stored size stays)
-          --fullscreen       open fullscreen for this run (the stored choice stays)
-          --fixed-step       in the window, advance the game 1/60 s a frame whatever the clock says,
-                             so that frame N shows the same moment on every run (screenshots)
-          --multisampling M  auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)
-          --replay FILE      play a level's recording again (from replays/ in the data folder): in the
-                             window at its pace (Space pauses, H half speed, Esc stops), or with
-                             --headless at full speed, printing one line; exit code 1 if it diverged
+    /// <summary>Every flag, in the usage's order. <paramref name="sceneCount"/> bounds --scene.</summary>
+    static Flag[] Table(int sceneCount) =>
+    [
+        Flag.Switch("--help", "show this help and exit", o => o with { Help = true }) with { Alias = "-h" },
+        Flag.Switch("--version", "show the game's version and build and exit", o => o with { Version = true }),
+        Flag.Number("--seed", "seed the game's random draws, for a reproducible run", int.MinValue, int.MaxValue, (o, n) => o with { Seed = n }),
+        Flag.Text("--data-dir", "PATH", """
+            keep the profile, analytics and log in PATH
+            (default: $XDG_DATA_HOME/quarter-turn, ~/.local/share/quarter-turn)
+            """, (o, v) => o with { DataDir = Checked(v, DataFolder.NameProblem) }),
+        Flag.Switch("--reset-profile", "delete the stored profile before starting", o => o with { ResetProfile = true }),
+        Flag.Number("--frames", "quit after N frames (N >= 1)", 1, int.MaxValue, (o, n) => o with { Frames = n }),
+        Flag.Text("--screenshot", "PATH", """
+            write the last frame to PATH (needs a window); the extension picks
+            the format: .png
+            """, (o, v) => o with { Screenshot = Checked(v, ScreenshotPath.Problem) }) with { WindowOnly = true, Why = "needs a window" },
+        Flag.Switch("--headless", """
+            run without a window, 1/60 s per frame (with --frames, or until the game quits);
+            with neither --frames nor --autoplay, paced to real time
+            """, o => o with { Headless = true }),
+        Flag.Number("--scene", "start with scene N of the build list (default 0)", 0, sceneCount - 1, (o, n) => o with { Scene = n }),
+        Flag.Text("--autoplay", "MODE", "the game plays itself: perfect, random or human (in scene 0 only)", (o, v) => o with { Autoplay = Autoplay(v) }) with
+        {
+            Missing = "needs a mode: perfect, random or human",
+            Why = "plays the game in scene 0",
+            Conflicts = ["--scene"],
+        },
+        Flag.Number("--levels", "with --autoplay, quit after N decided levels (N >= 1)", 1, int.MaxValue, (o, n) => o with { Levels = n }) with
+        {
+            Why = "counts the levels the autoplayer decides",
+            Needs = "--autoplay",
+        },
+        Flag.Text("--window", "WxH", "open the window at W x H pixels for this run (the stored size stays)", (o, v) => o with { WindowSize = WindowSize(v) }) with
+        {
+            WindowOnly = true,
+            Why = SetsUpTheWindow,
+        },
+        Flag.Switch("--fullscreen", "open fullscreen for this run (the stored choice stays)", o => o with { Fullscreen = true }) with
+        {
+            WindowOnly = true,
+            Why = SetsUpTheWindow,
+        },
+        Flag.Switch("--fixed-step", """
+            in the window, advance the game 1/60 s a frame whatever the clock says,
+            so that frame N shows the same moment on every run (screenshots)
+            """, o => o with { FixedStep = true }) with { WindowOnly = true, Why = SetsUpTheWindow },
+        Flag.Text("--multisampling", "M", "auto, on or off: 4x anti-aliasing (auto: on for a GPU, off for software GL)", (o, v) => o with { Multisampling = Multisampling(v) }) with
+        {
+            WindowOnly = true,
+            Why = SetsUpTheWindow,
+        },
+        Flag.Text("--replay", "FILE", """
+            play a level's recording again (from replays/ in the data folder): in the
+            window at its pace (Space pauses, H half speed, Esc stops), or with
+            --headless at full speed, printing one line; exit code 1 if it diverged;
+            with --frames N it stops after N frames
+            """, (o, v) => o with { Replay = Checked(v, Recordings.NameProblem) }) with
+        {
+            Why = "plays the recording's own level, seed and input",
+            Conflicts = ["--autoplay", "--seed", "--scene", "--reset-profile", "--screenshot"],
+        },
+    ];
+
+    const string Notes = """
 
         Each option may be given once. SIGTERM, SIGINT and SIGHUP quit as closing the window does
         (exit code 128 + the signal).
@@ -41,161 +85,67 @@ public static class CommandLine
 
         """;
 
+    /// <summary>The usage, one flag a row as the table has them.</summary>
+    public static string Usage { get; } = UsageOf(Table(sceneCount: 1));
+
     /// <summary>Parses <paramref name="args"/>; <paramref name="sceneCount"/> bounds --scene.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args, int sceneCount)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sceneCount);
+        try
+        {
+            return (Read(args, Table(sceneCount)), null);
+        }
+        catch (CommandLineException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    static LaunchOptions Read(IReadOnlyList<string> args, Flag[] table)
+    {
         var options = new LaunchOptions();
-        var given = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        var seen = new HashSet<Flag>();
+        // Each flag that changed the options, as given ("--scene 1"): a default value (--scene 0) is as good as none.
+        var set = new List<(Flag Flag, string Given)>();
+        var rest = new Queue<string>(args);
+        while (rest.TryDequeue(out var token))
         {
-            string flag = args[i];
-            string? error = null;
-            switch (flag)
-            {
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                case "--version":
-                    options = options with { Version = true };
-                    break;
-                case "--seed":
-                    if (Number(args, ref i, flag, int.MinValue, int.MaxValue, out int seed, ref error)) options = options with { Seed = seed };
-                    break;
-                case "--data-dir":
-                    if (Text(args, ref i, flag, out var dir, ref error))
-                    {
-                        error = DataFolder.NameProblem(dir);
-                        options = options with { DataDir = dir };
-                    }
-                    break;
-                case "--reset-profile":
-                    options = options with { ResetProfile = true };
-                    break;
-                case "--frames":
-                    if (Number(args, ref i, flag, 1, int.MaxValue, out int frames, ref error)) options = options with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    if (Text(args, ref i, flag, out var shot, ref error))
-                    {
-                        error = ScreenshotPath.Problem(shot);
-                        options = options with { Screenshot = shot };
-                    }
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--scene":
-                    if (sceneCount < 1) error = "There are no scenes to start.";
-                    else if (Number(args, ref i, flag, 0, sceneCount - 1, out int scene, ref error)) options = options with { Scene = scene };
-                    break;
-                case "--autoplay":
-                    if (AutoplayFlags.Mode(args, ref i, out var mode, ref error)) options = options with { Autoplay = mode };
-                    break;
-                case "--levels":
-                    if (Number(args, ref i, flag, 1, int.MaxValue, out int levels, ref error)) options = options with { Levels = levels };
-                    break;
-                case "--window":
-                    if (WindowFlag(args, ref i, out var size, ref error)) options = options with { WindowSize = size };
-                    break;
-                case "--fullscreen":
-                    options = options with { Fullscreen = true };
-                    break;
-                case "--fixed-step":
-                    options = options with { FixedStep = true };
-                    break;
-                case "--replay":
-                    if (Text(args, ref i, flag, out var replay, ref error)) options = options with { Replay = replay };
-                    break;
-                case "--multisampling":
-                    if (Text(args, ref i, flag, out var ms, ref error))
-                    {
-                        if (Enum.TryParse<MultisamplingMode>(ms, ignoreCase: true, out var chosen) && Enum.IsDefined(chosen) && !char.IsDigit(ms[0]))
-                            options = options with { Multisampling = chosen };
-                        else
-                            error = $"--multisampling takes auto, on or off, not '{ms}'.";
-                    }
-                    break;
-                default:
-                    error = $"Unknown option '{flag}'.";
-                    break;
-            }
+            var flag = Array.Find(table, f => f.Named(token)) ?? throw new CommandLineException($"Unknown option '{token}'.");
+            string value = flag.Value is null ? "" : flag.ValueFrom(rest);
+            var next = flag.Read(options, value);
             // A second value would silently win over the first: say so instead.
-            if (error is null && !given.Add(flag == "-h" ? "--help" : flag)) error = $"{flag} is given more than once.";
-            if (error is not null) return (null, error);
+            if (!seen.Add(flag)) throw new CommandLineException($"{token} is given more than once.");
+            if (next != options) set.Add((flag, flag.Value is null ? flag.Name : $"{flag.Name} {value}"));
+            options = next;
         }
-        if (options.Headless && options.Screenshot is not null && !options.Help)
-            return (null, "--screenshot needs a window; it cannot be combined with --headless.");
-        if (options.Headless && WindowOnly(options) is { } windowFlag && !options.Help)
-            return (null, $"{windowFlag} sets up the window; it cannot be combined with --headless.");
-        if (options.Levels is not null && options.Autoplay is null && !options.Help)
-            return (null, "--levels counts the levels the autoplayer decides; it needs --autoplay.");
-        if (options.Autoplay is not null && options.Scene != 0 && !options.Help)
-            return (null, $"--autoplay plays the game in scene 0; it cannot be combined with --scene {options.Scene}.");
-        if (options.Replay is not null && !options.Help && (options.Autoplay is not null || options.Seed is not null || options.Scene != 0 || options.ResetProfile || options.Screenshot is not null))
-            return (null, "--replay plays the recording's own level, seed and input; it cannot be combined with --autoplay, --seed, --scene, --reset-profile or --screenshot.");
-        return (options, null);
+        // Help asks for nothing else: whatever else was given is not judged.
+        if (!options.Help) Check(set);
+        return options;
     }
 
-    /// <summary>The first given flag that only a window can use, or null.</summary>
-    static string? WindowOnly(LaunchOptions options) =>
-        options.WindowSize is not null ? "--window"
-        : options.Fullscreen ? "--fullscreen"
-        : options.FixedStep ? "--fixed-step"
-        : options.Multisampling is not null ? "--multisampling"
-        : null;
-
-    static bool Text(IReadOnlyList<string> args, ref int i, string flag, out string value, ref string? error)
+    /// <summary>Refuses the first flag of <paramref name="set"/> that another one spoils, or that misses the one it needs.</summary>
+    static void Check(List<(Flag Flag, string Given)> set)
     {
-        value = "";
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        string? Given(string name) => set.Find(s => s.Flag.Name == name).Given;
+        foreach (var (flag, _) in set)
         {
-            error = $"{flag} needs a value.";
-            return false;
+            var spoiler = flag.WindowOnly ? Given("--headless") : null;
+            spoiler ??= flag.Conflicts.Select(Given).FirstOrDefault(given => given is not null);
+            if (spoiler is not null) throw new CommandLineException($"{flag.Name} {flag.Why}; it cannot be combined with {spoiler}.");
+            if (flag.Needs is { } needed && Given(needed) is null) throw new CommandLineException($"{flag.Name} {flag.Why}; it needs {needed}.");
         }
-        value = args[++i];
-        return true;
     }
 
-    static bool WindowFlag(IReadOnlyList<string> args, ref int i, out (int, int) size, ref string? error)
+    static string UsageOf(Flag[] table)
     {
-        size = default;
-        if (!Text(args, ref i, "--window", out var raw, ref error)) return false;
-        var parts = raw.Split('x', 'X');
-        if (parts.Length != 2
-            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
-            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        var usage = new StringBuilder("Usage: QuarterTurn [options]\n\n");
+        foreach (var flag in table)
         {
-            error = $"--window needs a size such as 540x960, not '{raw}'.";
-            return false;
+            var lines = flag.Help.Split('\n');
+            usage.Append($"  {flag.Shown,-17}  {lines[0]}\n");
+            foreach (var line in lines.Skip(1)) usage.Append($"{"",21}{line}\n");
         }
-        if (new WindowSettings { Width = width, Height = height }.Problem() is { } problem)
-        {
-            error = $"--window: {problem}.";
-            return false;
-        }
-        size = (width, height);
-        return true;
-    }
-
-    static bool Number(IReadOnlyList<string> args, ref int i, string flag, int min, int max, out int value, ref string? error)
-    {
-        value = 0;
-        if (i + 1 >= args.Count)
-        {
-            error = $"{flag} needs a number.";
-            return false;
-        }
-        string raw = args[++i];
-        if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            error = $"{flag} needs a whole number, not '{raw}'.";
-            return false;
-        }
-        if (value < min || value > max)
-        {
-            error = max == int.MaxValue ? $"{flag} must be at least {min}, not {value}." : $"{flag} must be between {min} and {max}, not {value}.";
-            return false;
-        }
-        return true;
+        return usage.Append(Notes).ToString();
     }
 }

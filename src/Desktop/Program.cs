@@ -5,109 +5,169 @@ namespace QuarterTurn;
 
 internal static class Program
 {
-    const int SecondCopyExitCode = 3;
-    const int UnreadableProfileExitCode = 4;
-    const int ProgressNotSavedExitCode = 5;
-    const long LogFileLimit = 16 << 20;
-
     static int Main(string[] args)
     {
         UnfailingWriter.Install();
-        var (options, error) = CommandLine.Parse(args, GameScenes.All.Count);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"QuarterTurn: {error}");
-            Console.Error.WriteLine();
-            Console.Error.Write(CommandLine.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.Out.Write(CommandLine.Usage);
-            return 0;
-        }
-        if (options.Version)
-        {
-            Console.Out.WriteLine(GameVersion.Line);
-            return 0;
-        }
-        if (InstallationCheck.Problem(AppContext.BaseDirectory) is { } damaged)
-        {
-            Console.Error.WriteLine(damaged);
-            return 1;
-        }
-        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
-        {
-            Console.Error.Write(noDisplay);
-            return 1;
-        }
-
+        if (Check(args, out var options) is { } done) return done;
         if (options.Replay is { } recording) return ReplayLaunch.Run(options, recording);
-
-        if (options.DataDir is null && DataFolder.DefaultProblem() is { } unsure)
-        {
-            Console.Error.WriteLine($"QuarterTurn: {unsure}");
-            return 1;
-        }
-        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-        StreamLogSink logFile;
-        DataFolderLock? folderLock;
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            // One running copy per data folder: a second one stops here, before it writes anything.
-            folderLock = DataFolderLock.TryAcquire(dataDir);
-            if (folderLock is null)
-            {
-                Console.Error.WriteLine($"QuarterTurn: another copy of the game is already running on the data folder {dataDir}.");
-                Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir PATH.");
-                return SecondCopyExitCode;
-            }
-            DataFolder.RemoveStaleTemporaries(dataDir);
-            logFile = StreamLogSink.CreateFile(Path.Combine(dataDir, DataFolder.LogFile), Console.Error, TimeProvider.System, LogFileLimit, keepFree: DiskRoom.KeptForProfile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A default folder comes from the environment: say which variable to mend.
-            var namedBy = options.DataDir is null && DataFolder.NamedBy() is var (name, value) ? $" (the folder comes from {name}={value}: point it at a folder the game can use, or give one with --data-dir PATH)" : "";
-            Console.Error.WriteLine($"QuarterTurn: cannot use the data folder {dataDir}: {e.Message}{namedBy}");
-            return 1;
-        }
-        using var held = folderLock;
-        using var _ = logFile;
-        // Line by line for a player watching a terminal; in batches into a pipe or a file.
-        using var output = new StreamLogSink(Console.OpenStandardOutput(), "standard output", Console.Error, TimeProvider.System, everyLine: !Console.IsOutputRedirected);
-        var log = new Log();
-        log.AddSink(output);
-        log.AddSink(logFile);
-        log.Info(GameVersion.Line);
+        using var folder = HeldDataFolder.Open(options, out int unusable);
+        if (folder is null) return unusable;
         using var signals = new StopSignals();
         try
         {
-            Run(options, dataDir, log, signals, held, out var store);
-            bool saved = SavedAtQuit(store, log);
-            if (signals.Number != 0)
-            {
-                log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
-                return signals.ExitCode;
-            }
-            return saved ? 0 : ProgressNotSavedExitCode;
+            var game = Build(options, folder);
+            Run(options, game, signals);
+            return Quit(game.Store, folder.Log, signals);
         }
         catch (UnreadableStoreException e)
         {
             // Not damaged, only out of reach: playing on a new profile would save over it.
-            logFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
+            folder.LogFile.Write(new LogEntry(LogSeverity.Error, e.Message, null, 0));
             Console.Error.WriteLine($"QuarterTurn: cannot read the profile: {e.Reason}. {e.FilePath} was left as it is: make it readable (or move it away) and start the game again.");
-            return UnreadableProfileExitCode;
+            return ExitCode.UnreadableProfile;
         }
         catch (Exception e)
         {
             // The terminal gets the message (a bad data file names the file, the row and the
             // field); the stack trace is for the log file alone.
-            logFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
+            folder.LogFile.Write(new LogEntry(LogSeverity.Error, $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}", null, 0));
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
-            return 1;
+            return ExitCode.Failed;
         }
+    }
+
+    /// <summary>
+    /// The command line, the installation and the display: the code to exit with when the run ends
+    /// here (a refusal, --help, --version), or null to go on.
+    /// </summary>
+    static int? Check(string[] args, out LaunchOptions options)
+    {
+        var (parsed, error) = CommandLine.Parse(args, GameScenes.All.Count);
+        options = parsed ?? new LaunchOptions();
+        if (parsed is null)
+        {
+            Console.Error.WriteLine($"QuarterTurn: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(CommandLine.Usage);
+            return ExitCode.Usage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return ExitCode.Ok;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return ExitCode.Ok;
+        }
+        if (InstallationCheck.Problem(AppContext.BaseDirectory) is { } damaged)
+        {
+            Console.Error.WriteLine(damaged);
+            return ExitCode.Failed;
+        }
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.Write(noDisplay);
+            return ExitCode.Failed;
+        }
+        return null;
+    }
+
+    /// <summary>What a run plays: the services on the data folder's files, the scenes, and the recorder that sees every level.</summary>
+    sealed record Game(EngineServices Services, SettingsFile Settings, IReadOnlyList<SceneDefinition> Scenes, LevelRecorder Recorder, FileKeyValueStore Store);
+
+    static Game Build(LaunchOptions options, HeldDataFolder folder)
+    {
+        var dataDir = folder.Path;
+        var log = folder.Log;
+        Func<string?> folderProblem = folder.Lock.FolderProblem;
+        // Read once for the whole run, before any window opens; every reload builds from them.
+        var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
+        var recorder = Recordings.Recorder(dataDir, log, folderProblem);
+        var scenes = recorder.Scenes(GameScenes.With(assets));
+        var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
+        if (options.ResetProfile) ResetProfile(profile, log);
+        var store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge)
+        {
+            Problems = Console.Error,
+            FolderProblem = folderProblem,
+        };
+        var settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log);
+        settings.FolderProblem = folderProblem;
+        settings.KeepFree = DiskRoom.KeptForProfile;
+        settings.KeepRecordIn(store);
+        var services = new EngineServices
+        {
+            Log = log,
+            // The window's engine clock follows the frames too, so that a recording replays its waits.
+            Clock = options.Headless ? new ManualTimeProvider() : new ManualTimeProvider(TimeProvider.System.GetUtcNow()),
+            Store = store,
+            Settings = settings,
+            // The wall clock even headless, where the game's clock starts at a made-up date; and
+            // runs that no player played say so in every event.
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), TimeProvider.System, log, Console.Error)
+            {
+                Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
+                Headless = options.Headless,
+                KeepFree = DiskRoom.KeptForProfile,
+                FolderProblem = folderProblem,
+            },
+            Haptics = new CameraShakeHaptics(),
+            Seed = options.Seed ?? Environment.TickCount,
+        };
+        return new Game(services, settings, scenes, recorder, store);
+    }
+
+    static void ResetProfile(string profile, Log log)
+    {
+        // The store's backup goes too, or the next load would restore the progress from it.
+        foreach (var file in new[] { profile, profile + ".bak" })
+        {
+            // A link that leads nowhere goes too: left, it would stop the load as out of reach.
+            if (!File.Exists(file) && new FileInfo(file).LinkTarget is null) continue;
+            File.Delete(file);
+            log.Info($"Profile reset: deleted {file}");
+        }
+    }
+
+    static void Run(LaunchOptions options, Game game, StopSignals signals)
+    {
+        var (services, settings, scenes, recorder, store) = game;
+        var log = services.Log;
+        if (options.Headless)
+        {
+            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options, recorder)) { Tap = recorder };
+            // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
+            if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
+            Start(headless.Engine, scenes, options, signals);
+            headless.Run(options.Frames);
+            headless.Engine.Quit();
+            return;
+        }
+
+        using var host = new RaylibWindowHost(WindowMemory.Options(options, settings) with
+        {
+            Multisampling = options.Multisampling ?? settings.Current.Multisampling,
+            FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
+        }, log);
+        WindowMemory.Follow(options, host, settings);
+        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
+        DisplayLoss.Follow(options, host, windowed, settings, store, log);
+        host.Run(windowed, options.Frames, options.Screenshot, recorder);
+        WindowMemory.Remember(options, host.Placement.Current, settings);
+        windowed.Quit();
+        // Said after the quit, so a picture that failed costs nothing the quit saves.
+        if (host.ScreenshotProblem is { } shot) throw new IOException(shot);
+    }
+
+    /// <summary>The code the run ends with, once a last save was tried: a stop signal's, or whether progress is saved.</summary>
+    static int Quit(FileKeyValueStore store, Log log, StopSignals signals)
+    {
+        bool saved = SavedAtQuit(store, log);
+        if (signals.Number == 0) return saved ? ExitCode.Ok : ExitCode.ProgressNotSaved;
+        log.Info($"Stopped by {signals.Name}: the last frame finished and the game quit as on closing its window.");
+        return ExitCode.Stopped(signals.Number);
     }
 
     /// <summary>
@@ -122,79 +182,6 @@ internal static class Program
         log.Error($"The game quit with progress that is not saved: {why}.");
         Console.Error.WriteLine($"QuarterTurn: progress of this run is not saved: {why}.");
         return false;
-    }
-
-    static void Run(LaunchOptions options, string dataDir, Log log, StopSignals signals, DataFolderLock folderLock, out FileKeyValueStore store)
-    {
-        // Read once for the whole run, before any window opens; every reload builds from them.
-        var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var recorder = Recordings.Recorder(dataDir, log, folderLock.FolderProblem);
-        var scenes = recorder.Scenes(GameScenes.With(assets));
-        var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
-        if (options.ResetProfile)
-        {
-            // The store's backup goes too, or the next load would restore the progress from it.
-            foreach (var file in new[] { profile, profile + ".bak" })
-            {
-                // A link that leads nowhere goes too: left, it would stop the load as out of reach.
-                if (!File.Exists(file) && new FileInfo(file).LinkTarget is null) continue;
-                File.Delete(file);
-                log.Info($"Profile reset: deleted {file}");
-            }
-        }
-        store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge)
-        {
-            Problems = Console.Error,
-            FolderProblem = folderLock.FolderProblem,
-        };
-        TimeProvider clock = options.Headless ? new ManualTimeProvider() : TimeProvider.System;
-        var services = new EngineServices
-        {
-            Log = log,
-            // The window's engine clock follows the frames too, so that a recording replays its waits.
-            Clock = options.Headless ? clock : new ManualTimeProvider(clock.GetUtcNow()),
-            Store = store,
-            Settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log),
-            // The wall clock even headless, where the game's clock starts at a made-up date; and
-            // runs that no player played say so in every event.
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), TimeProvider.System, log, Console.Error)
-            {
-                Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
-                Headless = options.Headless,
-                KeepFree = DiskRoom.KeptForProfile,
-                FolderProblem = folderLock.FolderProblem,
-            },
-            Haptics = new CameraShakeHaptics(),
-            Seed = options.Seed ?? Environment.TickCount,
-        };
-        services.Settings.FolderProblem = folderLock.FolderProblem;
-        services.Settings.KeepFree = DiskRoom.KeptForProfile;
-        services.Settings.KeepRecordIn(store);
-
-        if (options.Headless)
-        {
-            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options, recorder)) { Tap = recorder };
-            // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
-            if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
-            Start(headless.Engine, scenes, options, signals);
-            headless.Run(options.Frames);
-            headless.Engine.Quit();
-            return;
-        }
-
-        using var host = new RaylibWindowHost(WindowMemory.Options(options, services.Settings) with
-        {
-            Multisampling = options.Multisampling ?? services.Settings.Current.Multisampling,
-            FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
-        }, log);
-        WindowMemory.Follow(options, host, services.Settings);
-        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
-        DisplayLoss.Follow(options, host, windowed, services.Settings, store, log);
-        host.Run(windowed, options.Frames, options.Screenshot, recorder);
-        WindowMemory.Remember(options, host.Placement.Current, services.Settings);
-        windowed.Quit();
-        // Said after the quit, so a picture that failed costs nothing the quit saves.
-        if (host.ScreenshotProblem is { } shot) throw new IOException(shot);
     }
 
     static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)

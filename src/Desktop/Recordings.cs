@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using QuarterTurn.Platform;
 
@@ -13,6 +15,18 @@ public static class Recordings
     public static string Build { get; } =
         typeof(LevelRecorder).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
+    /// <summary>
+    /// How this build runs, read from the runtime itself: by the JIT or compiled ahead of time
+    /// (NativeAOT, no dynamic code), on which system and processor: <c>jit-linux-x64</c> for the
+    /// development build, <c>native-linux-x64</c> for the Linux release, <c>jit-windows-x64</c>
+    /// for the Windows program (precompiled code that the JIT still tiers up). Builds of one
+    /// commit that differ in it share the build name, yet may not compute a frame to the same bits.
+    /// </summary>
+    public static string Kind { get; } = string.Join('-',
+        RuntimeFeature.IsDynamicCodeSupported ? "jit" : "native",
+        OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsLinux() ? "linux" : OperatingSystem.IsMacOS() ? "macos" : "other",
+        RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant());
+
     /// <summary>The level table's identity: the first 16 hex digits of its file's SHA-256.</summary>
     public static string LevelTable(string levelsPath) => Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(levelsPath)))[..16];
 
@@ -20,10 +34,19 @@ public static class Recordings
     static readonly byte[] Signature = System.Text.Encoding.UTF8.GetBytes(ReplayFile.Magic + " ");
 
     /// <summary>
+    /// Why the recording <paramref name="name"/>, as the runtime decoded it from the command line,
+    /// may not be the file the player named: bytes that are not UTF-8 arrive as U+FFFD.
+    /// </summary>
+    public static string? NameProblem(string name) =>
+        RawArguments.Garbled(name)
+            ? $"--replay: the file name '{name}' is not valid UTF-8 (shown with \uFFFD where its bytes are not); the game can only read a file whose name is. Rename the file, or copy it to one."
+            : null;
+
+    /// <summary>
     /// A recorder into the data folder's <see cref="Folder"/>; like the log, it leaves the profile
     /// its room, and writes nothing once <paramref name="folderProblem"/> says the folder was moved.
     /// </summary>
     public static LevelRecorder Recorder(string dataDir, Log log, Func<string?>? folderProblem = null) =>
         new(new ReplayFolder(Path.Combine(dataDir, Folder), log) { Signature = Signature, KeepFree = DiskRoom.KeptForProfile, FolderProblem = folderProblem },
-            TimeProvider.System, Build, LevelTable(MainScene.DefaultLevelsPath));
+            TimeProvider.System, Build, Kind, LevelTable(MainScene.DefaultLevelsPath));
 }

@@ -10,11 +10,6 @@ namespace QuarterTurn;
 /// </summary>
 internal static class ReplayLaunch
 {
-    /// <summary>A recording whose content cannot be replayed (a missing file is a usage error, 2).</summary>
-    public const int BadRecordingExitCode = 65;
-    const int UsageExitCode = 2;
-    const int DivergedExitCode = 1;
-
     public static int Run(LaunchOptions options, string path)
     {
         try
@@ -25,14 +20,14 @@ internal static class ReplayLaunch
         {
             // As the game's own start does: a bad data file names itself, and nothing was written.
             Console.Error.WriteLine($"QuarterTurn stopped: {e.Message}");
-            return 1;
+            return ExitCode.Failed;
         }
     }
 
     static int Replay(LaunchOptions options, string path)
     {
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), assets.Levels.Length, GameScenes.All.Count);
+        var expected = new ReplayExpectations(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
         ReplayFile recording;
         try
         {
@@ -41,7 +36,8 @@ internal static class ReplayLaunch
         catch (ReplayFileException e)
         {
             Console.Error.WriteLine($"QuarterTurn: cannot replay: {e.Message}");
-            return e.Unreachable ? UsageExitCode : BadRecordingExitCode;
+            // A file that is not there is a mistake of the command line; one that is there but unfit, the recording's.
+            return e.Unreachable ? ExitCode.Usage : ExitCode.BadRecording;
         }
 
         var log = new Log();
@@ -60,7 +56,9 @@ internal static class ReplayLaunch
         if (options.Headless)
         {
             var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, recording.Frames.Count, null);
+            // --frames stops it early, as it stops a run: the line says after how many.
+            int frames = Math.Min(options.Frames ?? int.MaxValue, recording.Frames.Count);
+            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, frames, null);
         }
         else
         {
@@ -70,12 +68,19 @@ internal static class ReplayLaunch
                 Title = $"Quarter Turn: replay of level {recording.Header.Row + 1}",
             }, log);
             var engine = new Engine(services with { Audio = window.Audio });
-            // After the recording, the window plays on live: the result stays up, and "Watch" shows the fall again.
-            Play(replay, new ReplayHost(window, recording.Frames, engine) { Ended = () => replay.Divergence is not null, Controls = window.Input }, engine, scenes, signals, options.Frames, window.Input);
+            // After the recording, the window plays on live: the result stays up, and "Watch" shows
+            // the fall again; leaving the result ends the program (see LevelReplay.Window).
+            replay.Window = new ReplayHost(window, recording.Frames, engine)
+            {
+                Ended = () => replay.Divergence is not null,
+                Controls = window.Input,
+                Toggled = () => replay.ShowBanner(engine),
+            };
+            Play(replay, replay.Window, engine, scenes, signals, options.Frames, window.Input);
         }
         Console.Out.WriteLine(replay.Line());
-        if (signals.Number != 0) return signals.ExitCode;
-        return replay.Divergence is null ? 0 : DivergedExitCode;
+        if (signals.Number != 0) return ExitCode.Stopped(signals.Number);
+        return replay.Divergence is null ? ExitCode.Ok : ExitCode.Diverged;
     }
 
     static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals, int? frames, IInputSource? after)

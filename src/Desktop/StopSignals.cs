@@ -6,7 +6,7 @@ namespace QuarterTurn;
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP stop the game the way closing its window does: the signal only
 /// asks, the frame that runs finishes, the engine quits on the main thread (its quit hooks run),
-/// and the program then ends with 128 + the signal's number. A second signal while the first is
+/// and the program then ends with <see cref="ExitCode.Stopped"/>, 128 + the signal's number. A second signal while the first is
 /// being served is left to the system's default, so a hung game can still be interrupted.
 /// On Windows the same holds for Ctrl+C (reported as SIGINT) and Ctrl+Break (SIGQUIT), and for
 /// closing the console window (SIGHUP) and log-off or shutdown (SIGTERM), see <see cref="WindowsConsoleClose"/>.
@@ -49,9 +49,6 @@ public sealed class StopSignals : IDisposable
     public string Name => OperatingSystem.IsWindows()
         ? Number switch { 15 => "log-off or shutdown", 3 => "Ctrl+Break", 2 => "Ctrl+C", 1 => "closing the console window", _ => "no signal" }
         : Number switch { 15 => "SIGTERM", 2 => "SIGINT", 1 => "SIGHUP", _ => "no signal" };
-
-    /// <summary>The exit code the shell expects of a program a signal stopped: 128 + its number.</summary>
-    public int ExitCode => 128 + Number;
 
     /// <summary>From now on a stop signal makes <paramref name="target"/> quit; at once if one already came.</summary>
     public void Attach(Engine target)

@@ -138,6 +138,7 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
     void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last)
     {
         if (engine.Haptics is ICameraShakeSource shake) shake.Advance(frame.Step);
+        engine.Shake.Advance(frame.Step);
         RL.BeginDrawing();
         Renderer.Draw(engine, ShakeOf(engine));
         if (last && screenshot is not null)
@@ -189,7 +190,10 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         }
     }
 
-    static System.Numerics.Vector3 ShakeOf(Engine engine) => engine.Haptics is ICameraShakeSource shake ? shake.Offset : default;
+    /// <summary>Where the cameras stand off this frame: the game's shake and the vibration's stand-in, none with reduced motion.</summary>
+    static System.Numerics.Vector3 ShakeOf(Engine engine) =>
+        engine.Settings.Current.ReduceMotion ? default
+        : engine.Shake.Offset + (engine.Haptics is ICameraShakeSource shake ? shake.Offset : default);
 
     void HandleShortcuts()
     {

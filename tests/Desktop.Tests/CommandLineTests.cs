@@ -65,6 +65,10 @@ public sealed class CommandLineTests
     [InlineData("--levels counts the levels the autoplayer decides; it needs --autoplay.", "--levels", "2")]
     [InlineData("--autoplay plays the game in scene 0; it cannot be combined with --scene 1.", "--scene", "1", "--autoplay", "perfect")]
     [InlineData("Unknown option 'frames'.", "frames", "3")]
+    // The replay runs the recording's own profile, seed and level: what would change them is refused, not dropped.
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--reset-profile")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--seed", "4")]
+    [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args, Scenes);
@@ -87,5 +91,32 @@ public sealed class CommandLineTests
     {
         Assert.True(Parsed("--help", "--headless", "--screenshot", "shot.png").Help);
         Assert.True(Parsed("--levels", "2", "-h").Help);
+    }
+
+    [Theory]
+    // Each flag that only a window can use, before or after --headless.
+    [InlineData("--window sets up the window; it cannot be combined with --headless.", "--headless", "--window", "600x900")]
+    [InlineData("--fullscreen sets up the window; it cannot be combined with --headless.", "--fullscreen", "--headless")]
+    [InlineData("--fixed-step sets up the window; it cannot be combined with --headless.", "--headless", "--fixed-step")]
+    [InlineData("--multisampling sets up the window; it cannot be combined with --headless.", "--multisampling", "on", "--headless")]
+    [InlineData("--screenshot needs a window; it cannot be combined with --headless.", "--screenshot", "shot.png", "--headless")]
+    // A replay takes its own level, seed and input: the refusal names the flag given.
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --seed 3.", "--replay", "a.replay", "--seed", "3")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --scene 1.", "--scene", "1", "--replay", "a.replay")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --reset-profile.", "--replay", "a.replay", "--reset-profile")]
+    [InlineData("--replay plays the recording's own level, seed and input; it cannot be combined with --autoplay human.", "--replay", "a.replay", "--autoplay", "human")]
+    public void Flags_that_spoil_each_other_are_refused_naming_both(string message, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args, Scenes);
+
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_flag_given_with_its_default_value_spoils_nothing()
+    {
+        Assert.Equal(EAutoplayMode.Random, Parsed("--scene", "0", "--autoplay", "random").Autoplay);
+        Assert.Equal("a.replay", Parsed("--replay", "a.replay", "--scene", "0").Replay);
     }
 }

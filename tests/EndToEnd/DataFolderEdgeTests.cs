@@ -175,6 +175,18 @@ public sealed partial class DataFolderEdgeTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_log_is_named_in_the_message()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "log.txt"));
+
+        var run = ProgramRun.Start(["--headless", "--frames", "3", "--data-dir", DataDir]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        // Before: "cannot use the data folder D: is a directory", the folder it meant unnamed.
+        Assert.Contains(Path.Combine(DataDir, "log.txt") + ": is a directory", run.Errors);
+    }
+
+    [Fact]
     public void Temporaries_left_by_a_killed_copy_are_removed_at_start_and_no_one_elses()
     {
         Directory.CreateDirectory(Path.Combine(DataDir, "replays"));

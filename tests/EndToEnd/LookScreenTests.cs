@@ -31,8 +31,8 @@ public sealed class LookScreenTests : IDisposable
     public void The_lose_lines_read_on_their_card_with_no_bot_showing_through(string size, bool dragged, string kept, string name)
     {
         var image = dragged
-            ? Shot($"lose-{name}", frames: 480, level: 0, shape: ("1280x1024", size))
-            : Shot($"lose-{name}", frames: 480, level: 0, extra: ["--window", size]);
+            ? Shot($"lose-{name}", frames: 540, level: 0, shape: ("1280x1024", size))
+            : Shot($"lose-{name}", frames: 540, level: 0, extra: ["--window", size]);
         Assert.Equal(kept, $"{image.Width}x{image.Height}");
 
         // The card: the rows and columns of its dark paint in the upper half, where the lines are.
@@ -60,7 +60,7 @@ public sealed class LookScreenTests : IDisposable
     public void In_fullscreen_the_instruction_and_its_shape_stay_on_the_front_face()
     {
         // Level 5 with this seed opens on "Not Yellow", a line with its triangle after it.
-        var image = Shot("instruction-fullscreen", frames: 160, level: 4, seed: 2, shape: ("1920x1080", "full"));
+        var image = Shot("instruction-fullscreen", frames: 220, level: 4, seed: 2, shape: ("1920x1080", "full"));
         Assert.Equal("1920x1080", $"{image.Width}x{image.Height}");
 
         // The white letters and the shape: the only white in the lower half.
@@ -82,9 +82,9 @@ public sealed class LookScreenTests : IDisposable
     [Fact]
     public void A_player_who_stood_still_drops_off_beside_the_cube_before_the_panel_comes()
     {
-        // Level 1's first window runs out at about frame 250; half a turn later he is off the top.
+        // Level 1's first window runs out at about frame 310 (after the ready beat); half a turn later he is off the top.
         // With this seed the turn tips him off a side, where he drops beside the cube.
-        var image = Shot("timeout-fall", frames: 286, level: 0, seed: 6);
+        var image = Shot("timeout-fall", frames: 346, level: 0, seed: 6);
 
         var corner = Rgb(image[5, 5]);
         Assert.True(corner.R > corner.B + 10, $"corner {corner}: the loss's red has not begun");
@@ -99,8 +99,8 @@ public sealed class LookScreenTests : IDisposable
     [Fact]
     public void The_chosen_way_lights_up_over_the_player_as_the_swipe_is_taken()
     {
-        // The perfect autoplayer answers level 1's first window just before frame 97.
-        var image = Shot("chosen-way", frames: 97, level: 0, extra: ["--autoplay", "perfect"]);
+        // The perfect autoplayer answers level 1's first window just before frame 157 (after the ready beat).
+        var image = Shot("chosen-way", frames: 157, level: 0, extra: ["--autoplay", "perfect"]);
 
         // The arrow's warm white, paler than "You" and the faces.
         var arrow = Where(image, 0, image.Height / 2, p => p.R > 225 && p.G > 215 && p.B is > 170 and < 225 && p.R - p.B is > 15 and < 70);
@@ -115,6 +115,8 @@ public sealed class LookScreenTests : IDisposable
         // A player who finished the tutorial and pressed "Next level": the scene starts in the level.
         var profile = $$"""{"isWin":false,"useAudio":true,"useHaptic":true,"startNewGameImmediately":true,"currentLevel":{{level}},"playerSessionsCount":0,"wasFinished":false,"isTutorialComplete":true,"countTime":0}""";
         File.WriteAllText(Path.Combine(data, "profile.json"), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["saveKey"] = profile }));
+        // The tutorial explained its kinds of instruction on their cards.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "record": { "cardsSeen": ["Not", "Colour", "Nothing"] } }""");
         var shot = Path.Combine(AppContext.BaseDirectory, "screens", name + ".png");
         string[] args = ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data,
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--fixed-step", .. extra ?? []];

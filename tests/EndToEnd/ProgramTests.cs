@@ -67,6 +67,29 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(DataDir, "log.txt")), run.ToString());
     }
 
+    public static TheoryData<int, bool> EveryScene()
+    {
+        var scenes = new TheoryData<int, bool>();
+        for (int scene = 0; scene < GameScenes.All.Count; scene++)
+        {
+            scenes.Add(scene, true);
+            scenes.Add(scene, false);
+        }
+        return scenes;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryScene))]
+    public void Every_scene_of_the_build_list_runs_from_the_program_headless_and_in_the_window(int scene, bool headless)
+    {
+        string[] args = ["--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "30", "--data-dir", DataDir];
+
+        var run = ProgramRun.Start(headless ? ["--headless", .. args] : args);
+
+        Assert.True(run.ExitCode == 0 && run.Errors.Length == 0, run.ToString());
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(DataDir, "log.txt")));
+    }
+
     [Fact]
     public void Without_a_display_the_window_is_not_opened_and_the_way_out_is_named()
     {

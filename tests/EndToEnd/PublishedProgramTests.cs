@@ -49,6 +49,26 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
     }
 
     [Fact]
+    public void It_replays_its_own_recordings_and_refuses_the_development_builds_naming_both_kinds()
+    {
+        var shipped = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("shipped")], executable: published.Executable);
+        Assert.True(shipped.ExitCode == 0, shipped.ToString());
+        var own = ProgramRun.Start(["--replay", Assert.Single(Directory.GetFiles(Path.Combine(DataDir("shipped"), "replays"), "*.replay")), "--headless"], executable: published.Executable);
+        Assert.True(own.ExitCode == 0, own.ToString());
+
+        var built = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("built")]);
+        Assert.True(built.ExitCode == 0, built.ToString());
+        var recording = Assert.Single(Directory.GetFiles(Path.Combine(DataDir("built"), "replays"), "*.replay"));
+
+        // Before, the shared build name let it in, and it "diverged" somewhere in the level (exit 1).
+        var replayed = ProgramRun.Start(["--replay", recording, "--headless"], executable: published.Executable);
+
+        Assert.True(replayed.ExitCode == 65, replayed.ToString());
+        var line = Assert.Single(replayed.Errors.TrimEnd('\n').Split('\n'));
+        Assert.Matches(@"another kind of build of this version \(jit-linux-\w+\); this is native-linux-\w+,", line);
+    }
+
+    [Fact]
     public void Its_window_draws_the_same_frame_as_the_development_build()
     {
         string[] args = ["--frames", "90", "--seed", "7"];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -108,6 +109,23 @@ public sealed partial class ReplayTests : IDisposable
         Assert.InRange(seedAt, 1, changed + 10);
     }
 
+    [Fact]
+    public void A_recording_whose_name_is_not_utf8_is_refused_as_such_not_as_missing()
+    {
+        // Made and passed by the shell: a test's own strings cannot hold bytes that are not UTF-8.
+        var name = $"\"$(printf '%s/lat\\351n.replay' '{temp.FullName}')\"";
+        // The shell removes the file too: by its decoded name, .NET finds none to delete.
+        string[] launcher = ["sh", "-c", $"printf x > {name} || exit 99; \"$@\" --replay {name}; code=$?; rm {name}; exit $code", "sh"];
+
+        var run = ProgramRun.Start(["--headless"], launcher: launcher);
+
+        // Before: "there is no recording at .../lat\uFFFDn.replay", beside the file the player named.
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--replay: the file name", run.Errors);
+        Assert.Contains("is not valid UTF-8", run.Errors);
+        Assert.Contains("Usage:", run.Errors);
+    }
+
     public static TheoryData<string, string, int> BadFiles => new()
     {
         { "missing", "there is no recording at", 2 },
@@ -119,8 +137,16 @@ public sealed partial class ReplayTests : IDisposable
         { "damaged header", "has a damaged header", BadRecording },
         { "another build", "was recorded by another build", BadRecording },
         { "another level table", "was recorded with another level table", BadRecording },
-        { "impossible row", "holds an impossible value: level row 9999", BadRecording },
+        { "impossible row", "holds an impossible value: level row -1", BadRecording },
         { "impossible frame", "is damaged at frame 1", BadRecording },
+        { "impossible time", "holds an impossible value: game time 1000000000000 s", BadRecording },
+        { "impossible scene", "holds an impossible value: scene 1 (levels are played in scene 0)", BadRecording },
+        { "screen larger than any window", "holds an impossible value: frame 1 has a screen of 32768 x 32768", BadRecording },
+        { "another kind of build", "was recorded by another kind of build of this version (jit-windows-x64); this is ", BadRecording },
+        { "over the size limit", "is larger than 16777216 bytes", BadRecording },
+        { "fifo", "it is not a regular file", 2 },
+        { "device", "it is not a regular file", 2 },
+        { "folder", "it is not a regular file", 2 },
     };
 
     [Theory]
@@ -143,8 +169,16 @@ public sealed partial class ReplayTests : IDisposable
             "damaged header" => Write(text.Replace("{\"build\"", "{\"build\"\"")),
             "another build" => Rewrite(good, kind, (h, _) => h["build"] = "0.9.0+0123456789"),
             "another level table" => Rewrite(good, kind, (h, _) => h["levelTable"] = "0000000000000000"),
-            "impossible row" => Rewrite(good, kind, (h, _) => h["row"] = 9999),
+            "impossible row" => Rewrite(good, kind, (h, _) => h["row"] = -1),
             "impossible frame" => Rewrite(good, kind, (_, frames) => frames[0] = "t-5 s540x960"),
+            "impossible time" => Rewrite(good, kind, (h, _) => h["clocks"]!["time"] = 1e12),
+            "impossible scene" => Rewrite(good, kind, (h, _) => h["scene"] = 1),
+            "screen larger than any window" => Rewrite(good, kind, (_, frames) => frames[0] = frames[0].Replace("s540x960", "s32768x32768")),
+            "another kind of build" => Rewrite(good, kind, (h, _) => h["kind"] = "jit-windows-x64"),
+            "over the size limit" => Padded(good, kind, 16 * 1024 * 1024 + 1),
+            "fifo" => Fifo(),
+            "device" => "/dev/zero",
+            "folder" => temp.FullName,
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
@@ -162,6 +196,86 @@ public sealed partial class ReplayTests : IDisposable
             File.WriteAllText(path, content);
             return path;
         }
+
+        string Fifo()
+        {
+            // Nothing ever writes it: a read that waited on it would wait for ever.
+            var path = Path.Combine(temp.FullName, "fifo.replay");
+            using var mkfifo = Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+            return path;
+        }
+    }
+
+    [Fact]
+    public void Frames_ends_a_headless_replay_early_and_its_line_says_after_how_many()
+    {
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = Recordings(Replays)[0];
+        int frames = File.ReadAllLines(file).Length - 2;
+        var (level, result, cycles) = Levels(run)[0];
+
+        // Before, --frames was ignored and the whole recording ran.
+        var replay = ProgramRun.Start(["--replay", file, "--headless", "--frames", "100"]);
+
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        Assert.Equal($"replay level={level} result={result} cycles={cycles} frames=100 stopped after 100 of its {frames} frames\n", replay.Output);
+    }
+
+    [Fact]
+    public void A_recording_of_exactly_the_size_limit_replays()
+    {
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var replay = Replay(Padded(Recordings(Replays)[0], "at the limit", 16 * 1024 * 1024));
+
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        ReplayedAs(replay, Levels(run)[0]);
+    }
+
+    [Fact]
+    public void A_level_past_the_end_of_the_level_table_replays()
+    {
+        // The table has 16 rows; level 17 and later play its last one.
+        var run = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "17", "--seed", "3", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var level17 = Recordings(Replays).Last();
+        Assert.EndsWith("level017.replay", level17);
+
+        var replay = Replay(level17);
+
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        ReplayedAs(replay, Levels(run)[16]);
+    }
+
+    [Fact]
+    public void A_screen_larger_than_any_window_is_refused_before_the_window_opens()
+    {
+        VirtualDisplay.Ensure();
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var huge = Rewrite(Recordings(Replays)[0], "huge", (_, frames) => frames[0] = frames[0].Replace("s540x960", "s32768x32768"));
+
+        // Before, the window was opened at that size and the X library aborted the program (134).
+        var replay = ProgramRun.Start(["--replay", huge]);
+
+        Assert.True(replay.ExitCode == BadRecording, replay.ToString());
+        Assert.Contains("holds an impossible value: frame 1 has a screen of 32768 x 32768", Assert.Single(replay.Errors.TrimEnd('\n').Split('\n')));
+    }
+
+    /// <summary>A copy of <paramref name="file"/> made <paramref name="bytes"/> long by spaces in its header's JSON, which change nothing it says.</summary>
+    string Padded(string file, string name, int bytes)
+    {
+        var text = File.ReadAllText(file);
+        int end = text.IndexOf('\n', text.IndexOf('\n') + 1);
+        var padded = text[..end] + new string(' ', bytes - Encoding.UTF8.GetByteCount(text)) + text[end..];
+        var path = Path.Combine(temp.FullName, $"{name.Replace(' ', '-')}.replay");
+        File.WriteAllText(path, padded);
+        Assert.Equal(bytes, new FileInfo(path).Length);
+        return path;
     }
 
     /// <summary>A copy of <paramref name="file"/> changed by <paramref name="change"/>, its body check made to match again.</summary>

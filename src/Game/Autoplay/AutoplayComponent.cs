@@ -179,6 +179,12 @@ public sealed class AutoplayComponent : Component, IUpdatable
     {
         var tutorial = Bootstrap.GetSystem<TutorialSystem>();
         if (tutorial.CurrentPart is not { } part) return;
+        // A card over the part is read and put away first, as in a level.
+        if (tutorial.cards is { Showing: not null } cards)
+        {
+            ClickOnce(cards.card?.okButton);
+            return;
+        }
         float dt = Engine.Time.DeltaTime;
         if (tutorial.currentPartIndex != tutorialPart)
         {

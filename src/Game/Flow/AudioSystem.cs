@@ -22,6 +22,9 @@ public sealed class AudioSystem : GameSystem
     public AudioClip? buttonClip;
     public AudioClip? tickClip;
     public AudioClip? botFallClip;
+    public AudioClip? impactClip;
+    public AudioClip? tutorialCompleteClip;
+    public AudioClip? newBestClip;
 
     protected override void Awake()
     {
@@ -42,6 +45,12 @@ public sealed class AudioSystem : GameSystem
     public void PlayTickClip() => PlayEffect(tickClip);
 
     public void PlayBotFallClip() => PlayEffect(botFallClip);
+
+    /// <summary>The player's drop: on the effects source, so the lose sound that comes with it plays on.</summary>
+    public void PlayImpactClip() => PlayEffect(impactClip);
+
+    public void PlayTutorialCompleteClip() => Play(tutorialCompleteClip);
+    public void PlayNewBestClip() => PlayEffect(newBestClip);
 
     void PlayEffect(AudioClip? clip)
     {

@@ -16,9 +16,15 @@ public sealed class CountdownLookComponent : Component, IUpdatable
     public float urgentAt = 0.25f;
     float fullLength;
 
-    protected override void Start() => fullLength = front!.LocalScale.X;
+    protected override void Awake() => fullLength = front!.LocalScale.X;
 
-    void IUpdatable.Update() => bar!.material.color = ColorFor(fullLength > 0f ? front!.LocalScale.X / fullLength : 0f);
+    // Shown in a frame after its own update ran (the first window after the ready beat): coloured
+    // at once, not a frame late.
+    protected override void OnEnable() => Recolour();
+
+    void IUpdatable.Update() => Recolour();
+
+    void Recolour() => bar!.material.color = ColorFor(fullLength > 0f ? front!.LocalScale.X / fullLength : 0f);
 
     /// <summary>The bar's colour with <paramref name="left"/> (0..1) of the window left.</summary>
     public Color ColorFor(float left)

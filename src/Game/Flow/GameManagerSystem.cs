@@ -48,6 +48,10 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
     {
         game.timer!.timeForWait = timeForWait;
         game.timer.SetTime(0f);
+        // Made now, not in the frame a held first window opens: a frame of play allocates nothing.
+        fade = new Fade(Engine.Log, this);
+        fadeTween = new FloatTween(fade.Get, fade.Set, 1f, timeSwitchingText);
+        fadeTween.OnStart(fade.LogStart);
         EventManagerComponent.Instance.OnEndRotating += StartLoadingTime;
         EventManagerComponent.Instance.OnPlayerChooseWay += ActivateRotation;
         StartLoadingTime();
@@ -119,18 +123,9 @@ public sealed class GameManagerSystem : GameSystem, IIniting, IUpdating
 
     void StartFade(float from, float to, string startLine)
     {
-        fade ??= new Fade(Engine.Log, this);
-        fade.Begin(game.textOnCube!, from, startLine);
-        if (fadeTween is null)
-        {
-            fadeTween = Engine.Tweens.To(fade.Get, fade.Set, to, timeSwitchingText);
-            fadeTween.OnStart(fade.LogStart);
-        }
-        else
-        {
-            fadeTween.EndValue = to;
-            Engine.Tweens.Restart(fadeTween, timeSwitchingText);
-        }
+        fade!.Begin(game.textOnCube!, from, startLine);
+        fadeTween!.EndValue = to;
+        Engine.Tweens.Restart(fadeTween, timeSwitchingText);
     }
 
     /// <summary>The fade's own opacity, the text colour it started from and the line it logs as it starts.</summary>

@@ -5,8 +5,8 @@ using Valdane;
 /// The first time an instruction brings a kind the player has not met (Not, a colour, Or, And,
 /// Nothing), a card explains it before its window opens: what it means and one example. The
 /// window is held shut while the card is up, so its time starts only when the player has read
-/// it. Each kind is explained once per profile; the kinds the tutorial taught count as met, and
-/// so do those of the levels a player has already passed.
+/// it. Each kind is explained once per profile, in the tutorial or here; the kinds of the levels
+/// a player has already passed count as met.
 /// </summary>
 /// <remarks>
 /// Comes after the instruction's making and before the choice window's system: at every end of a
@@ -15,8 +15,6 @@ using Valdane;
 public sealed class InstructionCardSystem : GameSystem, IIniting
 {
     public InstructionCardView? card;
-    /// <summary>The kinds the tutorial's script teaches: met once the tutorial is complete.</summary>
-    public EInstructionKind[] taughtInTutorial = [];
     /// <summary>For each kind, the first level (the profile's counter) that brings it; see <see cref="InstructionKinds.FirstLevels"/>.</summary>
     public int[] firstLevels = [];
 
@@ -40,11 +38,9 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
         if (EventManagerComponent.HasInstance) EventManagerComponent.Instance.OnEndRotating -= Check;
     }
 
-    /// <summary>Whether the player has met <paramref name="kind"/>, in the tutorial or on an earlier card.</summary>
+    /// <summary>Whether the player has met <paramref name="kind"/>: on its card (in the tutorial or a level), or in a level passed.</summary>
     public bool HasMet(EInstructionKind kind) =>
-        player.isTutorialComplete && Array.IndexOf(taughtInTutorial, kind) >= 0
-        || (int)kind < firstLevels.Length && player.currentLevel > firstLevels[(int)kind]
-        || Engine.Settings.Current.Record.HasSeen(InstructionKinds.Name(kind));
+        (int)kind < firstLevels.Length && player.currentLevel > firstLevels[(int)kind] || card!.HasSeen(kind);
 
     void Check()
     {
@@ -60,17 +56,8 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
     void ShowNext()
     {
         var kind = waiting.Dequeue();
-        var (cardTitle, cardMeaning, cardExample) = InstructionKinds.Card(kind);
-        card!.title!.text = cardTitle;
-        card.meaning!.text = cardMeaning;
-        card.example!.text = cardExample;
         Showing = kind;
-        // Shown afresh, so its button settles again before a mashed key can pass the next card too.
-        card.GameObject.SetActive(false);
-        card.GameObject.SetActive(true);
-        // Seen once shown: a player who quits on the card is not shown it again.
-        var settings = Engine.Settings;
-        settings.UpdateRecord(settings.Current.Record.WithSeen(InstructionKinds.Name(kind)));
+        card!.Show(kind);
     }
 
     void Next()

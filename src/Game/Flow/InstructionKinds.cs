@@ -1,5 +1,5 @@
 /// <summary>
-/// Which kinds an instruction is made of, which kinds the tutorial teaches, and the card that
+/// Which kinds an instruction is made of, which kinds each tutorial part shows, and the card that
 /// explains each kind to a player who meets it for the first time.
 /// </summary>
 public static class InstructionKinds
@@ -39,10 +39,6 @@ public static class InstructionKinds
         _ => [],
     };
 
-    /// <summary>The kinds a whole tutorial script teaches, each once.</summary>
-    public static EInstructionKind[] TaughtBy(TutorialScript script) =>
-        script.tutorialPartsOrder.SelectMany(p => TaughtBy(p.tutorialPartType)).Distinct().Order().ToArray();
-
     /// <summary>
     /// For each kind (by its value), the first row of the level table that can bring it, or
     /// <see cref="int.MaxValue"/> when none can: a player past that level has met the kind.
@@ -70,7 +66,7 @@ public static class InstructionKinds
         EInstructionKind.Not => ("Not", "Any way but the one named.", "Not Down: swipe Up, Left or Right."),
         EInstructionKind.Colour => ("A colour", "Swipe towards the side\nof that colour.", "Yellow: swipe to the yellow side."),
         EInstructionKind.Or => ("Or", "Either will do: the side of the\ncolour, or the way named.", "Green Or Left: swipe to the green\nside, or Left."),
-        EInstructionKind.And => ("And", "Only the way that is both: the way\nnamed, whose side has the colour.", "Blue And Up: swipe Up;\nthe Up side is blue."),
+        EInstructionKind.And => ("And", "Only the way that is both: the way\nnamed, whose side has the colour.", "Pink And Up: swipe Up. Pink shows on\nUp and on one more side, too."),
         EInstructionKind.Nothing => ("Nothing", "Do not swipe at all:\nlet the time run out.", "Nothing: wait for the bar to empty."),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };

@@ -3,19 +3,28 @@ using Valdane;
 
 /// <summary>
 /// Shows "Level N" over a level's first choice window and takes it away when that window closes.
-/// The level the tutorial hands over to starts without a press of the player's: there the banner
-/// stands alone for <see cref="handOverTime"/> and the first window opens only once it has gone,
-/// so the player sees the level begin.
+/// Every level begins with a ready beat: the banner and "Ready" stand alone for
+/// <see cref="readyTime"/> (<see cref="handOverTime"/> for the level the tutorial hands over to,
+/// which starts without a press of the player's) and the first window opens only as "Ready" goes,
+/// with its whole length, so a player who takes a breath after Next Level or Restart does not
+/// lose the first window to it.
 /// </summary>
 /// <remarks>Comes before the choice window's system, so its hold is in place when the first window is due.</remarks>
 public sealed class LevelBannerSystem : GameSystem, IIniting, IUpdating
 {
     public UIText? banner;
+    /// <summary>The line under the banner through the beat.</summary>
+    public UIText? readyText;
+    /// <summary>Seconds of game time the banner stands alone before a level's first window.</summary>
+    public float readyTime = 1f;
     /// <summary>Seconds of game time the banner stands alone after the tutorial.</summary>
     public float handOverTime = 1.5f;
 
     GameManagerSystem? held;
-    float shown;
+    float shown, beat;
+
+    /// <summary>Whether the ready beat is still holding the level's first window.</summary>
+    public bool IsReadyBeat => held is not null;
 
     void IIniting.OnInit()
     {
@@ -23,8 +32,11 @@ public sealed class LevelBannerSystem : GameSystem, IIniting, IUpdating
         banner.GameObject.SetActive(true);
         EventManagerComponent.Instance.OnStartRotate += Hide;
         var settings = Engine.Settings;
-        if (!settings.Current.Record.StartsAfterTutorial) return;
-        settings.UpdateRecord(settings.Current.Record with { StartsAfterTutorial = false });
+        bool afterTutorial = settings.Current.Record.StartsAfterTutorial;
+        if (afterTutorial) settings.UpdateRecord(settings.Current.Record with { StartsAfterTutorial = false });
+        beat = afterTutorial ? handOverTime : readyTime;
+        if (beat <= 0f) return;
+        readyText?.GameObject.SetActive(true);
         held = Bootstrap.GetSystem<GameManagerSystem>();
         held.Hold();
         shown = 0f;
@@ -33,9 +45,10 @@ public sealed class LevelBannerSystem : GameSystem, IIniting, IUpdating
     void IUpdating.OnUpdate()
     {
         if (held is null) return;
+        // Game time: a pause in the beat stops it too.
         shown += Engine.Time.DeltaTime;
-        if (shown < handOverTime) return;
-        Hide();
+        if (shown < beat) return;
+        readyText?.GameObject.SetActive(false);
         var manager = held;
         held = null;
         manager.Release();
@@ -51,5 +64,6 @@ public sealed class LevelBannerSystem : GameSystem, IIniting, IUpdating
     void Hide()
     {
         if (banner!.GameObject.ActiveSelf) banner.GameObject.SetActive(false);
+        if (readyText is not null && readyText.GameObject.ActiveSelf) readyText.GameObject.SetActive(false);
     }
 }

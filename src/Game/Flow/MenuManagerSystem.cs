@@ -81,7 +81,9 @@ public sealed class MenuManagerSystem : GameSystem, IIniting
         // Without a sound device the switch still keeps the player's choice, but says why nothing plays.
         bool device = Engine.Audio.HasDevice;
         Show(switchSoundSettingsButton!, device ? OnOff("Sound", player.useAudio) : NoSoundDevice, player.useAudio && device);
-        Show(switchHapticSettingsButton!, OnOff("Vibration", player.useHaptic), player.useHaptic);
+        // Where nothing can vibrate (nor stands in for it) the switch is not offered; the choice is kept.
+        switchHapticSettingsButton!.GameObject.SetActive(Engine.Haptics.CanVibrate);
+        Show(switchHapticSettingsButton, OnOff("Vibration (screen shake)", player.useHaptic), player.useHaptic);
     }
 
     /// <summary>The sound switch's label when there is no sound device to play through.</summary>

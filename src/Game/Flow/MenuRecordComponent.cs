@@ -18,9 +18,9 @@ public sealed class MenuRecordComponent : Component
         if (installer is null) return;
         var settings = Engine.Settings;
         var record = installer.IsNewProfile ? new PlayerRecord() : settings.Current.Record;
-        // A profile older than its record has reached its level all the same.
-        record = ResultRecordSystem.Reached(record, installer.Data.currentLevel);
+        // A profile older than its record has reached its level all the same (at a speed no one knows: unmarked).
+        record = ResultRecordSystem.Reached(record, installer.Data.currentLevel, speedAssist: false);
         settings.UpdateRecord(record);
-        text!.text = PlayerRecordText.Menu(record.BestLevel, record.LevelsWon);
+        text!.text = PlayerRecordText.Menu(record.BestLevel, record.LevelsWon, record.BestWithSpeedAssist);
     }
 }

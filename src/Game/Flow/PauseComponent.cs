@@ -5,8 +5,9 @@ using Valdane;
 /// Pauses a level: the pause key, the game screen's pause button (Esc presses it) or the window
 /// losing focus freeze the game's time and show the "Paused" overlay with Resume and Menu.
 /// Resuming counts 3-2-1 on the overlay, in real time, before the game's time runs again.
-/// The instruction and the countdown bar are hidden while paused, so a pause gives no free time
-/// to think; they come back with the 3-2-1.
+/// The instruction, the coloured bands, the countdown bar and a card are hidden while paused and
+/// through the 3-2-1, so a pause gives no free time to read them; they come back as the clock
+/// runs again.
 /// </summary>
 public sealed class PauseComponent : Component, IUpdatable
 {
@@ -20,7 +21,7 @@ public sealed class PauseComponent : Component, IUpdatable
     public UIButton? menuButton;
     /// <summary>The level's own way back to the menu, which the overlay's Menu button presses.</summary>
     public UIButton? menuFromGameButton;
-    /// <summary>What the pause hides (the instruction, the countdown bar, a new instruction's card), each shown again as it was.</summary>
+    /// <summary>What the pause hides (the instruction, the bands, the countdown bar, a new instruction's card), each shown again as it was.</summary>
     public GameObject[] hideWhilePaused = [];
 
     static readonly string[] CountdownDigits = ["1", "2", "3"];
@@ -93,7 +94,6 @@ public sealed class PauseComponent : Component, IUpdatable
         menuButton!.GameObject.SetActive(false);
         countdownText!.text = CountdownDigits[2];
         countdownText.GameObject.SetActive(true);
-        ShowInstruction();
     }
 
     void Run()

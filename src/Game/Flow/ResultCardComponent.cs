@@ -27,8 +27,12 @@ public sealed class ResultCardComponent : Component, IUpdatable
     Vector2 titleAnchor;
     bool recorded;
     (int Width, int Height, string Title, string Reason, string Note, float PanelWidth) placedFor;
-    // The reason on two lines, worked out for the reason text it was made from.
-    string? brokenFrom, broken;
+    // The reason as it was set (lines of their own split by '\n': what the cube said, where its
+    // colour was), and every way of showing it with some of those lines broken in two: bit i of
+    // the index breaks line i. Worked out once per reason, so laying out the card builds nothing.
+    string? written;
+    string[] lines = [];
+    string[] shownAs = [];
 
     protected override void Start() => Record();
 
@@ -38,8 +42,23 @@ public sealed class ResultCardComponent : Component, IUpdatable
     /// </summary>
     public void BreakReason()
     {
-        brokenFrom = reason!.text;
-        broken = TwoLines(Engine.Renderables.TextMetrics, brokenFrom.Replace('\n', ' '));
+        var metrics = Engine.Renderables.TextMetrics;
+        written = reason!.text;
+        lines = written.Split('\n');
+        // A reason is a line or two: every combination of them broken is few strings.
+        var broken = lines.Select(l => TwoLines(metrics, l)).ToArray();
+        shownAs = new string[1 << lines.Length];
+        for (int mask = 0; mask < shownAs.Length; mask++)
+            shownAs[mask] = string.Join('\n', lines.Select((l, i) => (mask >> i & 1) != 0 ? broken[i] : l));
+    }
+
+    /// <summary>Whether the reason shown is one this card made from the reason written.</summary>
+    bool Made(string text)
+    {
+        if (ReferenceEquals(text, written)) return true;
+        foreach (var shown in shownAs)
+            if (ReferenceEquals(text, shown)) return true;
+        return false;
     }
 
     void Record()
@@ -69,10 +88,13 @@ public sealed class ResultCardComponent : Component, IUpdatable
         float room = panel.GetScreenRect().Width / scale * maxWidthShare - 2f * padding;
 
         float titleFont = Fit(metrics, title!.text, titleSize, minTitlePixels / scale, room);
-        // A reason that does not fit at its readable size goes on two lines, broken between words.
-        string flat = reason!.text.Replace('\n', ' ');
+        // Each line of the reason that does not fit at its readable size goes on two, broken between words.
+        if (!Made(reason!.text)) BreakReason();
         float readable = MathF.Max(reasonSize, minReasonPixels / scale);
-        string shown = Widest(metrics, flat) * readable > room ? (ReferenceEquals(brokenFrom, reason.text) ? broken! : TwoLines(metrics, flat)) : flat;
+        int mask = 0;
+        for (int i = 0; i < lines.Length; i++)
+            if (metrics.LineWidth(lines[i], 0) * readable > room) mask |= 1 << i;
+        string shown = shownAs[mask];
         float reasonFont = Fit(metrics, shown, reasonSize, minReasonPixels / scale, room);
         float noteFont = Fit(metrics, NoteText, reasonSize, minReasonPixels / scale, room);
         if (shown != reason.text) reason.text = shown;

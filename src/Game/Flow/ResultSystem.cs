@@ -39,8 +39,10 @@ public sealed class ResultSystem : GameSystem, IIniting
             resultText!.text = "Level Lose";
             if (reasonText is not null)
             {
-                reasonText.text = LoseReason.Describe(instruction, Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay);
-                reasonText.Transform.Parent?.GameObject.GetComponent<ResultCardComponent>()?.BreakReason();
+                var way = Bootstrap.GetSystem<RotatingSystem>().PlayerWalkWay ?? game.playerRotatingWay;
+                // The sides still bear the deciding cycle's colours: the next instruction comes at the turn's end.
+                reasonText.text = LoseReason.Explain(instruction, way, game.usingDirection, game.firstDirection, game.cube.sideColorComponents);
+                Engine.Log.Info($"Level lost: {reasonText.text.Replace('\n', ' ')}", this);
             }
             HapticSystem.hapticSystem.VibrationFail();
             AudioSystem.audioSystem.PlayLoseLevelClip();
@@ -51,6 +53,8 @@ public sealed class ResultSystem : GameSystem, IIniting
             Engine.Tweens.CameraBackground(game.mainCamera!, game.loseColor, changeColorTime);
             GAManager.Instance.LevelFinishLose(player);
         }
+        // The card's ways of breaking the reason are worked out now, with the result, not in the frames that show it.
+        reasonText?.Transform.Parent?.GameObject.GetComponent<ResultCardComponent>()?.BreakReason();
         restartLevelButton.onClick.AddListener(RestartButton);
         nextLevelButton.onClick.AddListener(NextLevelButton);
     }
@@ -74,9 +78,14 @@ public sealed class ResultSystem : GameSystem, IIniting
     /// </summary>
     void SaveWithRecord()
     {
-        Engine.Settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(Engine.Settings.Current.Record, player.isWin, player.currentLevel));
+        var settings = Engine.Settings;
+        RecordBefore = settings.Current.Record;
+        settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(RecordBefore, player.isWin, player.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full));
         Bootstrap.SaveGame();
     }
+
+    /// <summary>The player's record as it was before this level was decided: what the result's streak and "New best" compare with.</summary>
+    public PlayerRecord RecordBefore { get; private set; } = new();
 
     void NextLevelButton() => StartNextAttempt();
 

@@ -1,21 +1,28 @@
 using QuarterTurn.Platform;
 
 /// <summary>
-/// The settings panel's own options, kept in the settings file rather than the profile: the
-/// colour-blind palette switch, and the keys of the four swipes and of pause. A key button waits
-/// for the next key; a binding that collides with another is refused with the reason on the panel.
+/// The settings panel's own options, kept in the settings file rather than the profile: the speed
+/// assist, reduced motion, multisampling, the colour-blind palette switch, and the keys of the four
+/// swipes and of pause. A key button waits for the next key; a key that another action has, or
+/// that the menus and the window keep, is refused in a line that says why.
 /// </summary>
 /// <remarks>Runs before the other key readers, so the key it captures (or the Esc that cancels) goes nowhere else.</remarks>
 [ExecutionOrder(-10)]
 public sealed class SettingsOptionsComponent : Component, IUpdatable
 {
     public UIButton? paletteButton;
+    public UIButton? speedButton;
+    public UIButton? reduceMotionButton;
+    public UIButton? multisamplingButton;
     public UIButton? upButton;
     public UIButton? downButton;
     public UIButton? leftButton;
     public UIButton? rightButton;
     public UIButton? pauseButton;
     public UIText? message;
+    /// <summary>The colours of a switch that is on and of one that is off, as the menu's own switches show them.</summary>
+    public Color onColor = new(0.3f, 0.75f, 0.45f);
+    public Color offColor = new(0.45f, 0.45f, 0.5f);
     /// <summary>The panel's keyboard navigation, held back while a key is being captured.</summary>
     public UIButtonGroup? navigation;
 
@@ -27,6 +34,9 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     protected override void Start()
     {
         paletteButton!.onClick.AddListener(TogglePalette);
+        speedButton!.onClick.AddListener(NextSpeed);
+        reduceMotionButton!.onClick.AddListener(ToggleReduceMotion);
+        multisamplingButton!.onClick.AddListener(NextMultisampling);
         upButton!.onClick.AddListener(() => Capture(KeyAction.Up));
         downButton!.onClick.AddListener(() => Capture(KeyAction.Down));
         leftButton!.onClick.AddListener(() => Capture(KeyAction.Left));
@@ -67,6 +77,40 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         ShowAll();
     }
 
+    void NextSpeed()
+    {
+        var settings = Engine.Settings.Current;
+        Engine.Settings.Update(settings with { GameSpeed = SpeedAssist.Next(settings.GameSpeed) });
+        ShowAll();
+        message!.text = Engine.Settings.Current.GameSpeed == SpeedAssist.Full ? "The game runs at full speed."
+            : "Levels and the tutorial run slower, the countdown too.";
+    }
+
+    void ToggleReduceMotion()
+    {
+        var settings = Engine.Settings.Current;
+        Engine.Settings.Update(settings with { ReduceMotion = !settings.ReduceMotion });
+        ShowAll();
+        message!.text = Engine.Settings.Current.ReduceMotion ? "No screen shake, slow motion or particles." : "";
+    }
+
+    void NextMultisampling()
+    {
+        var settings = Engine.Settings.Current;
+        var next = settings.Multisampling switch
+        {
+            MultisamplingMode.Auto => MultisamplingMode.On,
+            MultisamplingMode.On => MultisamplingMode.Off,
+            _ => MultisamplingMode.Auto,
+        };
+        Engine.Settings.Update(settings with { Multisampling = next });
+        ShowAll();
+        // The window asks for its samples when it opens.
+        message!.text = "Multisampling changes at the next start.";
+    }
+
+    static string SpeedCaption(int percent) => "Speed: " + percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+
     void Capture(KeyAction action)
     {
         capturing = action;
@@ -79,12 +123,19 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
 
     void Bind(KeyAction action, Key key)
     {
-        if (!CanBind(key))
+        var keys = Engine.Settings.Current.Keys;
+        string kept = ActionName(action) + " stays on " + KeyOf(action, keys) + ".";
+        if (KeptFor(key) is { } job)
         {
-            message!.text = key + " cannot be bound; it is kept for the menus and the window.";
+            message!.text = key + " is kept for " + job + ". " + kept;
             return;
         }
-        var keys = Engine.Settings.Current.Keys;
+        foreach (var other in Actions)
+        {
+            if (other == action || KeyOf(other, keys) != key) continue;
+            message!.text = key + " already " + Doing(other) + ". " + kept;
+            return;
+        }
         var changed = action switch
         {
             KeyAction.Up => keys with { Up = key },
@@ -93,22 +144,24 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
             KeyAction.Right => keys with { Right = key },
             _ => keys with { Pause = key },
         };
-        if (changed.Problem() is { } problem)
-        {
-            message!.text = "Not changed: " + problem + ".";
-            return;
-        }
         Engine.Settings.Update(Engine.Settings.Current with { Keys = changed });
         message!.text = ActionName(action) + " is now " + key + ".";
     }
 
     /// <summary>
-    /// Tab and the shift keys move the focus, Enter and Space press buttons (the pause overlay's
-    /// too, so neither can pause), Esc goes back, F11 and Alt serve the window.
+    /// What a key that cannot be bound is there for, in the words of the refusal, or null for a key
+    /// that can be: Space presses buttons too (the pause overlay's, so it cannot pause either).
     /// </summary>
-    public static bool CanBind(Key key) =>
-        key is not (Key.None or Key.Count or Key.Escape or Key.Tab or Key.LeftShift or Key.RightShift or Key.Enter or Key.Space
-            or Key.F11 or Key.LeftAlt or Key.RightAlt);
+    static string? KeptFor(Key key) => key switch
+    {
+        Key.Escape => "going back",
+        Key.Tab or Key.LeftShift or Key.RightShift => "moving between buttons",
+        Key.Enter or Key.Space => "pressing buttons",
+        Key.F11 or Key.LeftAlt or Key.RightAlt => "fullscreen",
+        _ => null,
+    };
+
+    static string Doing(KeyAction action) => action == KeyAction.Pause ? "pauses" : "swipes " + ActionName(action).ToLowerInvariant();
 
     void EndCapture()
     {
@@ -121,6 +174,12 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     {
         var settings = Engine.Settings.Current;
         Label(paletteButton!).text = settings.ColorBlindPalette ? "Colour-blind palette: On" : "Colour-blind palette: Off";
+        Label(speedButton!).text = SpeedCaption(settings.GameSpeed);
+        Label(reduceMotionButton!).text = settings.ReduceMotion ? "Reduce motion: On" : "Reduce motion: Off";
+        Tint(paletteButton!, settings.ColorBlindPalette);
+        Tint(speedButton!, settings.GameSpeed != SpeedAssist.Full);
+        Tint(reduceMotionButton!, settings.ReduceMotion);
+        Label(multisamplingButton!).text = "Multisampling: " + settings.Multisampling;
         foreach (var action in Actions) Label(ButtonOf(action)).text = Show(action, settings.Keys);
     }
 
@@ -133,7 +192,9 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
         _ => pauseButton!,
     };
 
-    static string Show(KeyAction action, KeyBindings keys) => ActionName(action) + ": " + action switch
+    static string Show(KeyAction action, KeyBindings keys) => ActionName(action) + ": " + KeyOf(action, keys);
+
+    static Key KeyOf(KeyAction action, KeyBindings keys) => action switch
     {
         KeyAction.Up => keys.Up,
         KeyAction.Down => keys.Down,
@@ -143,6 +204,11 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     };
 
     static string ActionName(KeyAction action) => action.ToString();
+
+    void Tint(UIButton button, bool on)
+    {
+        if (button.GameObject.GetComponent<UIImage>() is { } image) image.color = on ? onColor : offColor;
+    }
 
     static UIText Label(UIButton button) => button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
 

@@ -3,33 +3,57 @@ using QuarterTurn.Platform;
 using Valdane;
 
 /// <summary>
-/// "Watch" on the lose screen: the level's last cycle again, from the opening of its choice
-/// window to the fall, at half speed and from a camera that sees the fall (from the side when the
-/// fall goes into the screen or out of it, as Up and Down falls do), then back to the panel (at
-/// once on Esc).
+/// "Watch" on the lose screen: the end of the level's last cycle again, from its choice window's
+/// last moments (all of it when the swipe came sooner) to the end of the player's fall, at half
+/// speed, under a "Replay" label on a calmer background than the loss's, then back to the panel
+/// with Restart focused (at once on Esc).
 /// </summary>
 /// <remarks>
-/// It keeps the poses of the cube and every character, frame by frame, from each window's
-/// opening until a moment after the result, with each character's animation and what the cube
-/// showed (the instruction as it faded, the countdown bar, the coloured faces, the player's tag),
-/// and plays them back on the same objects, so "did I swipe in time?" is answered by the bar
-/// itself. The scene as the watch found it is kept in one more frame and put back at its end, so
-/// the panel is exactly as it was. It is a system of the state that ends both Game and Result, so
-/// a played pose is the one drawn.
+/// It keeps the poses of the turning cube and every character, frame by frame, from each window's
+/// opening until the fallen player has dropped below the cube, with each character's animation
+/// and what the cube showed (the instruction as it faded, the countdown bar, the coloured bands,
+/// the player's tag), and plays them back on the same objects, so "did I swipe in time?" is
+/// answered by the bar itself. The camera looks from the front, raised, and steps back as far as
+/// it takes to keep the cube (its top with the bands, its face with the instruction and the bar)
+/// and the player (his ring too) in view, following him down; a fall behind the cube, where it
+/// would hide him, swings it round to his side as he drops. The scene as the watch found it is kept in one more frame and put back at its
+/// end, so the panel is exactly as it was. It is a system of the state that ends both Game and
+/// Result, so a played pose is the one drawn.
 /// </remarks>
 public sealed class LastCycleWatch : GameSystem, IUpdating
 {
     /// <summary>The watch plays at this fraction of the recorded speed.</summary>
     public const float Speed = 0.5f;
-    /// <summary>Game seconds kept after the result, so the fall is seen to its end.</summary>
-    public const float AfterResult = 1.2f;
-    /// <summary>At most this many frames of a cycle are kept (ten seconds at 60 frames a second), in buffers made once a level so that a frame allocates nothing.</summary>
+    /// <summary>Recorded seconds of the choice window shown before it closed: the bar's last run, not a long wait.</summary>
+    public const float LeadIn = 1.5f;
+    /// <summary>How far below the cube's bottom the player's feet go before his fall counts as seen to its end.</summary>
+    public const float FallBelow = 0.5f;
+    /// <summary>Game seconds kept after the result at most, should the fall never get that far.</summary>
+    public const float MaxAfterResult = 3f;
+    /// <summary>Recorded seconds the last frame stays up before the panel comes back.</summary>
+    const float Hold = 0.5f;
+    /// <summary>At most this many frames of a cycle are kept, in buffers made once a level so that a frame allocates nothing.</summary>
     const int MaxFrames = 600;
+    /// <summary>Frames closer than this in game time are kept as one: a fast window still has ten seconds of room.</summary>
+    const float MinStep = 1f / 61f;
     /// <summary>The slot after the kept frames: the scene as the watch found it.</summary>
     const int Found = MaxFrames;
+    /// <summary>The camera's pitch from the front, and from the side once a fall behind the cube has begun.</summary>
+    const float FrontPitch = 50f;
+    const float SidePitch = 22f;
+    /// <summary>The share of the view's half-size the framed points keep within.</summary>
+    const float Margin = 0.86f;
+    /// <summary>How far over the player's feet the framing reaches: his head and his tag.</summary>
+    const float Head = 0.75f;
 
     public UIButton? button;
     public GameObject? panel;
+    /// <summary>Said while the watch plays, where the panel was.</summary>
+    public GameObject? label;
+    /// <summary>The background while the watch plays, set by the scene: not the loss's.</summary>
+    public Color tint;
+    /// <summary>The button focused when the panel comes back: the next attempt, not Watch again.</summary>
+    public UIButton? afterwards;
 
     float[] times = [];
     Pose[] poses = [];
@@ -42,22 +66,34 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     Transform? timerFront;
     GameObject? timer;
     GameObject? tag;
+    Transform? ring;
     SideColorComponent[] sides = [];
     Pose cameraSaved;
-    Transform? camera;
+    Color backgroundSaved;
+    Camera? camera;
+    Vector3 cubeCentre;
+    float half;
     bool windowOpen;
     float recordedTime;
+    float sinceKept;
     float afterResult;
+    // A kept frame has the player below the cube: his fall is kept to its end.
+    bool fallKept;
     float playTime;
     int played;
+    bool behind;
+    // The side a fall behind the cube is watched from: +1 on the right (+x), -1 on the left.
+    float side;
+    float distance;
+    readonly Vector3[] framed = new Vector3[10];
 
     readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
     /// <summary>A character's animation in a kept frame, so a replayed walk walks rather than slides in the result's pose.</summary>
     readonly record struct Motion(string State, float Time);
 
-    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face.</summary>
-    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces);
+    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; the player's ring as it lay; whether the window was open.</summary>
+    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool RingShown, Pose Ring, bool Open);
 
     /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
     sealed class Buffers
@@ -71,9 +107,6 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     /// <summary>True while the last cycle is being watched.</summary>
     public bool Watching { get; private set; }
 
-    /// <summary>Whether the last cycle seen from the side (a fall into the screen or out of it).</summary>
-    public bool FromTheSide { get; private set; }
-
     /// <summary>The "Watch" button of the result panel, hidden until there is a fall to watch.</summary>
     internal static UIButton Button(UIWidgets ui, Transform resultPanel, Color color)
     {
@@ -82,12 +115,23 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         return button;
     }
 
+    /// <summary>The line that says a watch is a replay and how to leave it, on the result's screen beside its panel; hidden until a watch plays.</summary>
+    internal static GameObject Label(UIWidgets ui, Transform resultPanel, Color color)
+    {
+        var label = ui.Label(resultPanel.Parent!, "Replay Label", "Replay - Esc to skip", 34f, new Vector2(0.5f, 0.94f), new Vector2(520f, 60f), color);
+        label.GameObject.SetActive(false);
+        return label.GameObject;
+    }
+
     /// <summary>The watch behind <paramref name="button"/>, a system of <paramref name="state"/> (the one that ends Game and Result).</summary>
-    internal static LastCycleWatch Serve(Engine engine, GameStateSetuper state, UIButton button)
+    internal static LastCycleWatch Serve(Engine engine, GameStateSetuper state, UIButton button, GameObject label, UIButton afterwards, Color tint)
     {
         var watch = engine.CreateObject(nameof(LastCycleWatch), state.Transform).AddComponent<LastCycleWatch>();
         watch.button = button;
         watch.panel = button.Transform.Parent!.GameObject;
+        watch.label = label;
+        watch.afterwards = afterwards;
+        watch.tint = tint;
         button.onClick.AddListener(watch.Play);
         return watch;
     }
@@ -101,7 +145,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         }
         var state = Bootstrap.GetCurrentGamestate();
         if (state == EGamestate.Game) Keep(inResult: false);
-        else if (state == EGamestate.Result && afterResult < AfterResult) Keep(inResult: true);
+        else if (state == EGamestate.Result && afterResult < MaxAfterResult && !fallKept) Keep(inResult: true);
         bool offered = state == EGamestate.Result && count > 1 && !LoadedScene.Profile.isWin;
         if (button is not null && button.GameObject.ActiveSelf != offered) button.GameObject.SetActive(offered);
     }
@@ -109,7 +153,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     void Keep(bool inResult)
     {
         if (tracked.Length == 0 && !Track()) return;
-        if (inResult) afterResult += Engine.Time.DeltaTime;
+        float step = Engine.Time.DeltaTime;
+        if (inResult) afterResult += step;
         else
         {
             bool open = ChoiceWindow.IsOpen();
@@ -122,24 +167,35 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
             windowOpen = open;
         }
         if (count >= MaxFrames) return;
-        recordedTime += count == 0 ? 0f : Engine.Time.DeltaTime;
+        if (count > 0)
+        {
+            recordedTime += step;
+            sinceKept += step;
+            if (sinceKept < MinStep) return;
+        }
+        sinceKept = 0f;
         times[count] = recordedTime;
         Record(count);
         count++;
+        fallKept = inResult && tracked[1].Position.Y < cubeCentre.Y - half - FallBelow;
     }
 
-    /// <summary>The cube first, so that a character on it is placed after it has turned.</summary>
+    /// <summary>The turning body first, so that a character on it is placed after it has turned.</summary>
     bool Track()
     {
         var game = LoadedScene.Game;
-        if (game.cube is null || game.player is null) return false;
-        tracked = [game.cube.Transform, game.player, .. game.bots];
+        if (game.cube?.cube is null || game.player is null) return false;
+        tracked = [game.cube.cube, game.player, .. game.bots];
         animators = [null, game.playerMover?.myAnimator, .. game.botsMover.Select(static m => m.myAnimator)];
-        camera = game.mainCamera?.Transform;
+        camera = game.mainCamera;
+        cubeCentre = game.cube.cube.Position;
+        // The characters stand on the top face: their height over the centre is the cube's half-size.
+        half = game.startPlayerLocalPos.Y;
         instruction = game.textOnCube;
         timer = game.timer?.GameObject;
         timerFront = game.timer?.sliderFrontTransform;
         tag = game.textOverPlayer?.GameObject;
+        ring = game.player.GameObject.GetComponent<StandOnFaceComponent>()?.ring;
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
         int slots = (MaxFrames + 1) * tracked.Length;
@@ -160,13 +216,29 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     {
         if (Watching || count < 2 || camera is null) return;
         Watching = true;
-        playTime = 0f;
-        played = 0;
+        played = FirstShown();
+        playTime = times[played];
         Record(Found);
-        cameraSaved = new Pose(camera.Position, camera.Rotation);
+        cameraSaved = new Pose(camera.Transform.Position, camera.Transform.Rotation);
+        backgroundSaved = camera.backgroundColor;
+        camera.backgroundColor = tint;
         panel?.SetActive(false);
-        PlaceCamera();
-        ShowFrame(0);
+        label?.SetActive(true);
+        var moved = Frame(count - 1)[1].Position - Frame(played)[1].Position;
+        behind = moved.Z > MathF.Abs(moved.X);
+        side = moved.X < 0f ? -1f : 1f;
+        distance = 0f;
+        ShowFrame(played);
+    }
+
+    /// <summary>The first frame shown: <see cref="LeadIn"/> before the window closed, or its opening.</summary>
+    int FirstShown()
+    {
+        int closed = 1;
+        while (closed < count - 1 && looks[closed].Open) closed++;
+        int first = 0;
+        while (first < closed && times[first] < times[closed] - LeadIn) first++;
+        return first;
     }
 
     ReadOnlySpan<Pose> Frame(int index) => poses.AsSpan(index * tracked.Length, tracked.Length);
@@ -201,8 +273,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     void ShowFrame(int frame)
     {
         Restore(frame);
-        // The tag faces the game's camera: seen from the side it is only a dark stick over his head.
-        if (FromTheSide) tag?.SetActive(false);
+        PlaceCamera(Frame(frame));
     }
 
     void Advance()
@@ -216,17 +287,19 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         playTime += Engine.Time.UnscaledDeltaTime * Speed;
         while (played + 1 < count && times[played + 1] <= playTime) played++;
         ShowFrame(played);
-        // The last pose stays up a moment before the panel comes back.
-        if (played + 1 >= count && playTime >= times[count - 1] + 0.5f) Stop();
+        if (played + 1 >= count && playTime >= times[count - 1] + Hold) Stop();
     }
 
     void Stop()
     {
         Watching = false;
         Restore(Found);
-        camera!.Position = cameraSaved.Position;
-        camera.Rotation = cameraSaved.Rotation;
+        camera!.Transform.Position = cameraSaved.Position;
+        camera.Transform.Rotation = cameraSaved.Rotation;
+        camera.backgroundColor = backgroundSaved;
+        label?.SetActive(false);
         panel?.SetActive(true);
+        if (afterwards is not null) panel?.GetComponent<UIButtonGroup>()?.Focus(afterwards);
     }
 
     Look Seen()
@@ -238,7 +311,9 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
             if (sides[i].Face is { GameObject.ActiveSelf: true }) shownFaces |= 1 << i;
         }
         return new Look(instruction?.text ?? "", instruction?.color ?? Color.White, instruction?.GameObject.ActiveSelf ?? false,
-            timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces);
+            timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces,
+            ring?.GameObject.ActiveSelf ?? false, ring is null ? default : new Pose(ring.LocalPosition, ring.LocalRotation),
+            Bootstrap.GetCurrentGamestate() == EGamestate.Game && ChoiceWindow.IsOpen());
     }
 
     void ShowLook(in Look look)
@@ -252,6 +327,13 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         timer?.SetActive(look.TimerShown);
         if (timerFront is not null) timerFront.LocalScale = look.TimerFront;
         tag?.SetActive(look.TagShown);
+        if (ring is not null)
+        {
+            // The live player has fallen, and his ring goes with a fall: put back after that, each frame.
+            ring.GameObject.SetActive(look.RingShown);
+            ring.LocalPosition = look.Ring.Position;
+            ring.LocalRotation = look.Ring.Rotation;
+        }
         for (int i = 0; i < sides.Length; i++)
         {
             sides[i].GameObject.SetActive((look.Sides & 1 << i) != 0);
@@ -260,31 +342,38 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     }
 
     /// <summary>
-    /// The camera at its own distance from the cube: from the side when the character that fell
-    /// furthest moved more in depth than across, from the front (raised a little) otherwise.
+    /// The camera for a kept frame: the cube's eight corners as it stood then (its top with the
+    /// bands, its face with the instruction and, just in front, the bar) and the player from his
+    /// feet to his tag, framed from the front; for a fall behind the cube the view swings round to
+    /// the side he drifts to as he drops (the instruction has faded by then), where the cube no
+    /// longer stands between him and the camera. It only steps back, never in, so it follows
+    /// the fall without breathing with the cube's turn.
     /// </summary>
-    void PlaceCamera()
+    void PlaceCamera(ReadOnlySpan<Pose> frame)
     {
-        var first = Frame(0);
-        var last = Frame(count - 1);
-        int faller = 1;
-        for (int i = 1; i < tracked.Length; i++)
-            if (last[i].Position.Y - first[i].Position.Y < last[faller].Position.Y - first[faller].Position.Y) faller = i;
-        var moved = last[faller].Position - first[faller].Position;
-        FromTheSide = MathF.Abs(moved.Z) > MathF.Abs(moved.X);
-        var target = first[0].Position;
-        float distance = Vector3.Distance(cameraSaved.Position, target);
-        var from = FromTheSide
-            ? target + new Vector3(distance, distance * 0.2f, 0f)
-            : target + Vector3.Normalize(cameraSaved.Position - target + new Vector3(0f, distance * 0.2f, 0f)) * distance;
-        camera!.Position = from;
-        camera.Rotation = Looking(target - from);
-    }
-
-    /// <summary>The rotation that turns the forward axis (z) to <paramref name="direction"/>, keeping the horizon level.</summary>
-    static Quaternion Looking(Vector3 direction)
-    {
-        var d = Vector3.Normalize(direction);
-        return Quaternion.CreateFromYawPitchRoll(MathF.Atan2(d.X, d.Z), MathF.Asin(-d.Y), 0f);
+        var body = frame[0];
+        int n = 0;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) * 2 - 1, (corner >> 1 & 1) * 2 - 1, (corner >> 2 & 1) * 2 - 1) * half;
+            framed[n++] = body.Position + Vector3.Transform(local, body.Rotation);
+        }
+        var feet = frame[1].Position;
+        framed[n++] = feet;
+        framed[n++] = feet + new Vector3(0f, Head, 0f);
+        float swing = 0f;
+        if (behind)
+        {
+            // Round as he goes below the top, eased both ways.
+            float drop = Math.Clamp((cubeCentre.Y + half - feet.Y) / half, 0f, 1f);
+            swing = drop * drop * (3f - 2f * drop);
+        }
+        float pitch = FrontPitch + (SidePitch - FrontPitch) * swing;
+        // Looking along -x from the right side is a yaw of -90 degrees.
+        float yaw = -90f * side * swing;
+        var (position, rotation, at) = WatchFraming.Fit(framed.AsSpan(0, n), pitch, yaw, camera!.fieldOfView, camera.Aspect, Margin, distance);
+        distance = at;
+        camera.Transform.Position = position;
+        camera.Transform.Rotation = rotation;
     }
 }

@@ -20,6 +20,7 @@ public sealed class LevelRecorder : IFrameTap
     readonly ReplayFolder folder;
     readonly TimeProvider names;
     readonly string build;
+    readonly string kind;
     readonly string levelTable;
     readonly LevelProbe probe = new();
     readonly List<RecordedFrame> frames = [];
@@ -28,11 +29,13 @@ public sealed class LevelRecorder : IFrameTap
     ReplayHeader? start;
 
     /// <param name="names">The clock whose time names the files (the real one, even when the engine's follows the frames).</param>
-    public LevelRecorder(ReplayFolder folder, TimeProvider names, string build, string levelTable)
+    /// <param name="kind">How the build runs (see <see cref="ReplayHeader.Kind"/>).</param>
+    public LevelRecorder(ReplayFolder folder, TimeProvider names, string build, string kind, string levelTable)
     {
         this.folder = folder;
         this.names = names;
         this.build = build;
+        this.kind = kind;
         this.levelTable = levelTable;
     }
 
@@ -47,8 +50,19 @@ public sealed class LevelRecorder : IFrameTap
     /// <summary>The file of the last level written; null before the first.</summary>
     public string? LastFile { get; private set; }
 
-    /// <summary>The build list with every scene's build starting a recording.</summary>
-    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) => [.. scenes.Select(s => s.WithPrelude(SceneBuilding))];
+    /// <summary>
+    /// The build list with the main scene's build starting a recording. Only that scene plays
+    /// levels: the probe reads its systems, which no other scene has, so loading another one
+    /// drops the recording under way instead.
+    /// </summary>
+    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) =>
+        [.. scenes.Select((s, index) => s.WithPrelude(index == GameScenes.Main ? SceneBuilding : OtherSceneBuilding))];
+
+    void OtherSceneBuilding(Engine engine)
+    {
+        start = null;
+        frames.Clear();
+    }
 
     void SceneBuilding(Engine engine)
     {
@@ -59,6 +73,7 @@ public sealed class LevelRecorder : IFrameTap
         start = new ReplayHeader
         {
             Build = build,
+            Kind = kind,
             LevelTable = levelTable,
             Scene = engine.ActiveSceneIndex,
             Row = 0,
@@ -68,6 +83,7 @@ public sealed class LevelRecorder : IFrameTap
             Autoplay = Autoplay,
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
             Record = engine.Settings?.Current.Record,
+            GameSpeed = engine.Settings?.Current.GameSpeed is int speed && speed != SpeedAssist.Full ? speed : null,
             Won = false,
             Cycles = 0,
             Frames = 0,

@@ -16,6 +16,7 @@ public sealed class LevelReplay : IFrameTap
 {
     readonly LevelProbe probe = new();
     ReplayInput? replayInput;
+    ReplayBanner? banner;
     int ran;
 
     public LevelReplay(ReplayFile file) => File = file;
@@ -27,16 +28,28 @@ public sealed class LevelReplay : IFrameTap
     /// <summary>Where and how the replay parted from the recording; null while it has not.</summary>
     public string? Divergence { get; private set; }
 
+    /// <summary>
+    /// The window's replay host, when the replay plays in one: a banner shows its state, and once
+    /// the recording has run, leaving the result (Next Level, Restart, Menu) ends the program,
+    /// which was started only to replay: nothing is played on a profile that is saved nowhere.
+    /// </summary>
+    public ReplayHost? Window { get; set; }
+
     /// <summary>True once the replay ran every recorded frame or parted from the recording.</summary>
     public bool Ended => Divergence is not null || ran >= File.Frames.Count;
 
-    /// <summary><paramref name="services"/> with the recording's seed, wall clock, profile (in memory) and input.</summary>
+    /// <summary>
+    /// <paramref name="services"/> with the recording's seed, wall clock, profile (in memory), input,
+    /// and its speed assist over the given settings (in memory too).
+    /// </summary>
     public EngineServices Services(EngineServices services)
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
+        var settings = (services.Settings?.Current ?? new GameSettings()) with { GameSpeed = Header.GameSpeed ?? SpeedAssist.Full };
         return services with
         {
+            Settings = SettingsFile.InMemory(services.Log, settings),
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
             Analytics = new RecordingAnalytics(),
@@ -76,7 +89,21 @@ public sealed class LevelReplay : IFrameTap
 
     public void After(Engine engine, in HostFrame frame)
     {
-        if (Divergence is not null || ran >= File.Frames.Count) return;
+        if (Divergence is null && ran < File.Frames.Count) Compare(engine);
+        else if (Window is not null && engine.SceneLoadPending) engine.Quit();
+        ShowBanner(engine);
+    }
+
+    /// <summary>Brings the window's banner up to date (the host calls it too when a key pauses the replay, since no frame runs then).</summary>
+    public void ShowBanner(Engine engine)
+    {
+        if (Window is null) return;
+        banner ??= engine.Invoke(() => ReplayBanner.Create(engine));
+        banner.Show(Window.Paused, Window.HalfSpeed, over: Window.Live, Header.Won);
+    }
+
+    void Compare(Engine engine)
+    {
         var recorded = File.Frames[ran++];
         probe.After(engine);
         if (recorded.Checksum is uint expected && LevelProbe.Checksum(engine) is var actual && actual != expected)
@@ -96,13 +123,15 @@ public sealed class LevelReplay : IFrameTap
     static string Result(bool won) => won ? "Win" : "Lose";
 
     /// <summary>
-    /// The one line a headless replay prints: <c>replay level=3 result=Win cycles=8 frames=566</c>
-    /// (the outcome played, which is the recorded one unless it diverged), and where it diverged if it did.
+    /// The one line a replay prints: <c>replay level=3 result=Win cycles=8 frames=566</c> (the
+    /// recorded outcome), and where it diverged if it did, or where it stopped if it ended first.
     /// </summary>
     public string Line()
     {
         var line = string.Create(CultureInfo.InvariantCulture,
             $"replay level={Header.Row + 1} result={Result(Header.Won)} cycles={Header.Cycles} frames={ran}");
-        return Divergence is null ? line : $"{line} diverged {Divergence}";
+        if (Divergence is not null) return $"{line} diverged {Divergence}";
+        // Ended early by --frames, Esc or the window's closing: as recorded as far as it went.
+        return ran < File.Frames.Count ? string.Create(CultureInfo.InvariantCulture, $"{line} stopped after {ran} of its {File.Frames.Count} frames") : line;
     }
 }

@@ -1,2 +1,2 @@
-/// <summary>What a recording must match to be replayed here: this build, its level table, and the sizes values are checked against.</summary>
-public sealed record ReplayExpectations(string Build, string LevelTable, int Levels, int Scenes);
+/// <summary>What a recording must match to be replayed here: this build (its version and commit), the kind of build it is, and its level table.</summary>
+public sealed record ReplayExpectations(string Build, string Kind, string LevelTable);

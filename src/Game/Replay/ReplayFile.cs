@@ -13,7 +13,7 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
     public const string Magic = "quarter-turn replay";
     public const int Version = 1;
     /// <summary>A recording larger than this is no recording of one level.</summary>
-    public const long MaxBytes = 16 << 20;
+    public const int MaxBytes = 16 << 20;
     public const int MaxFrames = 1_000_000;
 
     /// <summary>The file's bytes; the header's frame count and body check are filled in here.</summary>
@@ -39,20 +39,29 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
     /// <exception cref="ReplayFileException">It is missing, unreadable, cut short, damaged, foreign, or made by another build or level table.</exception>
     public static ReplayFile Read(string path, ReplayExpectations expected)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException($"there is no recording at {path}.", unreachable: true);
-            if (info.Length > MaxBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for the recording of a level.");
-            text = Encoding.UTF8.GetString(File.ReadAllBytes(path));
+            // The length a device or a pipe reports says nothing (0 for /dev/zero): what is not a
+            // regular file is refused without waiting on it, and no more than one byte past the
+            // limit is ever read, which tells a file too large from one of exactly the limit.
+            if (new FileInfo(path) is { Exists: true, Length: > MaxBytes }) throw TooLarge(path);
+            bytes = RegularFile.Read(path, MaxBytes + 1);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ReplayFileException($"there is no recording at {path}.", unreachable: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException($"cannot read {path}: {e.Message.TrimEnd('.')}.", unreachable: true);
         }
-        return Parse(text, path, expected);
+        if (bytes.Length > MaxBytes) throw TooLarge(path);
+        return Parse(Encoding.UTF8.GetString(bytes), path, expected);
     }
+
+    static ReplayFileException TooLarge(string path) =>
+        new($"{path} is larger than {MaxBytes} bytes, too large for the recording of a level.");
 
     /// <summary>Parses <paramref name="text"/>, named <paramref name="name"/> in the messages.</summary>
     public static ReplayFile Parse(string text, string name, ReplayExpectations expected)
@@ -76,9 +85,12 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         }
         if (header.Build != expected.Build)
             throw new ReplayFileException($"{name} was recorded by another build of the game ({header.Build}); this is {expected.Build}.");
+        // One commit built another way (the JIT, ahead of time, another system) computes its floats its own way.
+        if (header.Kind != expected.Kind)
+            throw new ReplayFileException($"{name} was recorded by another kind of build of this version ({header.Kind ?? "one that does not name its kind"}); this is {expected.Kind}, and a recording replays exactly only on its own kind.");
         if (header.LevelTable != expected.LevelTable)
             throw new ReplayFileException($"{name} was recorded with another level table ({header.LevelTable}); this game's is {expected.LevelTable}.");
-        if (Impossible(header, expected) is { } problem)
+        if (header.Problem() is { } problem)
             throw new ReplayFileException($"{name} holds an impossible value: {problem}.");
 
         // The body is every line after the header; a whole file ends with a line break.
@@ -98,25 +110,15 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         {
             var frame = FrameLines.Read(lines[i + 2], previous, out var error)
                 ?? throw new ReplayFileException($"{name} is damaged at frame {i + 1} (line {i + 3}): {error}.");
+            // No window is larger (the X protocol cannot even make one past 32767); the engine is
+            // handed the recorded size as it is, so clamping would replay another layout.
+            if (frame.Host.Width > WindowSettings.MaxSide || frame.Host.Height > WindowSettings.MaxSide)
+                throw new ReplayFileException($"{name} holds an impossible value: frame {i + 1} has a screen of {frame.Host.Width} x {frame.Host.Height}, larger than any window ({WindowSettings.MaxSide} a side).");
             frames[i] = frame;
             previous = frame with { Checksum = null };
         }
         if (frames[0].Host.Width == 0) throw new ReplayFileException($"{name} holds an impossible value: its first frame has no screen size.");
         return new ReplayFile(header, frames);
-    }
-
-    static string? Impossible(ReplayHeader h, ReplayExpectations expected)
-    {
-        if (h.Frames < 1 || h.Frames > MaxFrames) return $"{h.Frames} frames";
-        if (h.Row < 0 || h.Row >= expected.Levels) return $"level row {h.Row} (the table has {expected.Levels})";
-        if (h.Scene < 0 || h.Scene >= expected.Scenes) return $"scene {h.Scene}";
-        if (h.Cycles < 0 || h.Cycles > h.Frames) return $"{h.Cycles} cycles";
-        var c = h.Clocks;
-        if (!double.IsFinite(c.Time) || c.Time < 0 || !double.IsFinite(c.UnscaledTime) || c.UnscaledTime < 0) return "a negative or endless time";
-        if (c.FrameCount < 0 || c.WallTicks < 0 || !float.IsFinite(c.FixedCarry) || c.FixedCarry < 0 || c.FixedCarry > 1) return "its clocks";
-        if (h.WallClock < DateTimeOffset.MinValue.UtcTicks || h.WallClock > DateTimeOffset.MaxValue.UtcTicks - c.WallTicks) return "its wall clock";
-        if (h.Record?.Problem() is { } record) return $"its player record ({record})";
-        return null;
     }
 
     static string Hash(string body) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));

@@ -33,7 +33,9 @@ public static partial class MainScene
     // characters' local height on the turning node (the walk points rely on it).
     const float HalfSize = 1f;
     const float PlayerScale = 0.36f;
-    const float BotScale = 0.3f;
+    // Bots a little smaller than the player, in a ring close enough round him that the ones behind
+    // him leave most of the far band in sight even twelve strong.
+    const float BotScale = 0.27f;
 
     static readonly Color CubeColor = new(0.2f, 0.22f, 0.33f);
     static readonly Color TopColor = new(0.27f, 0.3f, 0.43f);
@@ -50,8 +52,12 @@ public static partial class MainScene
     static readonly Color PlayBackground = new(0.12f, 0.15f, 0.24f);
     static readonly Color WinBackground = new(0.16f, 0.5f, 0.32f);
     static readonly Color LoseBackground = new(0.55f, 0.15f, 0.2f);
+    // A replay is not a new loss: a calm slate under it, unlike the red and the play's navy.
+    static readonly Color ReplayBackground = new(0.17f, 0.22f, 0.27f);
+    static readonly Color ReplayLabelColor = new(0.85f, 0.93f, 1f);
     static readonly Color ButtonColor = new(0.98f, 0.62f, 0.2f);
     static readonly Color QuietButtonColor = new(0.32f, 0.36f, 0.5f);
+    const float MenuButtonWidth = 300f;
 
     /// <summary>The way of each side in the cube's side list, in the order the sides are built below.</summary>
     static readonly ERotatingWay[] SideWays = [ERotatingWay.Up, ERotatingWay.Left, ERotatingWay.Right, ERotatingWay.Down];
@@ -78,11 +84,11 @@ public static partial class MainScene
 
     sealed record MenuParts(Transform Panel, UIButton Start, UIButton OpenSettings, UIButton CloseSettings, UIButton Sound, UIButton Haptic, GameObject SettingPanel, UIText LevelNum);
 
-    sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, InstructionCardView Card);
+    sealed record GameScreenParts(UIButton Menu, UIButton Pause, UIText Banner, UIText Ready, InstructionCardView Card);
 
-    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch);
+    sealed record ResultParts(Transform Panel, UIText Result, UIText Reason, UIText Outlasted, UIText Streak, UIText NewBest, UIButton Next, UIButton Restart, UIButton Menu, UIButton Watch, GameObject ReplayLabel);
 
-    sealed record TutorialParts(UIText Hint, UIButton Menu);
+    sealed record TutorialParts(UIText Hint, UIText Meaning, UIButton Menu, InstructionCardView Card);
 
     sealed record ScreenParts(UIImage Background, MenuParts Menu, GameScreenParts Game, ResultParts Result, TutorialParts Tutorial);
 
@@ -176,8 +182,9 @@ public static partial class MainScene
         fitting.cameras = [camera];
         fitting.targetResolution = new Vector2(540f, 960f);
         fitting.keepViewOnWiderScreens = true;
-        // Where the cube, its text and the characters just fill the height of a wide window.
-        fitting.widerScreenMinimum = 39f;
+        // Where the cube, its text and the characters fill the height of a wide window with a tenth
+        // of it to spare under the cube's front face.
+        fitting.widerScreenMinimum = 41f;
         return camera;
     }
 
@@ -200,11 +207,11 @@ public static partial class MainScene
         var menu = MenuScreen(engine, ui, canvas, cube.Timer);
         var game = GameScreen(engine, ui, canvas);
         var result = ResultScreen(engine, ui, canvas);
-        var tutorial = TutorialScreen(ui, canvas);
+        var tutorial = TutorialScreen(engine, ui, canvas);
 
         // Over everything: the pause overlay.
         var pause = MainSceneControls.PauseOverlay(engine, ui, canvas, game.Pause, game.Menu, ButtonColor, QuietButtonColor);
-        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer, game.Card.GameObject];
+        pause.hideWhilePaused = [cube.Instruction.GameObject, cube.Timer, game.Card.GameObject, .. cube.Cube.sideColorComponents.Select(s => s.GameObject)];
 
         // The keyboard reaches the buttons of the screens without play in progress.
         menu.Panel.GameObject.AddComponent<UIButtonGroup>();
@@ -231,10 +238,12 @@ public static partial class MainScene
         ui.Label(menuPanel, "Title", "Quarter Turn", 64f, new Vector2(0.5f, 0.8f), new Vector2(520f, 90f), Color.White);
         ui.Label(menuPanel, "Subtitle", "Swipe the way the cube says", 26f, new Vector2(0.5f, 0.74f), new Vector2(520f, 40f), new Color(0.75f, 0.8f, 0.95f));
         var levelNumText = ui.Label(menuPanel, "Level Label", "Level 1", 46f, new Vector2(0.5f, 0.58f), new Vector2(400f, 70f), new Color(1f, 0.85f, 0.45f));
-        var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(300f, 100f), ButtonColor, 44f);
-        var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(240f, 72f), QuietButtonColor, 30f);
-        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor);
+        // One column of one width; Start stands out by its height and colour.
+        var startButton = ui.Button(menuPanel, "Start Button", "Start", new Vector2(0.5f, 0.38f), new Vector2(MenuButtonWidth, 100f), ButtonColor, 44f);
+        var openSettingsButton = ui.Button(menuPanel, "Settings Button", "Settings", new Vector2(0.5f, 0.24f), new Vector2(MenuButtonWidth, 72f), QuietButtonColor, 30f);
+        MainSceneControls.QuitButton(ui, menuPanel, QuietButtonColor, MenuButtonWidth);
         MainSceneControls.RecordLine(ui, menuPanel, canvas);
+        MainSceneControls.SpeedNote(ui, menuPanel);
         // What the store had to recover when the profile loaded; empty when all was well.
         var profileNotice = ui.Label(menuPanel, "Profile Notice", "", 22f, new Vector2(0.5f, 0.075f), new Vector2(520f, 90f), new Color(1f, 0.8f, 0.55f));
         profileNotice.GameObject.AddComponent<ProfileNoticeComponent>().text = profileNotice;
@@ -244,10 +253,10 @@ public static partial class MainScene
         settingPanel.AddComponent<UIImage>().color = new Color(0.03f, 0.04f, 0.08f);
         settingPanel.AddComponent<UIButton>();
         ui.Label(settingPanel.Transform, "Settings Title", "Settings", 48f, new Vector2(0.5f, 0.88f), new Vector2(400f, 70f), Color.White);
-        var soundButton = ui.Button(settingPanel.Transform, "Sound Switch", "Sound: On", new Vector2(0.5f, 0.78f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        var hapticButton = ui.Button(settingPanel.Transform, "Vibration Switch", "Vibration: On", new Vector2(0.5f, 0.7f), new Vector2(300f, 64f), QuietButtonColor, 30f);
-        MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
-        var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.14f), new Vector2(220f, 72f), ButtonColor, 32f);
+        // A grid of two columns: the arrow keys move along its rows and columns.
+        var soundButton = ui.Button(settingPanel.Transform, "Sound Switch", "Sound: On", MainSceneControls.SettingsCell(0.8f, 0), MainSceneControls.HalfCell, QuietButtonColor, 26f);
+        var hapticButton = MainSceneControls.SettingsOptions(ui, settingPanel, QuietButtonColor);
+        var closeSettingsButton = ui.Button(settingPanel.Transform, "Close Settings", "Close", new Vector2(0.5f, 0.12f), new Vector2(220f, 72f), ButtonColor, 32f);
         return new MenuParts(menuPanel, startButton, openSettingsButton, closeSettingsButton, soundButton, hapticButton, settingPanel, levelNumText);
     }
 
@@ -258,10 +267,12 @@ public static partial class MainScene
         var menuFromGame = ui.Button(gamePanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
         var pauseButton = ui.Button(gamePanel, "Pause Button", "Pause", new Vector2(1f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(-85f, -50f));
         var levelBanner = ui.Label(gamePanel, "Level Banner", "", 52f, new Vector2(0.5f, 0.86f), new Vector2(400f, 80f), new Color(1f, 0.85f, 0.45f));
+        var ready = ui.Label(gamePanel, "Ready Line", "Ready", 34f, new Vector2(0.5f, 0.8f), new Vector2(300f, 50f), Color.White);
+        ready.GameObject.SetActive(false);
         // Tab reaches Menu and Pause; the arrow keys stay swipes.
         gamePanel.GameObject.AddComponent<UIButtonGroup>().tabOnly = true;
         var card = MainSceneControls.InstructionCard(engine, ui, gamePanel, ButtonColor);
-        return new GameScreenParts(menuFromGame, pauseButton, levelBanner, card);
+        return new GameScreenParts(menuFromGame, pauseButton, levelBanner, ready, card);
     }
 
     /// <summary>Result: the outcome, the next attempt (next level or restart) and the way back.</summary>
@@ -271,27 +282,36 @@ public static partial class MainScene
         var resultText = ui.Label(resultPanel, "Result Text", "", 60f, new Vector2(0.5f, 0.9f), new Vector2(520f, 90f), Color.White);
         var reasonText = ui.Label(resultPanel, "Reason Text", "", 26f, new Vector2(0.5f, 0.75f), new Vector2(520f, 50f), new Color(1f, 0.9f, 0.8f));
         var outlastedText = ui.Label(resultPanel, "Outlasted Text", "", 26f, new Vector2(0.5f, 0.7f), new Vector2(520f, 44f), new Color(0.8f, 0.9f, 1f));
+        // Over the next attempt's buttons, clear of the card: the streak, and a new best over Next Level.
+        var streakText = ui.Label(resultPanel, "Streak Text", "", 28f, new Vector2(0.5f, 0.44f), new Vector2(520f, 44f), new Color(0.8f, 0.9f, 1f));
+        var newBestText = ui.Label(resultPanel, "New Best Text", "", 44f, new Vector2(0.5f, 0.37f), new Vector2(520f, 64f), new Color(1f, 0.85f, 0.45f));
+        newBestText.GameObject.SetActive(false);
         var nextLevelButton = ui.Button(resultPanel, "Next Level Button", "Next Level", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var restartButton = ui.Button(resultPanel, "Restart Button", "Restart", new Vector2(0.5f, 0.24f), new Vector2(320f, 96f), ButtonColor, 40f);
         var menuFromResult = ui.Button(resultPanel, "Menu Button", "Menu", new Vector2(0.5f, 0.12f), new Vector2(200f, 64f), QuietButtonColor, 28f);
         var watchButton = LastCycleWatch.Button(ui, resultPanel, QuietButtonColor);
+        MainSceneControls.SpeedNote(ui, resultPanel);
+        var replayLabel = LastCycleWatch.Label(ui, resultPanel, ReplayLabelColor);
         BesideTheCube(resultPanel);
         // A failing save is said where the player looks after a level, too.
         var saveNotice = ui.Label(resultPanel, "Save Notice", "", 22f, new Vector2(0.5f, 0.04f), new Vector2(520f, 60f), new Color(1f, 0.8f, 0.55f));
         var saveNoticeText = saveNotice.GameObject.AddComponent<ProfileNoticeComponent>();
         (saveNoticeText.text, saveNoticeText.savesOnly) = (saveNotice, true);
         ResultCard(engine, resultPanel, resultText, reasonText, outlastedText);
-        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, nextLevelButton, restartButton, menuFromResult, watchButton);
+        return new ResultParts(resultPanel, resultText, reasonText, outlastedText, streakText, newBestText, nextLevelButton, restartButton, menuFromResult, watchButton, replayLabel);
     }
 
-    /// <summary>Tutorial: a hint line and the way back.</summary>
-    static TutorialParts TutorialScreen(UIWidgets ui, Transform canvas)
+    /// <summary>Tutorial: a hint line, the line that says what a missed instruction meant, the way back and the card of a new kind.</summary>
+    static TutorialParts TutorialScreen(Engine engine, UIWidgets ui, Transform canvas)
     {
         var tutorialPanel = ui.Screen(canvas, EGamestate.Tutorial, out _);
         var tutorialHint = ui.Label(tutorialPanel, "Hint", "", 32f, new Vector2(0.5f, 0.86f), new Vector2(520f, 60f), Color.White);
-        HintBesideTheCube(tutorialHint.Transform);
+        HintBesideTheCube(tutorialHint.Transform, 0.6f);
+        var meaning = ui.Label(tutorialPanel, "Meaning", "", 24f, new Vector2(0.5f, 0.79f), new Vector2(520f, 64f), new Color(1f, 0.85f, 0.55f));
+        HintBesideTheCube(meaning.Transform, 0.5f);
         var menuFromTutorial = ui.Button(tutorialPanel, "Menu Button", "Menu", new Vector2(0f, 1f), new Vector2(130f, 60f), QuietButtonColor, 26f, new Vector2(85f, -50f));
-        return new TutorialParts(tutorialHint, menuFromTutorial);
+        var card = MainSceneControls.InstructionCard(engine, ui, tutorialPanel, ButtonColor);
+        return new TutorialParts(tutorialHint, meaning, menuFromTutorial, card);
     }
 
     /// <summary>
@@ -318,7 +338,7 @@ public static partial class MainScene
         var loading = State(engine, states, EGamestate.Loading, EGamestate.Game);
         System<LoadGameStateSystem>(engine, loading);
         var shared = SharedState(engine, states, parts);
-        var gameState = GameState(engine, states, assets.Levels, InstructionKinds.TaughtBy(assets.Tutorial), parts);
+        var gameState = GameState(engine, states, assets.Levels, parts);
         // The characters' animation, in a state of its own that runs at the end of both Game and
         // Result: a level is usually decided half-way through a turn, and the bodies must go on
         // facing their ways (not tilt with the cube) while that turn ends under the result.
@@ -326,20 +346,23 @@ public static partial class MainScene
         System<AnimationSystem>(engine, animation);
         FallsSeen(engine, animation);
         ChosenWayFlash(engine, animation, parts.Player.Player);
-        LastCycleWatch.Serve(engine, animation, parts.Screens.Result.Watch);
-        var result = ResultState(engine, states, parts.Screens.Result);
+        var result = parts.Screens.Result;
+        LastCycleWatch.Serve(engine, animation, result.Watch, result.ReplayLabel, result.Restart, ReplayBackground);
+        var resultState = ResultState(engine, states, parts.Screens.Result);
 
         // Tutorial: the scene's data first, then the tutorial's own systems (the game's
         // RotatingSystem, registered above, serves its turn with the shared path functions).
         var tutorial = State(engine, states, EGamestate.Tutorial, EGamestate.Loading);
         tutorial.useAdditionalStates = true;
         tutorial.additionalStatesInTheBegining = [EGamestate.CurrencyShared];
-        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, parts.Screens.Tutorial.Hint);
+        var tutorialScreen = parts.Screens.Tutorial;
+        TutorialStateDescription.Fill(engine, tutorial, assets.Tutorial, tutorialScreen.Hint, tutorialScreen.Meaning, tutorialScreen.Card);
+        Feedback(engine, animation, resultState, tutorial, tutorialScreen.Hint);
 
         var installer = framework.AddComponent<GameStateInstaller>();
         installer.getFromScene = false;
         installer.firstGameState = EGamestate.Menu;
-        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, result, tutorial];
+        installer.gameStateSetupers = [menu, loading, shared, gameState, animation, resultState, tutorial];
     }
 
     /// <summary>Menu first: it waits for the player, holds the menu and the shared sound and vibration systems.</summary>
@@ -367,6 +390,9 @@ public static partial class MainScene
         audio.buttonClip = sounds.Button;
         audio.tickClip = sounds.Tick;
         audio.botFallClip = sounds.BotFall;
+        audio.impactClip = sounds.Impact;
+        audio.tutorialCompleteClip = sounds.TutorialComplete;
+        audio.newBestClip = sounds.NewBest;
         var effects = engine.CreateObject("Effects Audio");
         effects.AddComponent<AudioSource>().volume = 0.8f;
         effects.AddComponent<EffectsAudioComponent>();
@@ -376,11 +402,12 @@ public static partial class MainScene
 
     /// <summary>
     /// The scene's data is prepared in a state of its own, which the game and the tutorial
-    /// both run before their own systems.
+    /// both run before their own systems; the speed assist's pace is set there first.
     /// </summary>
     static GameStateSetuper SharedState(Engine engine, Transform states, StateParts parts)
     {
         var shared = State(engine, states, EGamestate.CurrencyShared);
+        System<SpeedAssistSystem>(engine, shared);
         var prepare = System<PrepareDataSystem>(engine, shared);
         prepare.playerTransform = parts.Player.Player;
         prepare.cube = parts.Cube.Cube;
@@ -401,7 +428,7 @@ public static partial class MainScene
     /// and the reset of the player's way; the window last, once the first instruction is on
     /// the cube.
     /// </summary>
-    static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, EInstructionKind[] taught, StateParts parts)
+    static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, StateParts parts)
     {
         var gameState = State(engine, states, EGamestate.Game, EGamestate.Result);
         gameState.useAdditionalStates = true;
@@ -410,7 +437,8 @@ public static partial class MainScene
         System<SettingLevelParametersSystem>(engine, gameState).levelSettings = levels;
         var spawner = System<CreateElementsSystem>(engine, gameState);
         spawner.enemiePrefabs = parts.BotTemplate;
-        spawner.distnaceFromPlayer = 0.5f;
+        // Near enough that the bots behind the player stand clear of the far band (see BotScale).
+        spawner.distnaceFromPlayer = 0.42f;
         spawner.colors = BotColors;
         System<CountTimeSystem>(engine, gameState);
         System<CheckProgressSystem>(engine, gameState);
@@ -420,10 +448,11 @@ public static partial class MainScene
         System<BotInputSystem>(engine, gameState);
         System<RotatingSystem>(engine, gameState).timeOnRotate = 0.9f;
         // The banner and the cards hold a window shut: both come before the window's system.
-        System<LevelBannerSystem>(engine, gameState).banner = parts.Screens.Game.Banner;
+        var banner = System<LevelBannerSystem>(engine, gameState);
+        banner.banner = parts.Screens.Game.Banner;
+        banner.readyText = parts.Screens.Game.Ready;
         var cards = System<InstructionCardSystem>(engine, gameState);
         cards.card = parts.Screens.Game.Card;
-        cards.taughtInTutorial = taught;
         cards.firstLevels = InstructionKinds.FirstLevels(levels);
         System<GameManagerSystem>(engine, gameState).timeSwitchingText = 0.25f;
         return gameState;
@@ -444,7 +473,10 @@ public static partial class MainScene
         resultSystem.restartLevelButton = screen.Restart;
         resultSystem.reasonText = screen.Reason;
         System<ResultRevealSystem>(engine, result).panel = screen.Panel.GameObject.GetComponent<UIRect>();
-        System<ResultRecordSystem>(engine, result).outlastedText = screen.Outlasted;
+        var record = System<ResultRecordSystem>(engine, result);
+        record.outlastedText = screen.Outlasted;
+        record.streakText = screen.Streak;
+        record.newBestText = screen.NewBest;
         return result;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using QuarterTurn.Platform;
 
-/// <summary>The main scene's pause overlay, the settings panel's own options, the menu's Quit and record, and the instruction card, built beside the rest of the UI.</summary>
+/// <summary>The main scene's pause overlay, the settings panel's grid and its own options, the menu's Quit and record, and the instruction card, built beside the rest of the UI.</summary>
 internal static class MainSceneControls
 {
     static readonly Sprite CardSprite = Sprite.Solid("Card", 22f);
@@ -31,27 +31,54 @@ internal static class MainSceneControls
         return pause;
     }
 
-    /// <summary>The palette switch, the five key buttons in two columns and the line that answers them.</summary>
-    public static void SettingsOptions(UIWidgets ui, GameObject panel, Color color)
+    /// <summary>A button of the settings panel's two columns.</summary>
+    public static readonly Vector2 HalfCell = new(250f, 60f);
+
+    static readonly Vector2 WholeRow = new(460f, 60f);
+
+    /// <summary>Where a half-width cell of the settings grid sits: its row's height, column 0 (left) or 1 (right).</summary>
+    public static Vector2 SettingsCell(float row, int column) => new(column == 0 ? 0.265f : 0.735f, row);
+
+    /// <summary>
+    /// The settings panel's own options in a grid beside the sound switch (left of the first row):
+    /// the speed assist, reduced motion and multisampling, the palette, then the five keys in two
+    /// columns and the line that answers them.
+    /// </summary>
+    /// <returns>The vibration switch, on a row of its own: hidden where nothing can vibrate, it leaves no hole in a row.</returns>
+    public static UIButton SettingsOptions(UIWidgets ui, GameObject panel, Color color)
     {
         var parent = panel.Transform;
         var options = panel.AddComponent<SettingsOptionsComponent>();
         options.navigation = panel.AddComponent<UIButtonGroup>();
-        options.paletteButton = ui.Button(parent, "Palette Switch", "Colour-blind palette: Off", new Vector2(0.5f, 0.62f), new Vector2(420f, 64f), color, 28f);
-        ui.Label(parent, "Keys Title", "Keys", 30f, new Vector2(0.5f, 0.545f), new Vector2(300f, 44f), new Color(0.75f, 0.8f, 0.95f));
+        options.navigation.grid = true;
+        options.speedButton = ui.Button(parent, "Speed Switch", "Speed: 100 %", SettingsCell(0.8f, 1), HalfCell, color, 26f);
+        options.reduceMotionButton = ui.Button(parent, "Reduce Motion Switch", "Reduce motion: Off", SettingsCell(0.72f, 0), HalfCell, color, 24f);
+        options.multisamplingButton = ui.Button(parent, "Multisampling Switch", "Multisampling: Auto", SettingsCell(0.72f, 1), HalfCell, color, 24f);
+        options.paletteButton = ui.Button(parent, "Palette Switch", "Colour-blind palette: Off", new Vector2(0.5f, 0.64f), WholeRow, color, 26f);
+        var haptic = ui.Button(parent, "Vibration Switch", "Vibration (screen shake): On", new Vector2(0.5f, 0.56f), WholeRow, color, 26f);
+        ui.Label(parent, "Keys Title", "Keys", 30f, new Vector2(0.5f, 0.49f), new Vector2(300f, 44f), new Color(0.75f, 0.8f, 0.95f));
         var keySize = new Vector2(210f, 56f);
-        options.upButton = ui.Button(parent, "Up Key", "Up: Up", new Vector2(0.29f, 0.48f), keySize, color, 26f);
-        options.downButton = ui.Button(parent, "Down Key", "Down: Down", new Vector2(0.71f, 0.48f), keySize, color, 26f);
-        options.leftButton = ui.Button(parent, "Left Key", "Left: Left", new Vector2(0.29f, 0.41f), keySize, color, 26f);
-        options.rightButton = ui.Button(parent, "Right Key", "Right: Right", new Vector2(0.71f, 0.41f), keySize, color, 26f);
-        options.pauseButton = ui.Button(parent, "Pause Key", "Pause: P", new Vector2(0.5f, 0.34f), keySize, color, 26f);
-        options.message = ui.Label(parent, "Settings Message", "", 22f, new Vector2(0.5f, 0.26f), new Vector2(520f, 60f), new Color(1f, 0.85f, 0.55f));
+        options.upButton = ui.Button(parent, "Up Key", "Up: Up", new Vector2(0.29f, 0.43f), keySize, color, 26f);
+        options.downButton = ui.Button(parent, "Down Key", "Down: Down", new Vector2(0.71f, 0.43f), keySize, color, 26f);
+        options.leftButton = ui.Button(parent, "Left Key", "Left: Left", new Vector2(0.29f, 0.36f), keySize, color, 26f);
+        options.rightButton = ui.Button(parent, "Right Key", "Right: Right", new Vector2(0.71f, 0.36f), keySize, color, 26f);
+        options.pauseButton = ui.Button(parent, "Pause Key", "Pause: P", new Vector2(0.5f, 0.29f), keySize, color, 26f);
+        options.message = ui.Label(parent, "Settings Message", "", 22f, new Vector2(0.5f, 0.215f), new Vector2(520f, 60f), new Color(1f, 0.85f, 0.55f));
+        return haptic;
+    }
+
+    /// <summary>The speed assist's note in the top left corner of a screen (the menu's, the result's), empty at full speed.</summary>
+    public static void SpeedNote(UIWidgets ui, Transform screen)
+    {
+        var note = ui.Label(screen, "Speed Note", "", 22f, new Vector2(0f, 1f), new Vector2(200f, 36f), new Color(1f, 0.85f, 0.45f));
+        note.GetComponent<UIRect>()!.At(new Vector2(0f, 1f), new Vector2(200f, 36f), new Vector2(110f, -26f));
+        note.GameObject.AddComponent<SpeedNoteComponent>().text = note;
     }
 
     /// <summary>Quit, under Settings: the keys and the pad reach it as they reach the menu's other buttons.</summary>
-    public static void QuitButton(UIWidgets ui, Transform menu, Color color)
+    public static void QuitButton(UIWidgets ui, Transform menu, Color color, float width)
     {
-        var quit = ui.Button(menu, "Quit Button", "Quit", new Vector2(0.5f, 0.16f), new Vector2(200f, 60f), color, 28f);
+        var quit = ui.Button(menu, "Quit Button", "Quit", new Vector2(0.5f, 0.16f), new Vector2(width, 60f), color, 28f);
         quit.GameObject.AddComponent<QuitButtonComponent>().button = quit;
     }
 

@@ -8,9 +8,11 @@ using Valdane;
 // where the screens go on a wide window.
 public static partial class MainScene
 {
-    // In the player's local units (his scale is PlayerScale): his head's top is at 1.27.
-    const float OverHeadHeight = 1.52f;
-    const float OverHeadSize = 0.36f;
+    // In the player's local units (his scale is PlayerScale): his head's top is at 1.27. The tag is
+    // small and low: narrower than his raised hands are apart on the win, and leaving most of the
+    // bot behind him in sight.
+    const float OverHeadHeight = 1.4f;
+    const float OverHeadSize = 0.24f;
 
     /// <summary>
     /// Chosen so every pair stays at least 35 apart in CIELAB under simulated protanopia,
@@ -77,9 +79,10 @@ public static partial class MainScene
     /// </summary>
     static void PlayerTag(Engine engine, Transform label)
     {
-        // In the label's units (the player's), just behind its letters.
-        Box(engine, "Tag", label, new Vector3(0f, 0.02f, 0.03f), new Vector3(0.76f, 0.44f, 0.02f), TagColor);
-        var pointer = Box(engine, "Tag Pointer", label, new Vector3(0f, -0.24f, 0.03f), new Vector3(0.18f, 0.1f, 0.02f), TagColor);
+        // In the label's units (the player's), just behind its letters, sized to them.
+        const float s = OverHeadSize;
+        Box(engine, "Tag", label, new Vector3(0f, 0.055f * s, 0.03f), new Vector3(2.1f * s, 1.22f * s, 0.02f), TagColor);
+        var pointer = Box(engine, "Tag Pointer", label, new Vector3(0f, -0.67f * s, 0.03f), new Vector3(0.5f * s, 0.28f * s, 0.02f), TagColor);
         pointer.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         pointer.GetComponent<MeshRenderer>()!.mesh = PrimitiveMesh.Triangle;
     }
@@ -155,10 +158,10 @@ public static partial class MainScene
         layout.card = card.AddComponent<UIRect>();
     }
 
-    static void HintBesideTheCube(Transform hint)
+    static void HintBesideTheCube(Transform hint, float height)
     {
         var wide = hint.GameObject.AddComponent<LandscapePlacement>();
-        wide.anchorMin = wide.anchorMax = new Vector2(0.85f, 0.6f);
+        wide.anchorMin = wide.anchorMax = new Vector2(0.85f, height);
         wide.offsetMin = new Vector2(-200f, -60f);
         wide.offsetMax = new Vector2(200f, 60f);
     }

@@ -54,6 +54,33 @@ public static class TutorialInstructions
         _ => null,
     };
 
+    /// <summary>
+    /// What a part's instruction meant, in words, for the line a wrong answer brings up; null for a
+    /// type without an instruction of its own. The colours' sides are named from
+    /// <paramref name="sideWays"/> (the way of each side in the cube's side list).
+    /// </summary>
+    public static string? Meaning(ETutorialPart type, IReadOnlyList<ERotatingWay> sideWays)
+    {
+        if (!TryGetTexts(type, out _, out string cube)) return null;
+        string meaning = type switch
+        {
+            ETutorialPart.Timer => "swipe Right before the bar runs out",
+            ETutorialPart.RotatingNotDown => "any way but Down",
+            ETutorialPart.DoNothing => "do not swipe, let the bar run out",
+            ETutorialPart.RotatingYellowLeft => $"swipe to the yellow side: {SideOf(YellowLeftPaint, EColorType.Yellow, sideWays)}",
+            ETutorialPart.RotatingNotBlueUp => $"any way but the blue side ({SideOf(NotBlueUpPaint, EColorType.Blue, sideWays)})",
+            _ => $"swipe {cube}",
+        };
+        // Two lines: the longest meaning does not fit one at a readable size on the narrowest window.
+        return $"\"{cube}\" means:\n{meaning}.";
+    }
+
+    static string SideOf(EColorType[] paint, EColorType colour, IReadOnlyList<ERotatingWay> sideWays)
+    {
+        int i = Array.IndexOf(paint, colour);
+        return i >= 0 && i < sideWays.Count ? sideWays[i].ToString() : colour.ToString();
+    }
+
     static HashSet<ERotatingWay> Only(ERotatingWay way) => [way];
 
     static HashSet<ERotatingWay> AllBut(ERotatingWay way)

@@ -4,7 +4,9 @@ using Valdane;
 /// <summary>
 /// Runs the scripted tutorial: presents each part, judges the way the player swiped (or the
 /// countdown running out), flashes the background green or red, and moves on or repeats. After
-/// the last part the profile is marked and the scene restarts into the game.
+/// the last part the profile is marked and the scene restarts into the game. A wrong way (or a
+/// time-out where a way was needed) also says on a line of its own what the instruction meant; a
+/// part that shows a kind of instruction for the first time waits behind its card.
 /// </summary>
 public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
 {
@@ -13,6 +15,10 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
     const float RestartDelay = 3f;
 
     public UIText? hintText;
+    /// <summary>Under the hint: what the instruction meant, after a wrong answer; empty otherwise.</summary>
+    public UIText? meaningText;
+    /// <summary>The cards of the kinds a part shows for the first time; none in a scene without them.</summary>
+    public TutorialCardSystem? cards;
     public float timeForWait;
     public float timeSwitchingText;
     public TutorialPart[] tutorialPartsOrder = [];
@@ -21,6 +27,7 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
     bool wasVFX;
     bool wasColors;
     bool subscribed;
+    ERotatingWay[] sideWays = [];
 
     internal bool CheckTimer => checkTimer;
     internal bool WasVFX => wasVFX;
@@ -34,6 +41,8 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
         var timer = game.timer!;
         timer.timeForWait = timeForWait;
         timer.SetTime(0f);
+        sideWays = Array.ConvertAll(game.cube!.sideColorComponents, side => side.rotatingWay);
+        SetMeaning("");
         SwitchOffObjects();
         StartTutorial();
         var hub = EventManagerComponent.Instance;
@@ -54,7 +63,8 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
 
     void IUpdating.OnUpdate()
     {
-        if (!checkTimer) return;
+        // A card up over the part holds its countdown.
+        if (!checkTimer || cards is { Showing: not null }) return;
         var timer = game.timer!;
         if (timer.IsTimeNotPassed())
         {
@@ -70,6 +80,7 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
         if (part.needRotating[0] != ERotatingWay.None)
         {
             PlayProgressVFX(false);
+            ExplainCurrent();
         }
         else
         {
@@ -103,6 +114,7 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
             checkTimer = true;
         }
         if (TutorialInstructions.Paint(type) is { } paint) PaintSides(paint);
+        cards?.Present(type);
     }
 
     void PaintSides(IReadOnlyList<EColorType> paint)
@@ -153,6 +165,7 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
             {
                 if (ways[i] != way) continue;
                 part.isCompleted = true;
+                SetMeaning("");
                 currentPartIndex++;
                 wasColors = false;
                 PlayProgressVFX(true);
@@ -161,10 +174,25 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
                 break;
             }
             // A wrong way: the same part again, its texts still in place.
-            if (!passed) PlayProgressVFX(false);
+            if (!passed)
+            {
+                PlayProgressVFX(false);
+                ExplainCurrent();
+            }
         }
 
         if (wasColors) ShowSideColours(true);
+    }
+
+    /// <summary>Says what the current part's instruction meant; its own hint and cube texts stay as they are.</summary>
+    void ExplainCurrent()
+    {
+        if (CurrentPart is { } part && TutorialInstructions.Meaning(part.tutorialPartType, sideWays) is { } meaning) SetMeaning(meaning);
+    }
+
+    void SetMeaning(string text)
+    {
+        if (meaningText is not null) meaningText.text = text;
     }
 
     void PlayProgressVFX(bool success)

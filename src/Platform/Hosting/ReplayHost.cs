@@ -7,7 +7,7 @@ namespace QuarterTurn.Platform;
 /// screen size instead of the host's own, and the host still draws. With <see cref="Controls"/>
 /// (a window) the frames keep their recorded pace: Space pauses, H toggles half speed, Esc stops;
 /// once the recorded frames have run, the game goes on live in the window, so the player can look
-/// at the result (and watch the fall again) until the window is closed.
+/// at the result (and watch the fall again) until the window is closed or the game quits.
 /// </summary>
 public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> frames, Engine engine) : IFrameHost
 {
@@ -19,6 +19,9 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
 
     /// <summary>The player's own devices, read for the replay's keys and handed nothing to the engine; null runs as fast as it goes.</summary>
     public IInputSource? Controls { get; init; }
+
+    /// <summary>Called when a key paused, resumed or slowed the replay: no frame runs while it is paused, so what shows it is told.</summary>
+    public Action? Toggled { get; init; }
 
     /// <summary>True once the replay should end early (a divergence was found).</summary>
     public Func<bool>? Ended { get; init; }
@@ -69,9 +72,11 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
     void ReadKeys()
     {
         var keys = Controls!.Sample().KeysDown;
-        if (keys.Contains(Key.Space) || keys.Contains(Key.P)) Paused = !Paused;
-        if (keys.Contains(Key.H)) HalfSpeed = !HalfSpeed;
+        bool pause = keys.Contains(Key.Space) || keys.Contains(Key.P), slow = keys.Contains(Key.H);
+        if (pause) Paused = !Paused;
+        if (slow) HalfSpeed = !HalfSpeed;
         if (keys.Contains(Key.Escape)) stopped = true;
+        if (pause || slow) Toggled?.Invoke();
     }
 
     public void Finish(Engine e) => inner.Finish(e);

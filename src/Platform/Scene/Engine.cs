@@ -98,6 +98,8 @@ public sealed partial class Engine
     public SettingsFile Settings { get; }
     public IAudioDevice Audio { get; }
     public IHaptics Haptics { get; }
+    /// <summary>The game's shake of the cameras, drawn by the window host.</summary>
+    public CameraShake Shake { get; } = new();
     public IAnalytics Analytics { get; }
     public GameRandom Random { get; }
     public GameTime Time { get; } = new();
@@ -187,7 +189,9 @@ public sealed partial class Engine
         {
             Time.FrameCount++;
             Time.UnscaledDeltaTime = deltaTime;
-            Time.DeltaTime = deltaTime * Time.TimeScale;
+            // A scene starts at full pace, so the frame that loads it runs the same whatever the last scene's was.
+            if (pendingScene is not null) Time.Pace = 1f;
+            Time.DeltaTime = deltaTime * Time.TimeScale * Time.Pace;
             Time.TimeExact += Time.DeltaTime;
             Time.UnscaledTimeExact += deltaTime;
 

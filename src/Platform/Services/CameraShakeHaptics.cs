@@ -2,10 +2,14 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// The desktop stand-in for vibration: a short shake of every camera whose strength and length
-/// follow the pattern. The window host finds it as an <see cref="ICameraShakeSource"/>.
+/// follow the pattern. The window host finds it as an <see cref="ICameraShakeSource"/>, and draws
+/// no shake while the player asks for reduced motion.
 /// </summary>
 public sealed class CameraShakeHaptics : IHaptics, ICameraShakeSource
 {
+    /// <summary>The window library has no pad motors to drive, so the screen shakes in their stead: the switch still does something.</summary>
+    public bool CanVibrate => true;
+
     float remaining;
     float duration;
     float strength;

@@ -7,5 +7,8 @@ public sealed class RecordingHaptics : IHaptics
 
     public IReadOnlyList<HapticPattern> Played => played;
 
+    /// <summary>Set false to stand for a machine where nothing can vibrate.</summary>
+    public bool CanVibrate { get; set; } = true;
+
     public void Play(HapticPattern pattern) => played.Add(pattern);
 }

@@ -11,6 +11,10 @@ public sealed record GameSettings
     /// <summary>The band palette chosen to stay apart under the common colour-vision deficiencies.</summary>
     public bool ColorBlindPalette { get; set; }
     public MultisamplingMode Multisampling { get; set; }
+    /// <summary>No screen shake, no slow motion and no particles: the game's feedback stays in sound, colour and text.</summary>
+    public bool ReduceMotion { get; set; }
+    /// <summary>The speed assist, in percent of the full speed (one of <see cref="SpeedAssist.Offered"/>).</summary>
+    public int GameSpeed { get; set; } = SpeedAssist.Full;
     public WindowSettings Window { get; set; } = new();
     public KeyBindings Keys { get; set; } = new();
     /// <summary>

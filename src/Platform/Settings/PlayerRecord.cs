@@ -12,7 +12,11 @@ public sealed record PlayerRecord
     public List<string> CardsSeen { get; set; } = [];
     /// <summary>The highest level number the player has reached (1 for a new player).</summary>
     public int BestLevel { get; set; } = 1;
+    /// <summary>The best level was reached with the speed assist on: the menu says so beside it.</summary>
+    public bool BestWithSpeedAssist { get; set; }
     public int LevelsWon { get; set; }
+    /// <summary>The levels won one after another since the last loss.</summary>
+    public int WinStreak { get; set; }
     /// <summary>The next level starts by itself after the tutorial, not by a press of the player's.</summary>
     public bool StartsAfterTutorial { get; set; }
 
@@ -21,6 +25,7 @@ public sealed record PlayerRecord
         CardsSeen is null ? "the cards seen are missing"
         : BestLevel < 1 ? $"best level {BestLevel} is below 1"
         : LevelsWon < 0 ? $"levels won {LevelsWon} is below 0"
+        : WinStreak < 0 ? $"win streak {WinStreak} is below 0"
         : null;
 
     public bool HasSeen(string card) => CardsSeen.Contains(card);
@@ -31,7 +36,8 @@ public sealed record PlayerRecord
     /// <summary>Records equal by content, so an unchanged record is not written again.</summary>
     public bool Equals(PlayerRecord? other) =>
         other is not null && CardsSeen.SequenceEqual(other.CardsSeen) && BestLevel == other.BestLevel
-        && LevelsWon == other.LevelsWon && StartsAfterTutorial == other.StartsAfterTutorial;
+        && BestWithSpeedAssist == other.BestWithSpeedAssist && LevelsWon == other.LevelsWon && WinStreak == other.WinStreak
+        && StartsAfterTutorial == other.StartsAfterTutorial;
 
-    public override int GetHashCode() => HashCode.Combine(CardsSeen.Count, BestLevel, LevelsWon, StartsAfterTutorial);
+    public override int GetHashCode() => HashCode.Combine(CardsSeen.Count, BestLevel, LevelsWon, WinStreak, StartsAfterTutorial);
 }

@@ -168,6 +168,11 @@ public sealed class SettingsFile
             log.Error($"The settings file {path}: multisampling {settings.Multisampling} is not auto, on or off; auto applies.");
             settings = settings with { Multisampling = MultisamplingMode.Auto };
         }
+        if (!SpeedAssist.IsOffered(settings.GameSpeed))
+        {
+            log.Error($"The settings file {path}: game speed {settings.GameSpeed} is not 100, 85 or 70; 100 applies.");
+            settings = settings with { GameSpeed = SpeedAssist.Full };
+        }
         // A section left out of a hand-edited file reads as null: its defaults apply, silently.
         settings = settings with { Window = settings.Window ?? new WindowSettings(), Keys = settings.Keys ?? new KeyBindings() };
         if (settings.Window.Problem() is { } window)

@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The engine's clock: game time advances by the frame duration times the time scale.</summary>
+/// <summary>The engine's clock: game time advances by the frame duration times the time scale and the pace.</summary>
 public sealed class GameTime
 {
     /// <summary>Length of one fixed step in seconds of game time.</summary>
@@ -30,6 +30,19 @@ public sealed class GameTime
     {
         get => timeScale;
         set => timeScale = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
+    }
+
+    float pace = 1f;
+
+    /// <summary>
+    /// The player's speed assist (1 at full speed), which the game sets for its levels; every scene
+    /// starts at 1. Apart from <see cref="TimeScale"/>, which the game sets and resets for pauses,
+    /// so a resume keeps the pace. Takes effect from the next frame.
+    /// </summary>
+    public float Pace
+    {
+        get => pace;
+        set => pace = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), "The pace must be a positive number.");
     }
 
     public bool InFixedStep { get; internal set; }

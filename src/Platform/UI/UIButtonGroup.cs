@@ -20,8 +20,18 @@ public sealed class UIButtonGroup : Component
     /// </summary>
     public bool tabOnly;
 
+    /// <summary>
+    /// For buttons laid out in rows and columns: an arrow key moves to the nearest button that way
+    /// on screen (Up from a key's button lands on the one above it), and stops at the edge, instead
+    /// of stepping along the reading order. Tab still walks the reading order.
+    /// </summary>
+    public bool grid;
+
     /// <summary>The button the keys act on, or null before the group first took the keys.</summary>
     public UIButton? Focused { get; internal set; }
+
+    /// <summary>Moves the focus to <paramref name="button"/>, one of the group's, as the keys would.</summary>
+    public void Focus(UIButton button) => Focused = button;
 
     protected internal override void OnEnable() => Engine.Keyboard.Add(this);
 

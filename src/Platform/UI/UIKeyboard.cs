@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace QuarterTurn.Platform;
 
 /// <summary>
@@ -62,7 +64,7 @@ internal sealed class UIKeyboard(Engine engine)
             if (tab) at += shift ? -1 : 1;
             // The arrows are the swipe keys too: a swipe made late, as a screen comes up, moves no
             // focus until the button it would leave has settled.
-            else if (!group.tabOnly && buttons[at].TakesPresses) at += ArrowStep(input);
+            else if (!group.tabOnly && buttons[at].TakesPresses) at = group.grid ? GridStep(input, at) : at + ArrowStep(input);
             at = (at % buttons.Count + buttons.Count) % buttons.Count;
         }
         group.Focused = buttons[at];
@@ -84,6 +86,51 @@ internal sealed class UIKeyboard(Engine engine)
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left)) return -1;
         return 0;
     }
+
+    /// <summary>
+    /// The button an arrow key moves to on a grid: of the buttons that way whose extent across the
+    /// arrow overlaps the focused one's (in its column for Up and Down, its row for Left and Right),
+    /// those of the nearest row (or column), and of them the one least aside. None keeps the focus.
+    /// </summary>
+    int GridStep(InputState input, int at)
+    {
+        // Screen rects have y up.
+        Vector2 way = input.GetKeyDown(Key.Up) ? Vector2.UnitY
+            : input.GetKeyDown(Key.Down) ? -Vector2.UnitY
+            : input.GetKeyDown(Key.Left) ? -Vector2.UnitX
+            : input.GetKeyDown(Key.Right) ? Vector2.UnitX
+            : Vector2.Zero;
+        if (way == Vector2.Zero || RectOf(buttons[at]) is not ScreenRect from) return at;
+        bool vertical = way.X == 0f;
+        int best = at;
+        float bestAlong = float.MaxValue, bestAside = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (i == at || RectOf(buttons[i]) is not ScreenRect to) continue;
+            var d = to.Center - from.Center;
+            float along = Vector2.Dot(d, way);
+            // A few pixels' lean is the same row or column, not a step that way.
+            if (along < RowSlack || !Overlap(from, to, vertical)) continue;
+            float aside = MathF.Abs(vertical ? d.X : d.Y);
+            bool nearerRow = along < bestAlong - RowSlack;
+            bool sameRow = MathF.Abs(along - bestAlong) <= RowSlack;
+            // Of two as far aside, the first in reading order.
+            if (nearerRow || sameRow && aside < bestAside - RowSlack)
+            {
+                (bestAlong, bestAside, best) = (nearerRow ? along : MathF.Min(along, bestAlong), aside, i);
+            }
+        }
+        return best;
+    }
+
+    const float RowSlack = 4f;
+
+    /// <summary>Whether the two rects share some of their extent across the arrow: x for Up and Down, y for Left and Right.</summary>
+    static bool Overlap(ScreenRect a, ScreenRect b, bool vertical) => vertical
+        ? a.X < b.X + b.Width && b.X < a.X + a.Width
+        : a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static ScreenRect? RectOf(UIButton button) => button.GameObject.GetComponent<UIRect>()?.GetScreenRect();
 
     UIButtonGroup? Top()
     {

@@ -58,8 +58,15 @@ public sealed class KeyboardPlayTests
         Assert.Equal(EGamestate.Tutorial, scene.State);
         var tutorial = scene.System<TutorialSystem>();
         var rotation = scene.System<TutorialRotatingSystem>();
+        var cards = scene.System<TutorialCardSystem>();
         while (!scene.StoredProfile.isTutorialComplete)
         {
+            // A new kind's card is read and passed with Enter.
+            for (int i = 0; i < 5 && cards.Showing is not null; i++)
+            {
+                scene.WaitForButtons();
+                Press(scene, Key.Enter);
+            }
             int part = tutorial.currentPartIndex;
             var way = tutorial.tutorialPartsOrder[part].needRotating[0];
             if (way != ERotatingWay.None) Press(scene, KeyOf(way));

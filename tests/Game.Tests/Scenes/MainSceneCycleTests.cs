@@ -11,6 +11,7 @@ public sealed class MainSceneCycleTests
     public void The_window_counts_down_and_closes_by_itself()
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
         var timer = scene.Game.timer!;
         var front = timer.sliderFrontTransform!;
         var full = front.LocalScale;
@@ -45,8 +46,7 @@ public sealed class MainSceneCycleTests
         var front = scene.Game.timer!.sliderFrontTransform!;
         var full = front.LocalScale;
 
-        // The level started in the loading frame; its systems are first updated in the next one.
-        scene.Host.Step(2);
+        scene.WaitForWindow();
         scene.Host.RunFor(0.4f);
         Assert.False(scene.Window.activatedRotating);
         Assert.NotEqual(full, front.LocalScale);
@@ -59,7 +59,7 @@ public sealed class MainSceneCycleTests
     public void Walkers_run_facing_their_way_and_stand_facing_the_camera()
     {
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
-        scene.Host.Step(2);
+        scene.WaitForWindow();
         var player = scene.Game.playerMover!;
         Assert.Equal(Vector3.Zero, player.body!.Transform.EulerAngles);
         Assert.Equal("Idle", player.myAnimator!.State);

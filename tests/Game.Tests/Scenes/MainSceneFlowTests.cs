@@ -119,6 +119,7 @@ public sealed class MainSceneFlowTests
         Assert.Empty(scene.Game.bots);
         Assert.Empty(scene.Game.botsMover);
 
+        scene.WaitForWindow();
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
         Assert.Equal(EGamestate.Game, scene.State);
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");

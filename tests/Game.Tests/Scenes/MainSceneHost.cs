@@ -51,6 +51,9 @@ sealed class MainSceneHost : IDisposable
         return scene;
     }
 
+    /// <summary>The readers and players of this fixture over a host of the test's own making, whose scene it has loaded.</summary>
+    public static MainSceneHost Over(HeadlessHost host) => new(host, null);
+
     public static string DefaultLevelsPath => MainScene.DefaultLevelsPath;
 
     /// <summary>Settings of a player who has had every instruction card: the levels play without them.</summary>

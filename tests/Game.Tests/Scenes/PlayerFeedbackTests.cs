@@ -46,6 +46,37 @@ public sealed class PlayerFeedbackTests
         Assert.Equal($"The cube said \"{asked}\", you went {way}.", scene.Result.reasonText!.text);
     }
 
+    [Theory]
+    [InlineData(false)] // "Blue": the colour on one side
+    [InlineData(true)]  // "Blue" over "And Up": the named colour on the named side and one more
+    public void A_colour_loss_says_where_the_colour_was_under_the_line_of_what_the_cube_said(bool and)
+    {
+        var table = $$"""[{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 2, "canUseNot": false, "canUseColors": true, "canUseOr": false, "canUseAnd": {{(and ? "true" : "false")}}, "canUseNothing": false }]""";
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: table);
+        var wanted = and ? EUsingDirection.And : EUsingDirection.One;
+        for (int cycle = 0; ; cycle++)
+        {
+            Assert.True(cycle < 100, $"no {wanted} colour instruction came up");
+            scene.WaitForWindow();
+            if (scene.Game.usingDirection == wanted && scene.Game.firstDirection!.directionType == EDirectionType.Color) break;
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
+        string asked = scene.Game.textOnCube!.text.Replace('\n', ' ');
+        var colour = scene.Game.firstDirection.colorType;
+        // Read off the bands as the player saw them.
+        var where = scene.Game.cube!.sideColorComponents.Where(s => s.Face!.GameObject.ActiveSelf && s.colorType == colour).Select(s => s.rotatingWay.ToString()).ToArray();
+        var way = scene.ForbiddenWay();
+        scene.Swipe(way);
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+
+        var line = where.Length == 1 ? $"{colour} was on the {where[0]} side." : $"{colour} was on the {where[0]} and {where[1]} sides.";
+        Assert.Equal(and ? 2 : 1, where.Length);
+        Assert.Equal($"The cube said \"{asked}\", you went {way}. {line}", scene.Result.reasonText!.text.Replace('\n', ' '));
+        // The colour's line stands on a line of its own, however the first one is broken.
+        Assert.EndsWith("\n" + line, scene.Result.reasonText.text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void After_a_win_the_result_is_in_place_at_once_with_no_reason_line()
     {

@@ -24,46 +24,85 @@ public sealed class PlayerGuidanceTests
            "canUseOr": true, "canUseAnd": false, "canUseNothing": false }]
         """;
 
-    [Fact]
-    public void After_the_tutorial_the_first_window_opens_only_once_the_banner_has_gone()
+    public static TheoryData<string> LevelStarts => new() { "Start", "Next Level", "Restart", "after the tutorial" };
+
+    /// <summary>Begins a level the way <paramref name="how"/> names, and runs frame by frame until it is the Game state.</summary>
+    static MainSceneHost EnterLevel(string how)
     {
-        using var scene = MainSceneHost.Start();
+        var scene = how == "Start" || how == "after the tutorial" ? MainSceneHost.Start(how == "Start" ? MainSceneHost.Profile() : null) : MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
         scene.Host.Step();
-        scene.System<TutorialSystem>().tutorialPartsOrder = [];
-        scene.Host.Click(scene.Menu.startGameButton!);
-        Assert.True(scene.Engine.Settings.Current.Record.StartsAfterTutorial);
-        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 400, "level 1 after the tutorial");
-
-        var banner = scene.System<LevelBannerSystem>().banner!;
-        var timer = scene.Game.timer!;
-        scene.Host.RunFor(1f);
-        Assert.True(scene.Window.IsWindowHeld);
-        Assert.True(banner.GameObject.ActiveSelf);
-        Assert.False(timer.GameObject.ActiveSelf);
-        Assert.Equal(0f, timer.ElapsedTime);
-        Assert.Equal(0f, scene.Game.textOnCube!.color.A);
-        // A swipe before the window opens is no choice.
-        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-        Assert.False(scene.Window.activatedRotating);
-        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
-
-        scene.Host.RunUntil(() => !scene.Window.IsWindowHeld, 60, "the window after the banner");
-        Assert.False(banner.GameObject.ActiveSelf);
-        Assert.True(timer.GameObject.ActiveSelf);
-        Assert.False(scene.Engine.Settings.Current.Record.StartsAfterTutorial);
-        // The window keeps its whole length.
-        scene.Host.RunFor(scene.Window.timeForWait - 0.1f);
-        Assert.False(scene.Window.activatedRotating);
-        Assert.Empty(scene.Errors);
+        UIButton button;
+        switch (how)
+        {
+            case "Start":
+                button = scene.Menu.startGameButton!;
+                break;
+            case "after the tutorial":
+                scene.System<TutorialSystem>().tutorialPartsOrder = [];
+                button = scene.Menu.startGameButton!;
+                break;
+            case "Next Level":
+                scene.PlayToWin();
+                button = scene.Result.nextLevelButton!;
+                break;
+            default:
+                scene.WaitForWindow();
+                scene.Swipe(scene.ForbiddenWay());
+                scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+                button = scene.Result.restartLevelButton!;
+                break;
+        }
+        scene.WaitForButtons();
+        int loads = scene.Engine.SceneLoadCount;
+        scene.Host.Input.Click(button.GameObject.GetComponent<UIRect>()!);
+        // A retry needs no more than its one press: no menu waits in between.
+        scene.Host.RunUntil(() => scene.State == EGamestate.Game && (how == "Start" || scene.Engine.SceneLoadCount > loads), 400, "the level");
+        return scene;
     }
 
-    [Fact]
-    public void A_level_started_by_a_press_opens_its_first_window_at_once()
+    [Theory]
+    [MemberData(nameof(LevelStarts))]
+    public void Every_level_holds_its_first_window_through_a_ready_beat_then_runs_it_for_its_whole_length(string how)
     {
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
-        scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
-        Assert.False(scene.Window.IsWindowHeld);
-        Assert.True(scene.Game.timer!.GameObject.ActiveSelf);
+        using var scene = EnterLevel(how);
+        var banner = scene.System<LevelBannerSystem>();
+        var timer = scene.Game.timer!;
+        float beat = how == "after the tutorial" ? banner.handOverTime : banner.readyTime;
+        float began = scene.Engine.Time.Time;
+        bool swiped = false;
+        for (int frame = 0; scene.Window.IsWindowHeld; frame++)
+        {
+            Assert.True(frame < 600, "the ready beat never ended");
+            // The beat is seen: the level's banner and "Ready"; the clock, its bar and the instruction wait.
+            Assert.True(banner.IsReadyBeat);
+            Assert.True(banner.banner!.GameObject.ActiveInHierarchy);
+            Assert.True(banner.readyText!.GameObject.ActiveInHierarchy);
+            Assert.Equal("Ready", banner.readyText.text);
+            Assert.False(timer.GameObject.ActiveSelf);
+            Assert.Equal(0f, timer.ElapsedTime);
+            Assert.Equal(0f, scene.Game.textOnCube!.color.A);
+            if (!swiped && scene.Engine.Time.Time - began > 0.3f)
+            {
+                // A swipe in the beat is no choice.
+                scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+                swiped = true;
+                continue;
+            }
+            scene.Host.Step();
+        }
+        // The window opened in this frame and has run for it alone.
+        Assert.InRange(timer.ElapsedTime, 0f, 0.02f);
+        float opened = scene.Engine.Time.Time - timer.ElapsedTime;
+        Assert.InRange(opened - began, beat - 0.02f, beat + 0.05f);
+        Assert.True(swiped);
+        Assert.Equal(ERotatingWay.None, scene.Game.playerRotatingWay);
+        Assert.False(banner.readyText!.GameObject.ActiveSelf);
+        Assert.True(timer.GameObject.ActiveSelf);
+
+        // Left alone, the window closes by itself after its whole length.
+        scene.Host.RunUntil(() => scene.Window.activatedRotating, 600, "the window to run out");
+        Assert.InRange(scene.Engine.Time.Time - opened, scene.Window.timeForWait - 0.02f, scene.Window.timeForWait + 0.05f);
+        Assert.Empty(scene.Errors);
     }
 
     /// <summary>Plays safe cycles until a card is up, or returns false when none came in <paramref name="cycles"/>.</summary>
@@ -84,17 +123,19 @@ public sealed class PlayerGuidanceTests
     public void The_first_Or_brings_a_card_that_holds_the_clock_and_is_shown_once_per_profile()
     {
         var settings = MainSceneHost.NoCardsSeen();
+        // The colours were explained in the tutorial.
+        settings.UpdateRecord(new PlayerRecord { CardsSeen = ["Colour"] });
         var store = new InMemoryKeyValueStore();
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), store, levelsJson: OrTable, settings: settings);
         scene.Host.RunUntil(() => scene.State == EGamestate.Game, 10, "the level");
         var cards = scene.System<InstructionCardSystem>();
 
         Assert.True(PlayUntilCard(scene, cards, () => false), "no card came");
-        // The tutorial taught the colours: only "Or" is new.
+        // Only "Or" is new.
         Assert.Equal(EInstructionKind.Or, cards.Showing);
         Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
         Assert.Equal("Or", cards.card!.title!.text);
-        Assert.Equal(["Or"], settings.Current.Record.CardsSeen);
+        Assert.Equal(["Colour", "Or"], settings.Current.Record.CardsSeen);
         float elapsed = scene.Game.timer!.ElapsedTime;
         scene.Host.RunFor(2f);
         Assert.True(scene.Window.IsWindowHeld);
@@ -120,6 +161,35 @@ public sealed class PlayerGuidanceTests
         fresh.Host.Step();
         Assert.Empty(settings.Current.Record.CardsSeen);
         Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void The_And_card_says_what_every_And_shows_its_colour_on_the_named_side_and_on_one_more()
+    {
+        const string andTable = """
+            [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.5, "canUseNot": false, "canUseColors": true,
+               "canUseOr": false, "canUseAnd": true, "canUseNothing": false }]
+            """;
+        var (_, meaning, example) = InstructionKinds.Card(EInstructionKind.And);
+        Assert.Contains("both", meaning);
+        Assert.Contains("one more side", example.Replace('\n', ' '));
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: andTable);
+        int ands = 0;
+        for (int cycle = 0; ands < 5; cycle++)
+        {
+            Assert.True(cycle < 200, $"{ands} And instructions in {cycle} windows");
+            scene.WaitForWindow();
+            if (scene.Game.usingDirection == EUsingDirection.And)
+            {
+                ands++;
+                var named = scene.Game.firstDirection!.colorType;
+                var sides = scene.Game.cube!.sideColorComponents;
+                Assert.Equal(2, sides.Count(side => side.colorType == named));
+                Assert.Equal(named, sides.Single(side => side.sideType == scene.Game.secondDirection!.sideType).colorType);
+            }
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
     }
 
     [Fact]
@@ -159,35 +229,66 @@ public sealed class PlayerGuidanceTests
         Assert.NotEmpty(reason.text);
     }
 
-    [Fact]
-    public void A_pause_hides_the_instruction_and_the_countdown_until_the_three_two_one()
+    const string ColourTable = """
+        [{ "botsNum": 1, "totalBotsLifeTime": 1000, "timerWaitingTime": 3, "canUseNot": false, "canUseColors": true,
+           "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
+        """;
+
+    /// <summary>What a player could read the window's answer from: the instruction, the coloured bands, the bar.</summary>
+    static string Readable(MainSceneHost scene)
     {
-        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
-        scene.WaitForWindow();
-        scene.Host.RunFor(0.2f);
-        var instruction = scene.Game.textOnCube!.GameObject;
-        var bar = scene.Game.timer!.GameObject;
+        var seen = new List<string>();
+        if (scene.Game.textOnCube!.GameObject.ActiveInHierarchy && scene.Game.textOnCube.color.A > 0f) seen.Add("the instruction");
+        if (scene.Game.timer!.GameObject.ActiveInHierarchy) seen.Add("the bar");
+        if (scene.Game.cube!.sideColorComponents.Any(s => s.Face!.GameObject.ActiveInHierarchy)) seen.Add("the bands");
+        return string.Join(", ", seen);
+    }
+
+    [Fact]
+    public void A_pause_hides_the_instruction_the_bands_and_the_bar_through_the_three_two_one_until_the_clock_runs()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: ColourTable);
+        for (int cycle = 0; ; cycle++)
+        {
+            Assert.True(cycle < 50, "no window with coloured bands came");
+            scene.WaitForWindow();
+            if (scene.Game.cube!.sideColorComponents.All(s => s.Face!.GameObject.ActiveInHierarchy)) break;
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
+        scene.Host.RunFor(0.5f);
+        Assert.Equal("the instruction, the bar, the bands", Readable(scene));
         var pause = Pause(scene);
+        var timer = scene.Game.timer!;
 
         Press(scene, Key.P);
         Assert.True(pause.IsPaused);
-        Assert.False(instruction.ActiveSelf);
-        Assert.False(bar.ActiveSelf);
+        Assert.Equal("", Readable(scene));
+        float elapsed = timer.ElapsedTime;
 
         scene.Host.Click(pause.resumeButton!);
-        Assert.True(pause.IsCountingDown);
-        Assert.True(instruction.ActiveSelf);
-        Assert.True(bar.ActiveSelf);
-        scene.Host.RunFor(3.1f);
+        int counted = 0;
+        while (pause.IsCountingDown)
+        {
+            Assert.True(counted++ < 400, "the 3-2-1 never ended");
+            Assert.Equal("", Readable(scene));
+            Assert.True(pause.countdownText!.GameObject.ActiveInHierarchy);
+            Assert.Equal(elapsed, timer.ElapsedTime);
+            scene.Host.Step();
+        }
+        Assert.InRange(counted, 170, 185);
         Assert.False(pause.IsPaused);
+        Assert.Equal("the instruction, the bar, the bands", Readable(scene));
+        scene.Host.Step();
+        Assert.True(timer.ElapsedTime > elapsed);
 
-        // Paused during the turn, the bar (off while the cube turns) stays off after it.
+        // Paused during the turn, the bar and the bands (off while the cube turns) stay off after it.
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-        Assert.False(bar.ActiveSelf);
         Press(scene, Key.P);
         scene.Host.Click(pause.resumeButton!);
-        Assert.True(instruction.ActiveSelf);
-        Assert.False(bar.ActiveSelf);
+        scene.Host.RunUntil(() => !pause.IsPaused, 400, "the end of the 3-2-1");
+        Assert.False(timer.GameObject.ActiveSelf);
+        Assert.DoesNotContain("the bands", Readable(scene));
         Assert.Empty(scene.Errors);
     }
 
@@ -217,6 +318,11 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Level Complete", scene.Result.resultText!.text);
         Assert.Equal($"You outlasted all {scene.Game.bots.Length} bots", outlasted.text);
         Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+        var record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Win streak: 1", record.streakText!.text);
+        Assert.Equal("New best: Level 2!", record.newBestText!.text);
+        Assert.True(record.newBestText.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
 
         scene.Host.Click(scene.Result.nextLevelButton!);
         scene.WaitForWindow();
@@ -224,7 +330,10 @@ public sealed class PlayerGuidanceTests
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
         outlasted = scene.System<ResultRecordSystem>().outlastedText!;
         Assert.Equal($"You outlasted 0 of {scene.Game.bots.Length} bots", outlasted.text);
-        Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+        Assert.Equal((2, 1, 0), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
 
         scene.Host.Click(scene.Result.restartLevelButton!);
         scene.WaitForWindow();
@@ -235,6 +344,82 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Best: Level 2   Levels won: 1", line.text);
         // The profile's own stored record keeps its fields.
         Assert.Equal(1, scene.StoredProfile.currentLevel);
+    }
+
+    public static TheoryData<bool, int, string> Streaks => new()
+    {
+        { true, 1, "Win streak: 1" },
+        { true, 4, "Win streak: 4 in a row" },
+        { false, 3, "Your streak of 3 wins ended" },
+        { false, 1, "" },
+        { false, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Streaks))]
+    public void The_streak_line_counts_the_wins_in_a_row_and_names_the_streak_a_loss_ends(bool won, int streak, string line) =>
+        Assert.Equal(line, PlayerRecordText.Streak(won, streak));
+
+    [Fact]
+    public void Wins_in_a_row_build_a_streak_a_loss_ends_it_and_a_new_best_comes_only_when_the_best_level_rises()
+    {
+        var settings = MainSceneHost.MetEveryKind();
+        settings.UpdateRecord(settings.Current.Record with { BestLevel = 3, LevelsWon = 2, WinStreak = 2 });
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true), settings: settings);
+        scene.PlayToWin();
+        var record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Win streak: 3 in a row", record.streakText!.text);
+        Assert.Equal("New best: Level 4!", record.newBestText!.text);
+        Assert.Equal((4, 3, 3), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+
+        scene.Host.Click(scene.Result.nextLevelButton!);
+        scene.WaitForWindow();
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Your streak of 3 wins ended", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, settings.Current.Record.WinStreak);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
+
+        // A record ahead of the profile (a level reached before) is no new best.
+        settings.UpdateRecord(settings.Current.Record with { BestLevel = 9 });
+        scene.Host.Click(scene.Result.restartLevelButton!);
+        scene.PlayToWin();
+        record = scene.System<ResultRecordSystem>();
+        Assert.Equal("Level Complete", scene.Result.resultText!.text);
+        Assert.Equal("Win streak: 1", record.streakText!.text);
+        Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(9, settings.Current.Record.BestLevel);
+        Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
+    }
+
+    [Fact]
+    public void A_new_profile_menu_shows_no_record_before_its_first_win()
+    {
+        using var scene = MainSceneHost.Start();
+        scene.Host.Step();
+        var line = scene.Engine.RootObjects.SelectMany(o => o.GetComponentsInChildren<UIText>(true)).Single(t => t.Name == "Record Line");
+        Assert.Equal("", line.text);
+        Assert.Equal("", PlayerRecordText.Menu(1, 0, false));
+        Assert.Equal("Best: Level 5   Levels won: 0", PlayerRecordText.Menu(5, 0, false));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(320, 320)]
+    public void The_menus_buttons_stand_in_one_column_of_one_width(int width, int height)
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Step();
+        scene.Engine.Screen.SetSize(width, height);
+        scene.Host.Step();
+        var panel = scene.Menu.startGameButton!.Transform.Parent!;
+        var widths = panel.GameObject.GetComponentsInChildren<UIButton>(false).Where(b => b.Transform.Parent == panel)
+            .ToDictionary(b => b.Name, b => b.GameObject.GetComponent<UIRect>()!.GetScreenRect().Width);
+        Assert.Equal(["Quit Button", "Settings Button", "Start Button"], widths.Keys.Order());
+        Assert.Single(widths.Values.Distinct());
     }
 
     [Fact]

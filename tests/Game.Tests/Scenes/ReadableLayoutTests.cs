@@ -108,4 +108,85 @@ public sealed class ReadableLayoutTests
         }
         Assert.True(shapes > 3, $"only {shapes} instructions with a shape came up");
     }
+
+    /// <summary>
+    /// Every reason the game can print: each instruction text with each way taken (none: the
+    /// time-out), and for one that names a colour every line of where it was (on one side or two).
+    /// "Not" comes only in an instruction of one half.
+    /// </summary>
+    static IEnumerable<string> EveryReason(SideColorComponent[] sides)
+    {
+        var halves = Enumerable.Range(0, 16).Select(code => new Direction
+        {
+            directionType = code >= 8 ? EDirectionType.Side : EDirectionType.Color,
+            sideType = (ESideType)(code % 8 / 2),
+            colorType = (EColorType)(code % 8 / 2),
+            withNot = code % 2 == 1,
+        }).ToArray();
+        var kinds = new[] { EUsingDirection.Nothing, EUsingDirection.One, EUsingDirection.And, EUsingDirection.Or };
+        var saved = sides.Select(s => s.colorType).ToArray();
+        foreach (var kind in kinds)
+            foreach (var first in halves)
+                foreach (var second in kind is EUsingDirection.And or EUsingDirection.Or ? halves.Where(h => h.directionType == EDirectionType.Side && !h.withNot).Cast<Direction?>() : [null])
+                {
+                    if (kind is EUsingDirection.And or EUsingDirection.Or && (first.directionType != EDirectionType.Color || first.withNot)) continue;
+                    var text = CreateNextWaySystem.GetWayText(kind, first, second);
+                    foreach (var way in Enum.GetValues<ERotatingWay>())
+                        for (int pair = 0; pair < 16; pair++)
+                        {
+                            // The named colour on the sides of the bits of pair (and the next colour on the rest).
+                            for (int i = 0; i < sides.Length; i++) sides[i].colorType = (pair >> i & 1) != 0 ? first.colorType : (EColorType)(((int)first.colorType + 1) % 4);
+                            yield return LoseReason.Explain(text, way, kind, first, sides);
+                        }
+                }
+        for (int i = 0; i < sides.Length; i++) sides[i].colorType = saved[i];
+    }
+
+    [Theory]
+    [InlineData(180, 320)]    // the smallest window
+    [InlineData(320, 320)]
+    [InlineData(480, 320)]    // wide and small: the result beside the cube in a third of 480 px
+    [InlineData(540, 960)]
+    [InlineData(700, 900)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]  // a portrait screen in fullscreen
+    [InlineData(2560, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_lose_card_with_the_longest_reason_stays_within_the_window_and_holds_its_lines(int width, int height)
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.Engine.Screen.SetSize(width, height);
+        scene.WaitForWindow();
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
+        scene.Host.RunUntil(() => scene.System<ResultRevealSystem>().panel!.offsetMin.Y == 0f, 300, "the panel in place");
+        var reason = scene.Result.reasonText!;
+        var longest = EveryReason(scene.Game.cube!.sideColorComponents).MaxBy(r => r.Length)!;
+        Assert.Contains(" was on the ", longest, StringComparison.Ordinal);
+        reason.text = longest;
+        scene.Host.Step();
+
+        var layout = scene.Engine.FindObjectsOfType<ResultCardComponent>().Single();
+        var card = layout.card!.GetScreenRect();
+        var window = new ScreenRect(0, 0, width, height);
+        var panel = scene.System<ResultRevealSystem>().panel!.GetScreenRect();
+        Assert.True(Inside(card, window) && Inside(card, panel), $"the card at {card} leaves the window {window} or its panel {panel}");
+        float scale = height / Canvas.ReferenceHeight;
+        var metrics = scene.Engine.Renderables.TextMetrics;
+        foreach (var text in new[] { layout.title!, reason, layout.note! })
+        {
+            var rect = text.GameObject.GetComponent<UIRect>()!.GetScreenRect();
+            Assert.True(Inside(rect, card), $"'{text.text}' at {rect} sticks out of its card at {card}");
+            var lines = text.text.Split('\n');
+            Assert.True(lines.Length * text.fontSize * scale <= rect.Height + 0.5f, $"'{text.text}' is taller than its box");
+            for (int line = 0; line < lines.Length; line++)
+                Assert.True(metrics.LineWidth(text.text, line) * text.fontSize * scale <= card.Width + 0.5f, $"line {line} of '{text.text}' is wider than its card");
+        }
+        // Nothing of the reason is lost to the breaking: the same words, and where the colour was on a line of its own.
+        Assert.Equal(longest.Replace('\n', ' '), reason.text.Replace('\n', ' '));
+        Assert.Equal('\n', reason.text[longest.IndexOf('\n', StringComparison.Ordinal)]);
+    }
 }

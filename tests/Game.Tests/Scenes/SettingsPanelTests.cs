@@ -49,6 +49,61 @@ public sealed class SettingsPanelTests
         }
     }
 
+    public static TheoryData<string, int, string, GameSettings> Switches => new()
+    {
+        { "Speed Switch", 1, "Speed: 85 %", new GameSettings { GameSpeed = 85 } },
+        { "Speed Switch", 2, "Speed: 70 %", new GameSettings { GameSpeed = 70 } },
+        { "Speed Switch", 3, "Speed: 100 %", new GameSettings() },
+        { "Reduce Motion Switch", 1, "Reduce motion: On", new GameSettings { ReduceMotion = true } },
+        { "Reduce Motion Switch", 2, "Reduce motion: Off", new GameSettings() },
+        { "Multisampling Switch", 1, "Multisampling: On", new GameSettings { Multisampling = MultisamplingMode.On } },
+        { "Multisampling Switch", 2, "Multisampling: Off", new GameSettings { Multisampling = MultisamplingMode.Off } },
+        { "Multisampling Switch", 3, "Multisampling: Auto", new GameSettings() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void Each_switch_steps_through_its_choices_and_stores_them_in_the_settings_file(string name, int presses, string caption, GameSettings stored)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-settings-{Guid.NewGuid():N}.json");
+        try
+        {
+            using (var scene = OpenPanel(path))
+            {
+                var button = scene.Menu.settingPanel!.Transform.Find(name)!.GameObject.GetComponent<UIButton>()!;
+                for (int i = 0; i < presses; i++) scene.Host.Click(button);
+                Assert.Equal(caption, Label(button));
+            }
+            var read = SettingsFile.Load(path, new Log()).Current;
+            Assert.Equal((stored.GameSpeed, stored.ReduceMotion, stored.Multisampling), (read.GameSpeed, read.ReduceMotion, read.Multisampling));
+            using var again = OpenPanel(path);
+            Assert.Equal(caption, Label(again.Menu.settingPanel!.Transform.Find(name)!.GameObject.GetComponent<UIButton>()!));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_stored_speed_the_panel_does_not_offer_falls_back_to_full_speed_with_a_line()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-settings-{Guid.NewGuid():N}.json");
+        try
+        {
+            File.WriteAllText(path, """{ "gameSpeed": 40 }""");
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            Assert.Equal(SpeedAssist.Full, SettingsFile.Load(path, log).Current.GameSpeed);
+            Assert.Contains(sink.Errors, e => e.Message.Contains("game speed 40 is not 100, 85 or 70", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void A_key_button_takes_the_next_key_and_stores_it()
     {
@@ -65,11 +120,11 @@ public sealed class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData(Key.Down, "Not changed: Down is bound to both up and down.")]
-    [InlineData(Key.P, "Not changed: P is bound to both up and pause.")]
-    [InlineData(Key.Tab, "Tab cannot be bound; it is kept for the menus and the window.")]
-    [InlineData(Key.F11, "F11 cannot be bound; it is kept for the menus and the window.")]
-    [InlineData(Key.Space, "Space cannot be bound; it is kept for the menus and the window.")]
+    [InlineData(Key.Down, "Down already swipes down. Up stays on Up.")]
+    [InlineData(Key.P, "P already pauses. Up stays on Up.")]
+    [InlineData(Key.Tab, "Tab is kept for moving between buttons. Up stays on Up.")]
+    [InlineData(Key.F11, "F11 is kept for fullscreen. Up stays on Up.")]
+    [InlineData(Key.Space, "Space is kept for pressing buttons. Up stays on Up.")]
     public void A_key_that_collides_or_is_reserved_is_refused_with_the_reason(Key key, string message)
     {
         using var scene = OpenPanel();
@@ -113,7 +168,7 @@ public sealed class SettingsPanelTests
         Press(scene, Key.Down);
 
         Assert.Same(options.rightButton, group.Focused);
-        Assert.Equal("Not changed: Down is bound to both down and right.", options.message!.text);
+        Assert.Equal("Down already swipes down. Right stays on Right.", options.message!.text);
         Press(scene, Key.Enter);
         Press(scene, Key.D);
         Assert.Equal(Key.D, scene.Engine.Settings.Current.Keys.Right);

@@ -20,9 +20,9 @@ sealed class TutorialScene
     public Color Background => Game.mainCamera!.backgroundColor;
 
     /// <summary>A new profile presses Start and lands in the tutorial; its systems run from the next frame.</summary>
-    public static TutorialScene Start()
+    public static TutorialScene Start(SettingsFile? settings = null)
     {
-        var scene = MainSceneHost.Start();
+        var scene = MainSceneHost.Start(settings: settings);
         scene.Host.Step();
         scene.Host.Click(scene.Menu.startGameButton!);
         Assert.Equal(EGamestate.Tutorial, scene.State);
@@ -30,12 +30,13 @@ sealed class TutorialScene
     }
 
     /// <summary>Passes the current part the right way: its first way swiped, or the countdown waited out for None.</summary>
-    public void PassCurrent()
+    /// <param name="passCards">False to leave up the card of a kind the next part shows for the first time.</param>
+    public void PassCurrent(bool passCards = true)
     {
         int index = Tutorial.currentPartIndex;
         var way = Parts[index].needRotating[0];
         if (way != ERotatingWay.None) Scene.Swipe(way);
-        WaitForCheck(index + 1);
+        WaitForCheck(index + 1, passCards);
     }
 
     public void PassUntil(int index)
@@ -43,11 +44,30 @@ sealed class TutorialScene
         while (Tutorial.currentPartIndex < index) PassCurrent();
     }
 
-    /// <summary>Runs until the part index reaches <paramref name="index"/> and the turn is over, so the next swipe counts.</summary>
-    public void WaitForCheck(int index)
+    public TutorialCardSystem Cards => Scene.System<TutorialCardSystem>();
+
+    /// <summary>
+    /// Runs until the part index reaches <paramref name="index"/> and the turn is over, and passes
+    /// the card of a kind the part shows for the first time, so the next swipe counts.
+    /// </summary>
+    public void WaitForCheck(int index, bool passCards = true)
     {
         Host.RunUntil(() => Tutorial.currentPartIndex >= index, 1200, $"part {index}");
         Host.RunUntil(() => !Rotation.Rotating, 120, "the end of the turn");
+        if (passCards) PassCards();
+    }
+
+    /// <summary>Presses "Got it" on every card that is up; returns the kinds they explained.</summary>
+    public List<EInstructionKind> PassCards()
+    {
+        var kinds = new List<EInstructionKind>();
+        for (int i = 0; i < 10 && Cards.Showing is { } kind; i++)
+        {
+            kinds.Add(kind);
+            Host.Click(Cards.card!.okButton!);
+        }
+        Assert.Null(Cards.Showing);
+        return kinds;
     }
 
     public static bool Near(Color a, Color b) =>

@@ -20,6 +20,17 @@ public sealed class TutorialSceneTests
         [ETutorialPart.RotatingNotBlueUp] = (" ", "Not Blue"),
     };
 
+    // What the line under the hint says after a wrong answer: the colours' sides as the cube is built (Up, Left, Right, Down).
+    static readonly Dictionary<ETutorialPart, string> Meanings = new()
+    {
+        [ETutorialPart.RotatingLeft] = "\"Left\" means:\nswipe Left.",
+        [ETutorialPart.RotatingNotDown] = "\"Not Down\" means:\nany way but Down.",
+        [ETutorialPart.RotatingYellowLeft] = "\"Yellow\" means:\nswipe to the yellow side: Right.",
+        [ETutorialPart.RotatingNotBlueUp] = "\"Not Blue\" means:\nany way but the blue side (Left).",
+        [ETutorialPart.DoNothing] = "\"Nothing\" means:\ndo not swipe, let the bar run out.",
+        [ETutorialPart.Timer] = "\"Right\" means:\nswipe Right before the bar runs out.",
+    };
+
     static bool ColoursShown(GameData game) => Array.TrueForAll(game.cube!.sideColorComponents, s => s.Face!.GameObject.ActiveSelf);
 
     static bool ColoursHidden(GameData game) => Array.TrueForAll(game.cube!.sideColorComponents, s => !s.Face!.GameObject.ActiveSelf);
@@ -98,6 +109,7 @@ public sealed class TutorialSceneTests
         bool coloured = TutorialInstructions.Paint(type) is not null;
         Assert.Equal(coloured, ColoursShown(t.Game));
         t.Host.Step(30);
+        Assert.Equal("", t.Tutorial.meaningText!.text);
 
         t.Scene.Swipe(wrong);
         // During the turn the texts fade out and the colours are hidden.
@@ -123,10 +135,13 @@ public sealed class TutorialSceneTests
         Assert.Equal(1f, t.Game.textOnCube!.color.A, 0.01f);
         Assert.Equal(1f, t.Tutorial.hintText!.color.A, 0.01f);
         Assert.Equal(coloured, ColoursShown(t.Game));
+        // Around the part's own texts, a line says what its instruction meant.
+        Assert.Equal(Meanings[type], t.Tutorial.meaningText.text);
 
-        // The same part again, and the right way passes it.
+        // The same part again, and the right way passes it and takes the line away.
         t.PassCurrent();
         Assert.Equal(index + 1, t.Tutorial.currentPartIndex);
+        Assert.Equal("", t.Tutorial.meaningText.text);
         Assert.Empty(t.Scene.Errors);
     }
 
@@ -151,9 +166,67 @@ public sealed class TutorialSceneTests
         t.Host.Step();
         Assert.Equal(fullBar.X, timer.sliderFrontTransform.LocalScale.X, 0.03f);
 
-        // A time-out is no pass: no green flash, and the same part goes on.
+        // A time-out is no pass: no green flash, and the same part goes on, saying what it asked.
         Assert.Equal(0, t.CountFlashes(t.Game.winColor, 170));
         Assert.Equal(index, t.Tutorial.currentPartIndex);
+        Assert.Equal(Meanings[ETutorialPart.Timer], t.Tutorial.meaningText!.text);
+        Assert.Equal(Texts[ETutorialPart.Timer], (t.Hint, t.CubeText));
+        Assert.Empty(t.Scene.Errors);
+    }
+
+    [Fact]
+    public void A_new_player_gets_the_card_of_each_kind_the_tutorial_shows_once_and_no_level_explains_it_again()
+    {
+        var settings = Scenes.MainSceneHost.NoCardsSeen();
+        var t = TutorialScene.Start(settings);
+        var shown = new List<(ETutorialPart, EInstructionKind)>();
+        while (t.Tutorial.CurrentPart is { } part)
+        {
+            Assert.True(shown.Count < 10, "the cards kept coming");
+            if (t.Cards.Showing is { } kind)
+            {
+                // The part waits behind its card: no swipe is taken and its countdown stands still.
+                float elapsed = t.Game.timer!.ElapsedTime;
+                t.Scene.Swipe(part.needRotating[0] == ERotatingWay.None ? ERotatingWay.Up : part.needRotating[0]);
+                t.Host.RunFor(1f);
+                Assert.False(t.Rotation.Rotating);
+                Assert.Equal(elapsed, t.Game.timer.ElapsedTime);
+                Assert.Equal(InstructionKinds.Card(kind).Title, t.Cards.card!.title!.text);
+                Assert.True(t.Cards.card.GameObject.ActiveInHierarchy);
+                // The part's own texts stand as they are.
+                Assert.Equal(Texts[part.tutorialPartType], (t.Hint, t.CubeText));
+                shown.Add((part.tutorialPartType, kind));
+                t.Host.Click(t.Cards.card.okButton!);
+                continue;
+            }
+            t.PassCurrent(passCards: false);
+        }
+        Assert.Equal([(ETutorialPart.RotatingNotDown, EInstructionKind.Not), (ETutorialPart.RotatingYellowLeft, EInstructionKind.Colour), (ETutorialPart.DoNothing, EInstructionKind.Nothing)], shown);
+        Assert.Equal(["Not", "Colour", "Nothing"], settings.Current.Record.CardsSeen);
+
+        // The levels that bring them later explain only what is new: Or and And.
+        t.Host.RunUntil(() => t.Scene.State == EGamestate.Game, 400, "level 1 after the tutorial");
+        using var level = Scenes.MainSceneHost.Start(Scenes.MainSceneHost.Profile(startNow: true), t.Scene.Store, levelsJson: Scenes.MainSceneHost.UntilNothingTable, settings: settings);
+        var cards = level.System<InstructionCardSystem>();
+        var explained = new List<EInstructionKind>();
+        for (int cycle = 0; level.State == EGamestate.Game && cycle < 300; cycle++)
+        {
+            level.Host.RunUntil(() => cards.Showing is not null || level.State != EGamestate.Game || !level.Window.activatedRotating && !level.Window.IsWindowHeld && !level.Rotating.IsRotating, 2000, "a window or a card");
+            if (cards.Showing is { } kind)
+            {
+                explained.Add(kind);
+                level.Host.Click(cards.card!.okButton!);
+                continue;
+            }
+            if (level.State != EGamestate.Game || level.Game.usingDirection == EUsingDirection.Nothing) break;
+            level.Swipe(level.Game.accessCubeRotatingSides[0]);
+            level.Host.RunUntil(() => level.Rotating.IsRotating || level.State != EGamestate.Game, 60, "the turn");
+        }
+        Assert.Equal(EUsingDirection.Nothing, level.Game.usingDirection);
+        Assert.DoesNotContain(EInstructionKind.Not, explained);
+        Assert.DoesNotContain(EInstructionKind.Colour, explained);
+        Assert.DoesNotContain(EInstructionKind.Nothing, explained);
+        Assert.Equal(explained.Distinct(), explained);
         Assert.Empty(t.Scene.Errors);
     }
 

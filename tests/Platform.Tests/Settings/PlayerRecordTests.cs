@@ -17,7 +17,7 @@ public sealed class PlayerRecordTests
     {
         using var folder = new StoreFolder();
         var settings = Load(folder);
-        var record = new PlayerRecord { BestLevel = 9, LevelsWon = 8 }.WithSeen("Or").WithSeen("Or");
+        var record = new PlayerRecord { BestLevel = 9, LevelsWon = 8, WinStreak = 3 }.WithSeen("Or").WithSeen("Or");
         settings.UpdateRecord(record);
         var written = File.GetLastWriteTimeUtc(settings.Path!);
 
@@ -77,6 +77,7 @@ public sealed class PlayerRecordTests
 
     public static TheoryData<string, string, bool> BadRecords => new()
     {
+        { """{ "winStreak": -1 }""", "win streak -1 is below 0", false },
         { """{ "bestLevel": 0 }""", "best level 0 is below 1", false },
         { """{ "levelsWon": -3 }""", "levels won -3 is below 0", false },
         { """{ "cardsSeen": null }""", "the cards seen are missing", false },

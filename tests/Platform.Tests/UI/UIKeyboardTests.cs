@@ -19,10 +19,10 @@ public class UIKeyboardTests
         return go.AddComponent<UIButtonGroup>();
     }
 
-    UIButton Button(string name, Transform parent)
+    UIButton Button(string name, Transform parent, Vector2? anchor = null, float width = 100f)
     {
         var go = host.Engine.CreateObject(name, parent);
-        go.AddComponent<UIRect>().At(new Vector2(0.5f, 0.5f), new Vector2(100, 40));
+        go.AddComponent<UIRect>().At(anchor ?? new Vector2(0.5f, 0.5f), new Vector2(width, 40));
         var button = go.AddComponent<UIButton>();
         // Focus and presses are the subject here, not the wait after a button appears.
         button.settleTime = 0f;
@@ -63,6 +63,43 @@ public class UIKeyboardTests
         Assert.Equal([pressed], clicks);
         Assert.Equal(pressed, group.Focused!.Name);
         Assert.True(group.Focused.Focused);
+    }
+
+    public static TheoryData<string, Key, string> GridMoves => new()
+    {
+        { "A", Key.Right, "B" },
+        { "A", Key.Down, "C" },
+        { "B", Key.Down, "D" },
+        { "D", Key.Left, "C" },
+        // The wide row under both columns: from either, and back up to the first of the two.
+        { "C", Key.Down, "Wide" },
+        { "D", Key.Down, "Wide" },
+        { "Wide", Key.Up, "C" },
+        // Nothing that way: the focus stays.
+        { "A", Key.Up, "A" },
+        { "B", Key.Right, "B" },
+        { "Wide", Key.Left, "Wide" },
+        // Tab still walks the reading order.
+        { "B", Key.Tab, "C" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridMoves))]
+    public void On_a_grid_the_arrows_move_to_the_button_that_way_on_screen(string from, Key key, string to)
+    {
+        var group = Group("Panel", canvas);
+        group.grid = true;
+        Button("A", group.Transform, new Vector2(0.3f, 0.8f));
+        Button("B", group.Transform, new Vector2(0.7f, 0.8f));
+        Button("C", group.Transform, new Vector2(0.3f, 0.6f));
+        Button("D", group.Transform, new Vector2(0.7f, 0.6f));
+        Button("Wide", group.Transform, new Vector2(0.5f, 0.4f), width: 600f);
+        host.Step();
+        for (int i = 0; i < 5 && group.Focused!.Name != from; i++) Press(Key.Tab);
+
+        Press(key);
+
+        Assert.Equal(to, group.Focused!.Name);
     }
 
     [Fact]

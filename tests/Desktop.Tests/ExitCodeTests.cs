@@ -1,0 +1,39 @@
+using System.Reflection;
+
+namespace QuarterTurn.Desktop.Tests;
+
+/// <summary>The exit codes a script can rely on: the README's table names exactly the program's own.</summary>
+public sealed class ExitCodeTests
+{
+    const string TableHeader = "| exit code | the run |";
+
+    [Fact]
+    public void The_documented_exit_codes_are_the_ones_the_program_returns()
+    {
+        var named = typeof(ExitCode).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (int)f.GetRawConstantValue()!);
+        // SIGHUP, SIGINT and SIGTERM: the signals that stop the game as closing its window does.
+        var stopped = new[] { 1, 2, 15 }.Select(ExitCode.Stopped);
+
+        Assert.Equal(named.Concat(stopped).Distinct().Order(), DocumentedCodes().Order());
+    }
+
+    /// <summary>The codes in the first column of the exit-code table, in whichever page of the docs holds it.</summary>
+    static List<int> DocumentedCodes()
+    {
+        var pages = Directory.GetFiles(RepositoryRoot(), "README.md")
+            .Concat(Directory.GetFiles(Path.Combine(RepositoryRoot(), "docs"), "*.md", SearchOption.AllDirectories));
+        var table = pages.Select(File.ReadAllLines)
+            .Select(lines => lines.SkipWhile(l => l.Trim() != TableHeader).Skip(2).TakeWhile(l => l.StartsWith('|')).ToList())
+            .Single(rows => rows.Count > 0);
+        return [.. table.SelectMany(row => row.Split('|')[1].Split(',')).Select(code => int.Parse(code.Trim()))];
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "QuarterTurn.sln"))) return folder.FullName;
+        throw new DirectoryNotFoundException($"No QuarterTurn.sln above {AppContext.BaseDirectory}.");
+    }
+}
