@@ -13,8 +13,8 @@ static partial class FolderCheck
 {
     const string ReplayFolder = "replays";
 
-    /// <summary>This build's recordings; the row is not held against the table, whose size is the replay's concern, not the data's.</summary>
-    static readonly ReplayExpectations Expected = new(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath), int.MaxValue, GameScenes.All.Count);
+    /// <summary>What this build's recordings carry.</summary>
+    static readonly ReplayExpectations Expected = new(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
 
     /// <summary>The temporary files of interrupted writes (<c>.name.id.tmp</c>) anywhere under <paramref name="folder"/>, as paths relative to it.</summary>
     public static IReadOnlyList<string> Temporaries(string folder) =>
