@@ -12,7 +12,7 @@ using Valdane;
 /// It keeps the poses of the turning cube and every character, frame by frame, from each window's
 /// opening until the fallen player has dropped below the cube, with each character's animation
 /// and what the cube showed (the instruction as it faded, the countdown bar, the coloured bands,
-/// the player's tag), and plays them back on the same objects, so "did I swipe in time?" is
+/// the player's tag, the arrow of the way he swiped), and plays them back on the same objects, so "did I swipe in time?" is
 /// answered by the bar itself. The camera looks from the front, raised, and steps back as far as
 /// it takes to keep the cube (its top with the bands, its face with the instruction and the bar)
 /// and the player (his ring too) in view, following him down; a fall behind the cube, where it
@@ -67,6 +67,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     GameObject? timer;
     GameObject? tag;
     Transform? ring;
+    ChosenWayFlashSystem? flash;
     SideColorComponent[] sides = [];
     Pose cameraSaved;
     Color backgroundSaved;
@@ -92,8 +93,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     /// <summary>A character's animation in a kept frame, so a replayed walk walks rather than slides in the result's pose.</summary>
     readonly record struct Motion(string State, float Time);
 
-    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; the player's ring as it lay; whether the window was open.</summary>
-    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool RingShown, Pose Ring, bool Open);
+    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; the player's ring as it lay; the chosen way's arrow as it faded and pointed; whether the window was open.</summary>
+    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool RingShown, Pose Ring, float Arrow, Quaternion ArrowTurn, bool Open);
 
     /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
     sealed class Buffers
@@ -196,6 +197,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         timerFront = game.timer?.sliderFrontTransform;
         tag = game.textOverPlayer?.GameObject;
         ring = game.player.GameObject.GetComponent<StandOnFaceComponent>()?.ring;
+        flash = Bootstrap.GetSystem<ChosenWayFlashSystem>();
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
         int slots = (MaxFrames + 1) * tracked.Length;
@@ -313,6 +315,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         return new Look(instruction?.text ?? "", instruction?.color ?? Color.White, instruction?.GameObject.ActiveSelf ?? false,
             timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces,
             ring?.GameObject.ActiveSelf ?? false, ring is null ? default : new Pose(ring.LocalPosition, ring.LocalRotation),
+            flash?.Alpha ?? 0f, flash?.arrow?.LocalRotation ?? Quaternion.Identity,
             Bootstrap.GetCurrentGamestate() == EGamestate.Game && ChoiceWindow.IsOpen());
     }
 
@@ -333,6 +336,12 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
             ring.GameObject.SetActive(look.RingShown);
             ring.LocalPosition = look.Ring.Position;
             ring.LocalRotation = look.Ring.Rotation;
+        }
+        // The swipe is seen as it was answered: the arrow lights the way he chose.
+        if (flash?.arrow is not null)
+        {
+            flash.arrow.LocalRotation = look.ArrowTurn;
+            flash.Show(look.Arrow);
         }
         for (int i = 0; i < sides.Length; i++)
         {

@@ -183,4 +183,35 @@ public sealed class LastCycleWatchTests
         Assert.True(lowest < -1f - LastCycleWatch.FallBelow + 0.05f, $"the watch ended with the player at {lowest:0.00}, not yet below the cube");
         Assert.True(watch.panel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Up")]
+    [InlineData("Left")]
+    public void The_watch_lights_the_arrow_of_the_way_the_player_swiped_and_puts_it_out_after(string kind)
+    {
+        using var scene = LoseBy(kind, 540, 960);
+        var watch = scene.System<LastCycleWatch>();
+        var flash = scene.System<ChosenWayFlashSystem>();
+        var arrow = flash.arrow!;
+        var along = ChosenWayFlashSystem.Along(Enum.Parse<ERotatingWay>(kind));
+        Assert.Equal(0f, flash.materials[0].color.A);
+
+        scene.Host.Click(watch.button!);
+        float brightest = 0f;
+        var pointed = Vector3.Zero;
+        for (int frame = 0; watch.Watching; frame++)
+        {
+            Assert.True(frame < 1200, "the watch did not end");
+            scene.Host.Step();
+            if (flash.materials[0].color.A <= brightest) continue;
+            brightest = flash.materials[0].color.A;
+            pointed = Vector3.Transform(Vector3.UnitZ, arrow.LocalRotation);
+        }
+
+        // The swipe is answered in the watch as it was in play: the arrow lit, pointing his way.
+        Assert.True(brightest > 0.9f, $"the arrow was lit to {brightest} at most in the watch");
+        Assert.True(Vector3.Dot(pointed, along) > 0.99f, $"the arrow pointed {pointed}, not {kind}");
+        Assert.Equal(0f, flash.materials[0].color.A);
+        Assert.Empty(scene.Errors);
+    }
 }
