@@ -69,9 +69,6 @@ public sealed class WatchScreenTests : IDisposable
     /// <summary>The loss's red background (0.55, 0.15, 0.2).</summary>
     static bool IsLossRed(uint p) => (p >> 24 & 0xFF) is > 130 and < 150 && (p >> 16 & 0xFF) is > 30 and < 45 && (p >> 8 & 0xFF) is > 45 and < 58;
 
-    /// <summary>The play's background (0.12, 0.15, 0.24), not the watch's slate (0.17, 0.22, 0.27).</summary>
-    static bool IsPlayNavy(uint p) => (p >> 24 & 0xFF) is > 27 and < 35 && (p >> 16 & 0xFF) is > 34 and < 42 && (p >> 8 & 0xFF) is > 57 and < 65;
-
     static void Require()
     {
         VirtualDisplay.Ensure();
@@ -118,6 +115,7 @@ public sealed class WatchScreenTests : IDisposable
             static bool IsFocusRing(uint p) => (p >> 24 & 0xFF) > 235 && (p >> 16 & 0xFF) > 220 && (p >> 8 & 0xFF) > 140;
             string PathOf(string shot) => Path.Combine(Shots, $"watch-{name}-{shot}.png");
             var watched = new List<string>();
+            bool left = false;
             AtTheLoseScreen(program, loss.Value.Recording, () =>
             {
                 Shot($"watch-{name}-result");
@@ -137,10 +135,14 @@ public sealed class WatchScreenTests : IDisposable
                 // The panel as it stands once its buttons have settled: Restart ringed.
                 Thread.Sleep(1000);
                 Shot($"watch-{name}-back");
-                // Enter after the watch is the next attempt: the level starts again (no Watch, no red).
+                // Enter after the watch is the next attempt (Restart, not Watch again), and in a program
+                // started only to replay, leaving the result ends it: the window goes.
                 GameWindow.PressIn("replay of level", "Return");
-                Thread.Sleep(1500);
-                Shot($"watch-{name}-enter");
+                for (int i = 0; i < 20 && !left; i++)
+                {
+                    Thread.Sleep(200);
+                    left = GameWindow.XDoTool("search", "--name", "replay of level").Trim().Length == 0;
+                }
             });
 
             int Red(string shot) => PngImage.Read(PathOf(shot)).Pixels.Count(IsLossRed);
@@ -154,8 +156,7 @@ public sealed class WatchScreenTests : IDisposable
             var back = PngImage.Read(PathOf("back"));
             int ring = back.Pixels.AsSpan(back.Width * (back.Height * 69 / 100)).ToArray().Count(IsFocusRing);
             Assert.True(Orange(back) > 3000 && ring > 3000, $"{name}: no focus ring on the panel after the watch ({ring} light pixels)");
-            var enter = PngImage.Read(PathOf("enter"));
-            Assert.True(Red("enter") < 1000 && Orange(enter) < 500 && enter.Pixels.Count(IsPlayNavy) > 50000, $"{name}: Enter after the watch did not start the level again");
+            Assert.True(left, $"{name}: Enter after the watch did not leave the result");
             // Five frames spread over the whole watch, side by side.
             var strip = Enumerable.Range(0, 5).Select(i => PathOf(watched[i * (watched.Count - 1) / 4]));
             Run("convert", string.Join(' ', strip) + $" +append -resize 50% {Path.Combine(Shots, $"watch-{name}.png")}");
