@@ -14,7 +14,7 @@ static partial class FolderCheck
     const string ReplayFolder = "replays";
 
     /// <summary>What this build's recordings carry.</summary>
-    static readonly ReplayExpectations Expected = new(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
+    static readonly ReplayExpectations Expected = new(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath));
 
     /// <summary>The temporary files of interrupted writes (<c>.name.id.tmp</c>) anywhere under <paramref name="folder"/>, as paths relative to it.</summary>
     public static IReadOnlyList<string> Temporaries(string folder) =>
