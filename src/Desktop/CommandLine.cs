@@ -72,6 +72,19 @@ public static class CommandLine
             Why = "plays the recording's own level, seed and input",
             Conflicts = ["--autoplay", "--seed", "--scene", "--reset-profile", "--screenshot"],
         },
+        Flag.Text("--write-trace", "OUT", "with --replay, write the game's state frame by frame into OUT", (o, v) => o with { WriteTrace = v }) with
+        {
+            Why = "follows a replay",
+            Needs = "--replay",
+        },
+        Flag.Text("--trace", "FILE", """
+            with --replay, part at the first value that differs from FILE (another
+            build's --write-trace of the same recording), naming it and both sides
+            """, (o, v) => o with { Trace = v }) with
+        {
+            Why = "follows a replay",
+            Needs = "--replay",
+        },
     ];
 
     const string Notes = """

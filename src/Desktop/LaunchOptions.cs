@@ -25,6 +25,10 @@ public sealed record LaunchOptions
     public bool FixedStep { get; init; }
     /// <summary>A level's recording to play again instead of the game.</summary>
     public string? Replay { get; init; }
+    /// <summary>Where a headless replay writes the game's state frame by frame.</summary>
+    public string? WriteTrace { get; init; }
+    /// <summary>Another build's state trace of the replayed recording, to part from at the first value that differs.</summary>
+    public string? Trace { get; init; }
     /// <summary>Overrides the stored setting for this run.</summary>
     public MultisamplingMode? Multisampling { get; init; }
 }

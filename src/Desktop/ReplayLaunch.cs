@@ -27,7 +27,7 @@ internal static class ReplayLaunch
     static int Replay(LaunchOptions options, string path)
     {
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var expected = new ReplayExpectations(Recordings.Build, Recordings.Kind, Recordings.LevelTable(MainScene.DefaultLevelsPath));
+        var expected = new ReplayExpectations(Recordings.Build, Recordings.LevelTable(MainScene.DefaultLevelsPath));
         ReplayFile recording;
         try
         {
@@ -40,9 +40,26 @@ internal static class ReplayLaunch
             return e.Unreachable ? ExitCode.Usage : ExitCode.BadRecording;
         }
 
+        string[]? otherTrace = null;
+        StreamWriter? traceOut = null;
+        try
+        {
+            if (options.Trace is { } against) otherTrace = File.ReadAllLines(against);
+            if (options.WriteTrace is { } written) traceOut = new StreamWriter(written);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"QuarterTurn: cannot replay: {e.Message}");
+            return ExitCode.Usage;
+        }
+        using var traceFile = traceOut;
+
         var log = new Log();
         log.AddSink(new ErrorLogLines(new TextWriterLogSink(Console.Error)));
-        var replay = new LevelReplay(recording);
+        var replay = new LevelReplay(recording)
+        {
+            Trace = traceOut is null && otherTrace is null ? null : new StateTrace(traceOut, otherTrace, Path.GetFileName(options.Trace) ?? ""),
+        };
         var scenes = GameScenes.With(assets);
         var services = replay.Services(new EngineServices
         {

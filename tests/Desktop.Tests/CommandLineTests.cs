@@ -69,6 +69,8 @@ public sealed class CommandLineTests
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--reset-profile")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--seed", "4")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--autoplay", "random")]
+    [InlineData("--trace follows a replay; it needs --replay.", "--headless", "--trace", "made.trace")]
+    [InlineData("--write-trace follows a replay; it needs --replay.", "--write-trace", "made.trace")]
     [InlineData("--replay plays the recording's own level", "--replay", "a.replay", "--screenshot", "shot.png")]
     [InlineData("--replay needs a value.", "--replay", "--headless")]
     public void A_mistake_is_refused_with_one_message_saying_what_is_wrong(string message, params string[] args)

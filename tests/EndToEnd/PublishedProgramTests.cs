@@ -49,7 +49,7 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
     }
 
     [Fact]
-    public void It_replays_its_own_recordings_and_refuses_the_development_builds_naming_both_kinds()
+    public void It_replays_its_own_recordings_and_the_development_builds()
     {
         var shipped = ProgramRun.Start(["--headless", "--autoplay", "perfect", "--levels", "1", "--seed", "5", "--data-dir", DataDir("shipped")], executable: published.Executable);
         Assert.True(shipped.ExitCode == 0, shipped.ToString());
@@ -60,12 +60,11 @@ public sealed class PublishedProgramTests(PublishedProgram published, ITestOutpu
         Assert.True(built.ExitCode == 0, built.ToString());
         var recording = Assert.Single(Directory.GetFiles(Path.Combine(DataDir("built"), "replays"), "*.replay"));
 
-        // Before, the shared build name let it in, and it "diverged" somewhere in the level (exit 1).
+        // The state is computed to the same bits by the JIT and ahead of time: it replays exactly.
         var replayed = ProgramRun.Start(["--replay", recording, "--headless"], executable: published.Executable);
 
-        Assert.True(replayed.ExitCode == 65, replayed.ToString());
-        var line = Assert.Single(replayed.Errors.TrimEnd('\n').Split('\n'));
-        Assert.Matches(@"another kind of build of this version \(jit-linux-\w+\); this is native-linux-\w+,", line);
+        Assert.True(replayed.ExitCode == 0, replayed.ToString());
+        Assert.Contains("jit-linux-x64", File.ReadLines(recording).Skip(1).First(), StringComparison.Ordinal);
     }
 
     [Fact]

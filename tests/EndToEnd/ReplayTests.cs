@@ -20,7 +20,7 @@ public sealed partial class ReplayTests : IDisposable
     [GeneratedRegex(@"autoplay level=(\d+) result=(Win|Lose) cycles=(\d+)")]
     private static partial Regex AutoplayLine();
 
-    [GeneratedRegex(@"^replay level=(\d+) result=(Win|Lose) cycles=(\d+) frames=(\d+)( diverged at frame (\d+): .+)?$")]
+    [GeneratedRegex(@"^replay level=(\d+) result=(Win|Lose|none) cycles=(\d+) frames=(\d+)( diverged at frame (\d+): .+)?$")]
     private static partial Regex ReplayLine();
 
     static ProgramRun Replay(string file) => ProgramRun.Start(["--replay", file, "--headless"]);
@@ -37,6 +37,15 @@ public sealed partial class ReplayTests : IDisposable
         Assert.True(line.Success && run.Output.Count(c => c == '\n') == 1, $"Not one replay line:\n{run}");
         Assert.Equal(level, (line.Groups[1].Value, line.Groups[2].Value, line.Groups[3].Value));
         return line;
+    }
+
+    /// <summary>The frame where a replay of <paramref name="level"/> diverged; its line says what it played (no result yet).</summary>
+    static int DivergedAt(ProgramRun run, (string Level, string Result, string Cycles) level)
+    {
+        var line = ReplayLine().Match(run.Output.TrimEnd('\n'));
+        Assert.True(line.Success && line.Groups[5].Success && run.Output.Count(c => c == '\n') == 1, $"Not one diverged replay line:\n{run}");
+        Assert.Equal(level.Level, line.Groups[1].Value);
+        return int.Parse(line.Groups[6].Value);
     }
 
     [Fact]
@@ -96,7 +105,7 @@ public sealed partial class ReplayTests : IDisposable
         var swiped = Rewrite(level2, "input", (header, frames) => frames[release - 2] = Regex.Replace(frames[release - 2], @"\b[xy]\d+", "") + " y100");
         var diverged = Replay(swiped);
         Assert.True(diverged.ExitCode == 1, diverged.ToString());
-        int at = int.Parse(ReplayedAs(diverged, Levels(run)[1]).Groups[6].Value);
+        int at = DivergedAt(diverged, Levels(run)[1]);
         int changed = release - 1;
         // Caught at the first checksum after the changed frame, not before it and not at the end.
         Assert.InRange(at, changed, changed + 10);
@@ -104,7 +113,7 @@ public sealed partial class ReplayTests : IDisposable
         var reseeded = Rewrite(level2, "seed", (header, frames) => header["seed"] = header["seed"]!.GetValue<int>() + 1);
         var other = Replay(reseeded);
         Assert.True(other.ExitCode == 1, other.ToString());
-        int seedAt = int.Parse(ReplayedAs(other, Levels(run)[1]).Groups[6].Value);
+        int seedAt = DivergedAt(other, Levels(run)[1]);
         // The other seed draws other instructions: the first turn shows it.
         Assert.InRange(seedAt, 1, changed + 10);
     }
@@ -131,7 +140,7 @@ public sealed partial class ReplayTests : IDisposable
         { "missing", "there is no recording at", 2 },
         { "empty", "is not a recording of this game", BadRecording },
         { "foreign", "is not a recording of this game", BadRecording },
-        { "newer format", "is a recording of format '2'", BadRecording },
+        { "newer format", "is a recording of format '3'", BadRecording },
         { "truncated", "is cut short", BadRecording },
         { "damaged frames", "is damaged: its frames do not match", BadRecording },
         { "damaged header", "has a damaged header", BadRecording },
@@ -142,7 +151,6 @@ public sealed partial class ReplayTests : IDisposable
         { "impossible time", "holds an impossible value: game time 1000000000000 s", BadRecording },
         { "impossible scene", "holds an impossible value: scene 1 (levels are played in scene 0)", BadRecording },
         { "screen larger than any window", "holds an impossible value: frame 1 has a screen of 32768 x 32768", BadRecording },
-        { "another kind of build", "was recorded by another kind of build of this version (jit-windows-x64); this is ", BadRecording },
         { "over the size limit", "is larger than 16777216 bytes", BadRecording },
         { "fifo", "it is not a regular file", 2 },
         { "device", "it is not a regular file", 2 },
@@ -163,7 +171,7 @@ public sealed partial class ReplayTests : IDisposable
             "missing" => Path.Combine(temp.FullName, "nothing-here.replay"),
             "empty" => Write(""),
             "foreign" => Write("\u0089PNG\r\n\u001a\n not a replay at all"),
-            "newer format" => Write(text.Replace("quarter-turn replay 1\n", "quarter-turn replay 2\n")),
+            "newer format" => Write(text.Replace("quarter-turn replay 2\n", "quarter-turn replay 3\n")),
             "truncated" => Write(text[..(text.Length * 2 / 3)]),
             "damaged frames" => Write(new Regex(@"\bx270\b").Replace(text, "x271", 1)),
             "damaged header" => Write(text.Replace("{\"build\"", "{\"build\"\"")),
@@ -174,7 +182,6 @@ public sealed partial class ReplayTests : IDisposable
             "impossible time" => Rewrite(good, kind, (h, _) => h["clocks"]!["time"] = 1e12),
             "impossible scene" => Rewrite(good, kind, (h, _) => h["scene"] = 1),
             "screen larger than any window" => Rewrite(good, kind, (_, frames) => frames[0] = frames[0].Replace("s540x960", "s32768x32768")),
-            "another kind of build" => Rewrite(good, kind, (h, _) => h["kind"] = "jit-windows-x64"),
             "over the size limit" => Padded(good, kind, 16 * 1024 * 1024 + 1),
             "fifo" => Fifo(),
             "device" => "/dev/zero",
@@ -209,19 +216,46 @@ public sealed partial class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_trace_written_by_one_replay_names_the_frame_and_value_where_another_parts_from_it()
+    {
+        var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = Recordings(Replays)[0];
+        var trace = Path.Combine(temp.FullName, "made.trace");
+        var written = ProgramRun.Start(["--replay", file, "--headless", "--write-trace", trace]);
+        Assert.True(written.ExitCode == 0, written.ToString());
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(File.ReadAllLines(file).Length - 2, lines.Length);
+        var same = ProgramRun.Start(["--replay", file, "--headless", "--trace", trace]);
+        Assert.True(same.ExitCode == 0, same.ToString());
+
+        // Another build whose generator drew once more by frame 20.
+        lines[19] = Regex.Replace(lines[19], @"\bdraws=(\d+)", m => $"draws={long.Parse(m.Groups[1].Value) + 1}");
+        File.WriteAllLines(trace, lines);
+        var parted = ProgramRun.Start(["--replay", file, "--headless", "--trace", trace]);
+        Assert.True(parted.ExitCode == 1, parted.ToString());
+        var draws = Regex.Match(lines[19], @"\bdraws=(\d+)").Groups[1].Value;
+        Assert.EndsWith($"diverged at frame 20: draws is {long.Parse(draws) - 1}, made.trace's {draws}\n", parted.Output, StringComparison.Ordinal);
+
+        var missing = ProgramRun.Start(["--replay", file, "--headless", "--trace", Path.Combine(temp.FullName, "none.trace")]);
+        Assert.True(missing.ExitCode == 2, missing.ToString());
+    }
+
+    [Fact]
     public void Frames_ends_a_headless_replay_early_and_its_line_says_after_how_many()
     {
         var run = ProgramRun.Start(["--headless", "--autoplay", "random", "--levels", "1", "--seed", "2", "--data-dir", DataDir]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var file = Recordings(Replays)[0];
         int frames = File.ReadAllLines(file).Length - 2;
-        var (level, result, cycles) = Levels(run)[0];
+        var level = Levels(run)[0].Item1;
 
         // Before, --frames was ignored and the whole recording ran.
         var replay = ProgramRun.Start(["--replay", file, "--headless", "--frames", "100"]);
 
         Assert.True(replay.ExitCode == 0, replay.ToString());
-        Assert.Equal($"replay level={level} result={result} cycles={cycles} frames=100 stopped after 100 of its {frames} frames\n", replay.Output);
+        // What was played so far: the level has no result yet.
+        Assert.Matches($@"^replay level={level} result=none cycles=\d+ frames=100 stopped after 100 of its {frames} frames\n$", replay.Output);
     }
 
     [Fact]

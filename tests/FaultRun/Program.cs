@@ -23,6 +23,8 @@ for (int i = 0; i < args.Length; i++)
 
 var root = folder ?? Directory.CreateTempSubdirectory("quarter-turn-faults-").FullName;
 Console.WriteLine($"fault run: {minutes} minutes, seed {seed}, folder {root}");
+if (FaultRounds.StopSignals.Length < 3)
+    Console.WriteLine($"this process ignores some stopping signals, and so would the game: the signal rounds send only {string.Join(", ", FaultRounds.StopSignals)}");
 var run = new FaultRounds(root, seed);
 var summary = run.RunFor(TimeSpan.FromMinutes(minutes));
 Console.WriteLine(summary);

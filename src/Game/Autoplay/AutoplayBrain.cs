@@ -52,7 +52,7 @@ public sealed class AutoplayBrain(EAutoplayMode mode, GameRandom random)
     {
         float u1 = MathF.Max(random.Value, 1e-6f);
         float u2 = random.Value;
-        float normal = MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        float normal = MathF.Sqrt(-2f * StableTrig.Log(u1)) * StableTrig.Cos(2f * MathF.PI * u2);
         return Math.Clamp(HumanReactionMean + HumanReactionSpread * normal, 0.25f, 1.5f);
     }
 }

@@ -51,6 +51,12 @@ public sealed class ChosenWayFlashSystem : GameSystem, IIniting, IUpdating
         Fade(0f);
     }
 
+    /// <summary>How lit the arrow is, 0 (unseen) to 1.</summary>
+    public float Alpha => materials.Length > 0 ? materials[0].color.A : 0f;
+
+    /// <summary>Shows the arrow at <paramref name="alpha"/>, as a replay of a kept moment does; the flash's own fade is not running then.</summary>
+    public void Show(float alpha) => Fade(alpha);
+
     void Fade(float alpha)
     {
         for (int i = 0; i < materials.Length; i++) materials[i].color = materials[i].color.WithAlpha(alpha);

@@ -49,15 +49,15 @@ public sealed class CubeSurfaceSystem : GameSystem, IIniting, IUpdating
             var outward = new Vector3(at.X - cube.Position.X, 0f, at.Z - cube.Position.Z);
             if (outward.Length() >= edgeFrom) body.velocity += Vector3.Normalize(outward) * stepOffSpeed;
         }
-        Matrix4x4.Invert(cube.LocalToWorld, out var toCube);
-        var local = Vector3.Transform(at, toCube);
+        StableMath.Invert(cube.LocalToWorld, out var toCube);
+        var local = StableMath.Transform(at, toCube);
         float limit = halfSize + skin;
         if (MathF.Abs(local.X) >= limit || MathF.Abs(local.Y) >= limit || MathF.Abs(local.Z) >= limit) return;
         // Out through the nearest face, and no speed into it.
         var normal = StandOnFaceComponent.FaceUnder(local);
         var onFace = local * (Vector3.One - Abs(normal)) + normal * limit;
-        mover.Transform.Position = Vector3.Transform(onFace, cube.LocalToWorld);
-        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(normal, cube.LocalToWorld));
+        mover.Transform.Position = StableMath.Transform(onFace, cube.LocalToWorld);
+        var worldNormal = Vector3.Normalize(StableMath.TransformNormal(normal, cube.LocalToWorld));
         float into = Vector3.Dot(body.velocity, worldNormal);
         if (into < 0f) body.velocity -= into * worldNormal;
     }

@@ -70,7 +70,7 @@ public class PlayerInputSystem : GameSystem, IUpdating, IIniting
         var d = up - down;
         float length = d.Length();
         var n = length > 0.00001f ? d / length : Vector2.Zero;
-        return MathF.Atan2(-n.Y, -n.X) * 180f / 3.1415927f + 180f;
+        return QuarterTurn.Platform.StableTrig.Atan2(-n.Y, -n.X) * 180f / 3.1415927f + 180f;
     }
 
     internal static ERotatingWay GetWayByAngle(float angle)

@@ -83,7 +83,7 @@ public sealed class StandOnFaceComponent : Component, IUpdatable
     {
         float d = Vector3.Dot(Vector3.UnitY, normal);
         if (d > 0.999f) return Quaternion.Identity;
-        if (d < -0.999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal)), MathF.Acos(d));
+        if (d < -0.999f) return StableTrig.AxisAngle(Vector3.UnitX, MathF.PI);
+        return StableTrig.AxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal)), StableTrig.Acos(d));
     }
 }

@@ -39,7 +39,7 @@ public sealed class CreateElementsSystem : GameSystem, IIniting
             bots[k] = copy.Transform;
             enemiesMover[k] = copy.GetComponent<MoverComponent>()!;
             float a = (k * step + -90) * 3.1415927f / 180f;
-            copy.Transform.LocalPosition = new Vector3(p.X + r * MathF.Cos(a), p.Y, p.Z + r * MathF.Sin(a));
+            copy.Transform.LocalPosition = new Vector3(p.X + r * StableTrig.Cos(a), p.Y, p.Z + r * StableTrig.Sin(a));
             enemiesMover[k].skinnedMeshRenderer!.skin!.color = colors[k % colors.Length];
         }
     }

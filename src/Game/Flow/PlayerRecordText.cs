@@ -6,7 +6,12 @@ public static class PlayerRecordText
     /// <summary>The result's line: how many of the level's bots fell before the player did; empty for a level without bots.</summary>
     public static string Outlasted(int fallen, int bots, bool won) =>
         bots <= 0 ? ""
-        : won ? bots == 1 ? "You outlasted the bot" : string.Format(CultureInfo.InvariantCulture, "You outlasted all {0} bots", bots)
+        : won ? bots switch
+        {
+            1 => "You outlasted the bot",
+            2 => "You outlasted both bots",
+            _ => string.Format(CultureInfo.InvariantCulture, "You outlasted all {0} bots", bots),
+        }
         : string.Format(CultureInfo.InvariantCulture, "You outlasted {0} of {1} {2}", Math.Clamp(fallen, 0, bots), bots, bots == 1 ? "bot" : "bots");
 
     /// <summary>

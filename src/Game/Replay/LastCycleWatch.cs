@@ -11,8 +11,8 @@ using Valdane;
 /// <remarks>
 /// It keeps the poses of the turning cube and every character, frame by frame, from each window's
 /// opening until the fallen player has dropped below the cube, with each character's animation
-/// and what the cube showed (the instruction as it faded, the countdown bar, the coloured bands,
-/// the player's tag), and plays them back on the same objects, so "did I swipe in time?" is
+/// and what the cube showed (the instruction as it faded, the countdown bar, the coloured bands and their colours,
+/// the player's tag, the arrow of the way he swiped), and plays them back on the same objects, so "did I swipe in time?" is
 /// answered by the bar itself. The camera looks from the front, raised, and steps back as far as
 /// it takes to keep the cube (its top with the bands, its face with the instruction and the bar)
 /// and the player (his ring too) in view, following him down; a fall behind the cube, where it
@@ -67,6 +67,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     GameObject? timer;
     GameObject? tag;
     Transform? ring;
+    ChosenWayFlashSystem? flash;
     SideColorComponent[] sides = [];
     Pose cameraSaved;
     Color backgroundSaved;
@@ -92,8 +93,8 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     /// <summary>A character's animation in a kept frame, so a replayed walk walks rather than slides in the result's pose.</summary>
     readonly record struct Motion(string State, float Time);
 
-    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face; the player's ring as it lay; whether the window was open.</summary>
-    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, bool RingShown, Pose Ring, bool Open);
+    /// <summary>What the cube showed in a kept frame; a bit per side for its band and for the band's face, a byte per side for its colour; the player's ring as it lay; the chosen way's arrow as it faded and pointed; whether the window was open.</summary>
+    readonly record struct Look(string Instruction, Color InstructionColor, bool InstructionShown, bool TimerShown, Vector3 TimerFront, bool TagShown, int Sides, int Faces, long Colours, bool RingShown, Pose Ring, float Arrow, Quaternion ArrowTurn, bool Open);
 
     /// <summary>The kept frames, one set for the engine's whole run: a level of hundreds of bots needs megabytes, not to be made again at every load.</summary>
     sealed class Buffers
@@ -196,6 +197,7 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
         timerFront = game.timer?.sliderFrontTransform;
         tag = game.textOverPlayer?.GameObject;
         ring = game.player.GameObject.GetComponent<StandOnFaceComponent>()?.ring;
+        flash = Bootstrap.GetSystem<ChosenWayFlashSystem>();
         sides = game.cube.sideColorComponents;
         var buffers = Engine.World<Buffers>();
         int slots = (MaxFrames + 1) * tracked.Length;
@@ -305,14 +307,17 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
     Look Seen()
     {
         int shownSides = 0, shownFaces = 0;
+        long colours = 0;
         for (int i = 0; i < sides.Length; i++)
         {
             if (sides[i].GameObject.ActiveSelf) shownSides |= 1 << i;
             if (sides[i].Face is { GameObject.ActiveSelf: true }) shownFaces |= 1 << i;
+            colours |= (long)((int)sides[i].colorType & 0xFF) << 8 * i;
         }
         return new Look(instruction?.text ?? "", instruction?.color ?? Color.White, instruction?.GameObject.ActiveSelf ?? false,
-            timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces,
+            timer?.ActiveSelf ?? false, timerFront?.LocalScale ?? Vector3.One, tag?.ActiveSelf ?? false, shownSides, shownFaces, colours,
             ring?.GameObject.ActiveSelf ?? false, ring is null ? default : new Pose(ring.LocalPosition, ring.LocalRotation),
+            flash?.Alpha ?? 0f, flash?.arrow?.LocalRotation ?? Quaternion.Identity,
             Bootstrap.GetCurrentGamestate() == EGamestate.Game && ChoiceWindow.IsOpen());
     }
 
@@ -334,10 +339,19 @@ public sealed class LastCycleWatch : GameSystem, IUpdating
             ring.LocalPosition = look.Ring.Position;
             ring.LocalRotation = look.Ring.Rotation;
         }
+        // The swipe is seen as it was answered: the arrow lights the way he chose.
+        if (flash?.arrow is not null)
+        {
+            flash.arrow.LocalRotation = look.ArrowTurn;
+            flash.Show(look.Arrow);
+        }
         for (int i = 0; i < sides.Length; i++)
         {
             sides[i].GameObject.SetActive((look.Sides & 1 << i) != 0);
             sides[i].Enable((look.Faces & 1 << i) != 0);
+            // The level goes on under the panel, and its next colour instruction paints the bands anew.
+            var colour = (EColorType)(look.Colours >> 8 * i & 0xFF);
+            if (sides[i].colorType != colour) sides[i].SetColor(colour);
         }
     }
 

@@ -84,6 +84,7 @@ public sealed class LevelRecorder : IFrameTap
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
             Record = engine.Settings?.Current.Record,
             GameSpeed = engine.Settings?.Current.GameSpeed is int speed && speed != SpeedAssist.Full ? speed : null,
+            Keys = engine.Settings?.Current.Keys is { } keys && keys != new KeyBindings() ? keys with { } : null,
             Won = false,
             Cycles = 0,
             Frames = 0,

@@ -25,6 +25,9 @@ public sealed class LevelReplay : IFrameTap
 
     public ReplayHeader Header => File.Header;
 
+    /// <summary>Another build's state trace of this recording to part from at the first value that differs, or a trace to write; null for none.</summary>
+    public StateTrace? Trace { get; init; }
+
     /// <summary>Where and how the replay parted from the recording; null while it has not.</summary>
     public string? Divergence { get; private set; }
 
@@ -40,13 +43,17 @@ public sealed class LevelReplay : IFrameTap
 
     /// <summary>
     /// <paramref name="services"/> with the recording's seed, wall clock, profile (in memory), input,
-    /// and its speed assist over the given settings (in memory too).
+    /// and its speed assist and key bindings over the given settings (in memory too).
     /// </summary>
     public EngineServices Services(EngineServices services)
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
-        var settings = (services.Settings?.Current ?? new GameSettings()) with { GameSpeed = Header.GameSpeed ?? SpeedAssist.Full };
+        var settings = (services.Settings?.Current ?? new GameSettings()) with
+        {
+            GameSpeed = Header.GameSpeed ?? SpeedAssist.Full,
+            Keys = Header.Keys ?? new KeyBindings(),
+        };
         return services with
         {
             Settings = SettingsFile.InMemory(services.Log, settings),
@@ -106,7 +113,9 @@ public sealed class LevelReplay : IFrameTap
     {
         var recorded = File.Frames[ran++];
         probe.After(engine);
-        if (recorded.Checksum is uint expected && LevelProbe.Checksum(engine) is var actual && actual != expected)
+        if (Trace?.Frame(engine, ran) is { } parted)
+            Diverge(parted);
+        else if (recorded.Checksum is uint expected && LevelProbe.Checksum(engine) is var actual && actual != expected)
             Diverge($"the scene's checksum is {actual:x8}, the recording's {expected:x8}");
         else if (probe.Ended && ran < File.Frames.Count)
             Diverge($"the level reached its result here, the recording {File.Frames.Count - ran} frames later");
@@ -124,12 +133,13 @@ public sealed class LevelReplay : IFrameTap
 
     /// <summary>
     /// The one line a replay prints: <c>replay level=3 result=Win cycles=8 frames=566</c> (the
-    /// recorded outcome), and where it diverged if it did, or where it stopped if it ended first.
+    /// outcome played, which is the recorded one unless it diverged; <c>result=none</c> before the
+    /// level's result), and where it diverged if it did, or where it stopped if it ended first.
     /// </summary>
     public string Line()
     {
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"replay level={Header.Row + 1} result={Result(Header.Won)} cycles={Header.Cycles} frames={ran}");
+            $"replay level={Header.Row + 1} result={(probe.Ended ? Result(probe.Won) : "none")} cycles={probe.Cycles} frames={ran}");
         if (Divergence is not null) return $"{line} diverged {Divergence}";
         // Ended early by --frames, Esc or the window's closing: as recorded as far as it went.
         return ran < File.Frames.Count ? string.Create(CultureInfo.InvariantCulture, $"{line} stopped after {ran} of its {File.Frames.Count} frames") : line;

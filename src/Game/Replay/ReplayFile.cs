@@ -11,7 +11,8 @@ using QuarterTurn.Platform;
 public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame> Frames)
 {
     public const string Magic = "quarter-turn replay";
-    public const int Version = 1;
+    /// <summary>The format's version; 2 since the state is computed to the same bits on every build (its checksums are not those of format 1).</summary>
+    public const int Version = 2;
     /// <summary>A recording larger than this is no recording of one level.</summary>
     public const int MaxBytes = 16 << 20;
     public const int MaxFrames = 1_000_000;
@@ -83,11 +84,8 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         {
             throw new ReplayFileException($"{name} has a damaged header: {e.Message.TrimEnd('.')}.");
         }
-        if (header.Build != expected.Build)
+        if (VersionAndCommit(header.Build) != VersionAndCommit(expected.Build))
             throw new ReplayFileException($"{name} was recorded by another build of the game ({header.Build}); this is {expected.Build}.");
-        // One commit built another way (the JIT, ahead of time, another system) computes its floats its own way.
-        if (header.Kind != expected.Kind)
-            throw new ReplayFileException($"{name} was recorded by another kind of build of this version ({header.Kind ?? "one that does not name its kind"}); this is {expected.Kind}, and a recording replays exactly only on its own kind.");
         if (header.LevelTable != expected.LevelTable)
             throw new ReplayFileException($"{name} was recorded with another level table ({header.LevelTable}); this game's is {expected.LevelTable}.");
         if (header.Problem() is { } problem)
@@ -119,6 +117,14 @@ public sealed record ReplayFile(ReplayHeader Header, IReadOnlyList<RecordedFrame
         }
         if (frames[0].Host.Width == 0) throw new ReplayFileException($"{name} holds an impossible value: its first frame has no screen size.");
         return new ReplayFile(header, frames);
+    }
+
+    // A build's name ends with its kind ("1.0.0 (commit abcdef0, native-linux)"): every kind
+    // computes the game's state to the same bits, so only the version and the commit must match.
+    static string VersionAndCommit(string build)
+    {
+        int kind = build.LastIndexOf(", ", StringComparison.Ordinal);
+        return kind < 0 || !build.EndsWith(')') ? build : build[..kind] + ")";
     }
 
     static string Hash(string body) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));

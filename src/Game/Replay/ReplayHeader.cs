@@ -14,9 +14,9 @@ public sealed record ReplayHeader
 
     public required string Build { get; init; }
     /// <summary>
-    /// How the build runs (<c>jit-linux-x64</c>, <c>native-linux-x64</c>, ...): the same commit
-    /// compiled by the JIT or ahead of time, or for another system, may round a float otherwise.
-    /// Null in a recording from before builds said their kind.
+    /// How the build runs (<c>jit-linux-x64</c>, <c>native-linux-x64</c>, ...), for a report: every
+    /// kind computes the state to the same bits and replays every other's recordings. Null in a
+    /// recording from before builds said their kind.
     /// </summary>
     public string? Kind { get; init; }
     public required string LevelTable { get; init; }
@@ -39,6 +39,8 @@ public sealed record ReplayHeader
     /// level runs at it, or at the one the recorded presses in the menu's settings panel chose.
     /// </summary>
     public int? GameSpeed { get; init; }
+    /// <summary>The key bindings the settings held as the scene loaded (null for the defaults): they decide what a recorded key does.</summary>
+    public KeyBindings? Keys { get; init; }
     /// <summary>The autoplayer's mode when it played the level (its draws are the game's too); null for a player.</summary>
     public EAutoplayMode? Autoplay { get; init; }
     public required bool Won { get; init; }
@@ -77,6 +79,7 @@ public sealed record ReplayHeader
             return Invariant($"its profile ({refused})");
         if (Record?.Problem() is { } record) return Invariant($"its player record ({record})");
         if (GameSpeed is int speed && !SpeedAssist.IsOffered(speed)) return Invariant($"game speed {speed} %");
+        if (Keys?.Problem() is { } keys) return Invariant($"its key bindings ({keys})");
         return null;
     }
 }

@@ -13,17 +13,27 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>The draws taken since the last seed: with it, the generator's whole state.</summary>
+    public long Draws { get; private set; }
+
     public void Reseed(int seed)
     {
         Seed = seed;
+        Draws = 0;
         random = new Random(seed);
     }
 
     /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/>, max excluded; min when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : Draw(min, max);
 
     /// <summary>A float from 0 to 1, both ends included.</summary>
-    public float Value => ToUnit(random.Next(0, MaxDraw + 1));
+    public float Value => ToUnit(Draw(0, MaxDraw + 1));
+
+    int Draw(int min, int max)
+    {
+        Draws++;
+        return random.Next(min, max);
+    }
 
     const int MaxDraw = int.MaxValue - 1;
 

@@ -15,9 +15,9 @@ public static class Rotation
 
     public static Quaternion FromEuler(float x, float y, float z)
     {
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * DegToRad);
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * DegToRad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * DegToRad);
+        var qy = StableTrig.AxisAngle(Vector3.UnitY, y * DegToRad);
+        var qx = StableTrig.AxisAngle(Vector3.UnitX, x * DegToRad);
+        var qz = StableTrig.AxisAngle(Vector3.UnitZ, z * DegToRad);
         return Quaternion.Normalize(qy * qx * qz);
     }
 
@@ -37,17 +37,17 @@ public static class Rotation
         float cosX = MathF.Sqrt(r10 * r10 + r11 * r11);
         float x, y, z;
         // Pitch from atan2 rather than asin: asin loses a tenth of a degree near 90 in float.
-        x = MathF.Atan2(sinX, cosX);
+        x = StableTrig.Atan2(sinX, cosX);
         if (cosX < 1e-5f)
         {
             // Gimbal lock: only yaw minus (or plus) roll is defined; the roll is folded into the yaw.
-            y = 2f * MathF.Atan2(q.Y, q.W);
+            y = 2f * StableTrig.Atan2(q.Y, q.W);
             z = 0f;
         }
         else
         {
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(r10, r11);
+            y = StableTrig.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = StableTrig.Atan2(r10, r11);
         }
         return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
     }
@@ -67,6 +67,6 @@ public static class Rotation
         // a twentieth of a degree in float, which hides small differences.
         var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
         float axis = new Vector3(d.X, d.Y, d.Z).Length();
-        return 2f * MathF.Atan2(axis, MathF.Abs(d.W)) * RadToDeg;
+        return 2f * StableTrig.Atan2(axis, MathF.Abs(d.W)) * RadToDeg;
     }
 }

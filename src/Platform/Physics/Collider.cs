@@ -16,7 +16,7 @@ public abstract class Collider : ContactCollider
     /// <summary>Offset of the volume's centre in the node's local space.</summary>
     public Vector3 center;
 
-    public Vector3 WorldCenter => Vector3.Transform(center, Transform.LocalToWorld);
+    public Vector3 WorldCenter => StableMath.Transform(center, Transform.LocalToWorld);
 
     internal static Vector3 WorldScale(Transform transform)
     {

@@ -16,7 +16,7 @@ public abstract class Collider2D : ContactCollider
     {
         get
         {
-            var p = Vector3.Transform(new Vector3(offset, 0f), Transform.LocalToWorld);
+            var p = StableMath.Transform(new Vector3(offset, 0f), Transform.LocalToWorld);
             return new Vector2(p.X, p.Y);
         }
     }

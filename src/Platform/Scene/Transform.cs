@@ -51,8 +51,9 @@ public sealed class Transform
         set { localScale = value; MarkDirty(); }
     }
 
+    // Products through StableMath: every position in the state is read from these matrices.
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        StableMath.Multiply(StableMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
 
     /// <summary>Local-to-world matrix in System.Numerics row-vector convention.</summary>
     public Matrix4x4 LocalToWorld
@@ -61,7 +62,7 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                world = Parent is null ? LocalMatrix : StableMath.Multiply(LocalMatrix, Parent.LocalToWorld);
                 worldDirty = false;
             }
             return world;
@@ -71,7 +72,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Inverse(Parent.LocalToWorld));
+        set => LocalPosition = Parent is null ? value : StableMath.Transform(value, Inverse(Parent.LocalToWorld));
     }
 
     /// <summary>World rotation: the parent's world rotation applied after this node's local one.</summary>
@@ -114,7 +115,7 @@ public sealed class Transform
 
         if (keepWorld)
         {
-            var local = parent is null ? worldMatrix : worldMatrix * Inverse(parent.LocalToWorld);
+            var local = parent is null ? worldMatrix : StableMath.Multiply(worldMatrix, Inverse(parent.LocalToWorld));
             if (Matrix4x4.Decompose(local, out var scale, out var rotation, out var translation))
             {
                 localScale = scale;
@@ -163,5 +164,5 @@ public sealed class Transform
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
+    static Matrix4x4 Inverse(Matrix4x4 m) => StableMath.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }

@@ -1,5 +1,6 @@
 namespace QuarterTurn.Platform;
 
+/// <summary>The tweens' curves: plain products and <see cref="StableTrig"/>, since a tween's progress moves characters.</summary>
 public static class Easing
 {
     /// <summary>The ease a tween gets when none is set: a gentle slow-down at the end.</summary>
@@ -11,9 +12,9 @@ public static class Easing
         Ease.InQuad => t * t,
         Ease.OutQuad => t * (2f - t),
         Ease.InOutQuad => t < 0.5f ? 2f * t * t : -1f + (4f - 2f * t) * t,
-        Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
-        Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
-        Ease.OutBack => 1f + 2.70158f * MathF.Pow(t - 1f, 3f) + 1.70158f * MathF.Pow(t - 1f, 2f),
+        Ease.OutCubic => 1f - (1f - t) * (1f - t) * (1f - t),
+        Ease.InOutSine => -(StableTrig.Cos(MathF.PI * t) - 1f) / 2f,
+        Ease.OutBack => 1f + 2.70158f * (t - 1f) * (t - 1f) * (t - 1f) + 1.70158f * (t - 1f) * (t - 1f),
         _ => t,
     };
 }

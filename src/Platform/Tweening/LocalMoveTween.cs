@@ -13,5 +13,5 @@ public sealed class LocalMoveTween(Transform transform, System.Numerics.Vector3 
     protected override void CaptureStart() => from = transform.LocalPosition;
 
     protected override void Apply(float easedProgress) =>
-        transform.LocalPosition = System.Numerics.Vector3.Lerp(from, EndValue, easedProgress);
+        transform.LocalPosition = StableMath.Lerp(from, EndValue, easedProgress);
 }

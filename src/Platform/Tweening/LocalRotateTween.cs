@@ -23,5 +23,5 @@ public sealed class LocalRotateTween(Transform transform, System.Numerics.Vector
     protected override void CaptureStart() => from = transform.LocalRotation;
 
     protected override void Apply(float easedProgress) =>
-        transform.LocalRotation = easedProgress >= 1f ? to : System.Numerics.Quaternion.Slerp(from, to, easedProgress);
+        transform.LocalRotation = easedProgress >= 1f ? to : StableTrig.Slerp(from, to, easedProgress);
 }

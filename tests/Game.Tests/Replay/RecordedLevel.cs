@@ -16,7 +16,7 @@ sealed class RecordedLevel : IDisposable
     const string Kind = "test kind";
     const string Table = "test table";
     static readonly MainSceneAssets Assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-    static readonly ReplayExpectations Expected = new(Build, Kind, Table);
+    static readonly ReplayExpectations Expected = new(Build, Table);
 
     readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("qt-recorded-");
 

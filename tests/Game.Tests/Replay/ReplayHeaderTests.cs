@@ -9,12 +9,12 @@ namespace QuarterTurn.Game.Tests.Replay;
 /// </summary>
 public sealed class ReplayHeaderTests
 {
-    static readonly ReplayExpectations Here = new("1.0.0+abc", "jit-linux-x64", "39ae7634cd0feb03");
+    static readonly ReplayExpectations Here = new("1.0.0+abc", "39ae7634cd0feb03");
 
     static readonly ReplayHeader Recorded = new()
     {
         Build = Here.Build,
-        Kind = Here.Kind,
+        Kind = "jit-linux-x64",
         LevelTable = Here.LevelTable,
         Scene = GameScenes.Main,
         Row = 2,
@@ -105,11 +105,11 @@ public sealed class ReplayHeaderTests
     }
 
     [Fact]
-    public void A_recording_of_another_kind_of_build_is_refused_naming_both_kinds()
+    public void A_recording_of_any_kind_of_build_is_read_since_every_kind_computes_the_same_state()
     {
-        Assert.Equal("level.replay was recorded by another kind of build of this version (jit-windows-x64); this is jit-linux-x64, and a recording replays exactly only on its own kind.",
-            Read(Recorded with { Kind = "jit-windows-x64" }));
-        Assert.Contains("(one that does not name its kind); this is jit-linux-x64", Read(Recorded with { Kind = null }));
+        Assert.Equal("", Read(Recorded with { Kind = "jit-windows-x64" }));
+        Assert.Equal("", Read(Recorded with { Kind = "native-linux-x64" }));
+        Assert.Equal("", Read(Recorded with { Kind = null }));
     }
 
     [Fact]

@@ -183,4 +183,78 @@ public sealed class LastCycleWatchTests
         Assert.True(lowest < -1f - LastCycleWatch.FallBelow + 0.05f, $"the watch ended with the player at {lowest:0.00}, not yet below the cube");
         Assert.True(watch.panel!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Up")]
+    [InlineData("Left")]
+    public void The_watch_lights_the_arrow_of_the_way_the_player_swiped_and_puts_it_out_after(string kind)
+    {
+        using var scene = LoseBy(kind, 540, 960);
+        var watch = scene.System<LastCycleWatch>();
+        var flash = scene.System<ChosenWayFlashSystem>();
+        var arrow = flash.arrow!;
+        var along = ChosenWayFlashSystem.Along(Enum.Parse<ERotatingWay>(kind));
+        Assert.Equal(0f, flash.materials[0].color.A);
+
+        scene.Host.Click(watch.button!);
+        float brightest = 0f;
+        var pointed = Vector3.Zero;
+        for (int frame = 0; watch.Watching; frame++)
+        {
+            Assert.True(frame < 1200, "the watch did not end");
+            scene.Host.Step();
+            if (flash.materials[0].color.A <= brightest) continue;
+            brightest = flash.materials[0].color.A;
+            pointed = Vector3.Transform(Vector3.UnitZ, arrow.LocalRotation);
+        }
+
+        // The swipe is answered in the watch as it was in play: the arrow lit, pointing his way.
+        Assert.True(brightest > 0.9f, $"the arrow was lit to {brightest} at most in the watch");
+        Assert.True(Vector3.Dot(pointed, along) > 0.99f, $"the arrow pointed {pointed}, not {kind}");
+        Assert.Equal(0f, flash.materials[0].color.A);
+        Assert.Empty(scene.Errors);
+    }
+
+    [Fact]
+    public void A_colour_loss_is_watched_with_the_bands_painted_as_they_were_not_as_the_cycles_after_repaint_them()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: ColourTable);
+        for (int cycle = 0; ; cycle++)
+        {
+            Assert.True(cycle < 100, "no colour instruction came");
+            scene.WaitForWindow();
+            if (scene.Game.firstDirection!.directionType == EDirectionType.Color) break;
+            scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+            scene.WaitForTurnEnd();
+        }
+        var sides = scene.Game.cube!.sideColorComponents;
+        var painted = sides.Select(s => s.colorType).ToArray();
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == EGamestate.Result, 1200, "the loss");
+        scene.WaitForButtons();
+        // The level goes on under the panel, and its next colour instruction paints the bands anew
+        // (here every band another colour, as the game's own drawing may).
+        for (int i = 0; i < sides.Length; i++) sides[i].SetColor((EColorType)(((int)painted[i] + 1) % 4));
+        var after = sides.Select(s => s.colorType).ToArray();
+        var watch = scene.System<LastCycleWatch>();
+
+        scene.Host.Click(watch.button!);
+        int banded = 0;
+        for (int frame = 0; watch.Watching; frame++)
+        {
+            Assert.True(frame < 1200, "the watch did not end");
+            if (sides.Any(s => s.Face!.GameObject.ActiveSelf))
+            {
+                banded++;
+                Assert.Equal(painted, sides.Select(s => s.colorType).ToArray());
+                Assert.All(sides, s => Assert.Equal(ColorShapes.Of(s.colorType), s.Badge!.mesh));
+            }
+            scene.Host.Step();
+        }
+
+        Assert.True(banded > 0, "the watch showed no bands");
+        // The panel's cube is as the watch found it.
+        Assert.Equal(after, sides.Select(s => s.colorType).ToArray());
+        Assert.Empty(scene.Errors);
+    }
 }

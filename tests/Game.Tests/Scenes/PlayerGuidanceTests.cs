@@ -323,6 +323,7 @@ public sealed class PlayerGuidanceTests
         { 2, 3, false, "You outlasted 2 of 3 bots" },
         { 0, 1, false, "You outlasted 0 of 1 bot" },
         { 3, 3, true, "You outlasted all 3 bots" },
+        { 2, 2, true, "You outlasted both bots" },
         { 1, 1, true, "You outlasted the bot" },
         { 0, 0, true, "" },
     };
@@ -341,7 +342,8 @@ public sealed class PlayerGuidanceTests
         var outlasted = scene.System<ResultRecordSystem>().outlastedText!;
         scene.PlayToWin();
         Assert.Equal("Level Complete", scene.Result.resultText!.text);
-        Assert.Equal($"You outlasted all {scene.Game.bots.Length} bots", outlasted.text);
+        // Level 1 has two bots.
+        Assert.Equal("You outlasted both bots", outlasted.text);
         Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
         var record = scene.System<ResultRecordSystem>();
         Assert.Equal("Win streak: 1", record.streakText!.text);

@@ -1,4 +1,5 @@
 using QuarterTurn.Platform;
+using QuarterTurn.Game.Tests.Replay;
 using Valdane;
 
 namespace QuarterTurn.Game.Tests.Scenes;
@@ -10,10 +11,7 @@ namespace QuarterTurn.Game.Tests.Scenes;
 /// </summary>
 public sealed class SpeedAssistTests
 {
-    const string Table = """
-        [{ "botsNum": 2, "totalBotsLifeTime": 1000, "timerWaitingTime": 0.6, "canUseNot": false, "canUseColors": false,
-           "canUseOr": false, "canUseAnd": false, "canUseNothing": false }]
-        """;
+    const string Table = ScriptedLevel.Table;
 
     static SettingsFile At(int speed) => SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { GameSpeed = speed });
 
@@ -182,7 +180,7 @@ public sealed class SpeedAssistTests
         {
             var file = Record(folder, At(85));
             var bytes = ReplayFile.Write(file.Header with { GameSpeed = speed }, file.Frames);
-            var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(System.Text.Encoding.UTF8.GetString(bytes), "level.replay", Expected));
+            var error = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(System.Text.Encoding.UTF8.GetString(bytes), "level.replay", ScriptedLevel.Expected));
             Assert.Contains($"game speed {speed} %", error.Message, StringComparison.Ordinal);
         }
         finally
@@ -191,59 +189,8 @@ public sealed class SpeedAssistTests
         }
     }
 
-    static readonly ReplayExpectations Expected = new("test build", "test kind", "test table");
-
-    /// <summary>
-    /// Plays one level (an allowed swipe, then a forbidden one) with a recorder, and reads its
-    /// recording back; <paramref name="fromMenu"/> plays the menu up to the level's first window,
-    /// which is otherwise passed through at once.
-    /// </summary>
-    static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null)
-    {
-        var tablePath = Path.Combine(folder, "levels.json");
-        File.WriteAllText(tablePath, Table);
-        var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, Expected.Kind, Expected.LevelTable);
-        var store = new InMemoryKeyValueStore();
-        SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
-        var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };
-        var host = new HeadlessHost(services, s => new Engine(s with { Input = recorder.Wrap(s.Input) })) { Tap = recorder };
-        host.Engine.BuildList.AddRange(recorder.Scenes([MainScene.Definition(tablePath)]));
-        host.Load(0);
-        var scene = MainSceneHost.Over(host);
-        fromMenu?.Invoke(scene);
-        scene.WaitForWindow();
-        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
-        scene.WaitForTurnEnd();
-        scene.WaitForWindow();
-        scene.Swipe(scene.ForbiddenWay());
-        host.RunUntil(() => recorder.LastFile is not null, 600, "the recording");
-        return ReplayFile.Read(recorder.LastFile!, Expected);
-    }
+    static ReplayFile Record(string folder, SettingsFile settings, Action<MainSceneHost>? fromMenu = null) => ScriptedLevel.Record(folder, settings, fromMenu);
 
     /// <summary>Replays <paramref name="file"/> headless; where it parted from the recording, or null.</summary>
-    static string? Replay(ReplayFile file)
-    {
-        var tablePath = Path.Combine(Path.GetTempPath(), $"quarter-turn-levels-{Guid.NewGuid():N}.json");
-        File.WriteAllText(tablePath, Table);
-        try
-        {
-            var replay = new LevelReplay(file);
-            var services = replay.Services(new EngineServices
-            {
-                Log = new Log(),
-                Clock = new ManualTimeProvider(),
-                Store = new InMemoryKeyValueStore(),
-                Settings = SettingsFile.InMemory(new Log(), new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
-            });
-            var host = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            replay.Prepare(host.Engine, [MainScene.Definition(tablePath)]);
-            FrameLoop.Run(new ReplayHost(host, file.Frames, host.Engine) { Ended = () => replay.Ended }, host.Engine, file.Frames.Count, replay);
-            Assert.True(replay.Ended);
-            return replay.Divergence;
-        }
-        finally
-        {
-            File.Delete(tablePath);
-        }
-    }
+    static string? Replay(ReplayFile file) => ScriptedLevel.Replay(file).Divergence;
 }
