@@ -8,7 +8,7 @@ namespace QuarterTurn.Game.Tests.Replay;
 
 public sealed class ReplayFileTests
 {
-    static readonly ReplayExpectations Here = new("build 7", "jit-linux-x64", "table 3");
+    static readonly ReplayExpectations Here = new("build 7", "table 3");
 
     static readonly ReplayHeader Header = new()
     {
@@ -65,7 +65,7 @@ public sealed class ReplayFileTests
     public void A_written_recording_reads_back_with_its_frame_count_and_check()
     {
         var text = Text(Header);
-        Assert.StartsWith("quarter-turn replay 1\n", text, StringComparison.Ordinal);
+        Assert.StartsWith($"quarter-turn replay {ReplayFile.Version}\n", text, StringComparison.Ordinal);
         Assert.EndsWith("\n", text, StringComparison.Ordinal);
 
         var read = Parse(text);
@@ -81,8 +81,8 @@ public sealed class ReplayFileTests
     public static TheoryData<Func<string>, string> Damaged => new()
     {
         { () => "a shopping list\nmilk\n", "is not a recording of this game" },
-        { () => Text(Header).Replace("quarter-turn replay 1", "quarter-turn replay 2"), "format '2'; this build reads format 1" },
-        { () => "quarter-turn replay 1\n{}", "ends before its first frame" },
+        { () => Text(Header).Replace($"quarter-turn replay {ReplayFile.Version}", "quarter-turn replay 0"), $"format '0'; this build reads format {ReplayFile.Version}" },
+        { () => $"quarter-turn replay {ReplayFile.Version}\n{{}}", "ends before its first frame" },
         { () => EditHeader(Text(Header), h => h.Remove("build")).Replace("{", "{,"), "has a damaged header" },
         { () => string.Join('\n', Text(Header).Split('\n') is var l ? [l[0], "null", .. l[2..]] : []), "has no header" },
         { () => Text(Header with { Build = "build 6" }), "another build of the game (build 6); this is build 7" },
