@@ -20,6 +20,7 @@ public sealed class AutoplayAllocationTests
         }
         for (int i = 0; i < 600 && !WindowOpen(); i++) run.Engine.RunFrame(AutoplayRun.Frame);
         Assert.True(WindowOpen(), "no choice window opened");
+        AllocationCounts.Settle();
         for (int i = 0; i < 3; i++) run.Engine.RunFrame(AutoplayRun.Frame);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -37,6 +37,7 @@ public sealed class RealPlayAllocationTests : IDisposable
         // Whole levels first, so every path of a frame has run and the engine's lists have grown.
         run.RunUntilDecided(3, FramesFor(3, bots));
 
+        AllocationCounts.Settle();
         var allocating = new List<string>();
         int measured = 0;
         int inGame = 0;

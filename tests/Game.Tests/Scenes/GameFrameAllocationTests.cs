@@ -24,6 +24,7 @@ public sealed class GameFrameAllocationTests
         scene.WaitForWindow();
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
         scene.WaitForTurnEnd();
+        AllocationCounts.Settle();
         scene.Host.Step(20);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

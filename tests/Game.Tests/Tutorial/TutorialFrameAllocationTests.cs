@@ -13,6 +13,7 @@ public sealed class TutorialFrameAllocationTests
         var t = TutorialScene.Start();
         // Warm up past a whole check, so every path of a frame has run once.
         t.PassUntil(Array.FindIndex(t.Parts, p => p.tutorialPartType == ETutorialPart.Timer) + 1);
+        AllocationCounts.Settle();
         t.Host.Step(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
