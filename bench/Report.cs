@@ -107,7 +107,7 @@ static class Report
             L($"| a reload releases the old scene (weak reference dead after one reload and a collection) | {(memory.OldSceneReleased ? "dead" : "still alive")} | {Met(memory.OldSceneReleased)} |");
         }
         L();
-        L("What holds back a missed target, with the measurements behind it, is told in the README's notes on the figures.");
+        L("What holds back a missed target, with the measurements behind it, is told in the notes on the figures in docs/speed.md.");
         L();
 
         if (r.Play is { } playRows && playRows.Count > 0)

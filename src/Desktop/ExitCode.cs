@@ -1,7 +1,7 @@
 namespace QuarterTurn;
 
 /// <summary>
-/// How the program ends, as a script sees it: every code it returns, by name. The README's table
+/// How the program ends, as a script sees it: every code it returns, by name. The docs' table
 /// of exit codes is checked against these.
 /// </summary>
 public static class ExitCode

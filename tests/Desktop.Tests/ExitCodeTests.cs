@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace QuarterTurn.Desktop.Tests;
 
-/// <summary>The exit codes a script can rely on: the README's table names exactly the program's own.</summary>
+/// <summary>The exit codes a script can rely on: the docs' table (docs/command-line.md) names exactly the program's own.</summary>
 public sealed class ExitCodeTests
 {
     const string TableHeader = "| exit code | the run |";
