@@ -22,18 +22,9 @@ public sealed class ExitCodeTests
     /// <summary>The codes in the first column of the exit-code table, in whichever page of the docs holds it.</summary>
     static List<int> DocumentedCodes()
     {
-        var pages = Directory.GetFiles(RepositoryRoot(), "README.md")
-            .Concat(Directory.GetFiles(Path.Combine(RepositoryRoot(), "docs"), "*.md", SearchOption.AllDirectories));
-        var table = pages.Select(File.ReadAllLines)
+        var table = RepositoryRoot.MarkdownPages().Select(File.ReadAllLines)
             .Select(lines => lines.SkipWhile(l => l.Trim() != TableHeader).Skip(2).TakeWhile(l => l.StartsWith('|')).ToList())
             .Single(rows => rows.Count > 0);
         return [.. table.SelectMany(row => row.Split('|')[1].Split(',')).Select(code => int.Parse(code.Trim()))];
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "QuarterTurn.sln"))) return folder.FullName;
-        throw new DirectoryNotFoundException($"No QuarterTurn.sln above {AppContext.BaseDirectory}.");
     }
 }
