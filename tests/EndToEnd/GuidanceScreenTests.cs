@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace QuarterTurn.EndToEnd;
 
@@ -64,8 +65,15 @@ public sealed class GuidanceScreenTests : IDisposable
         var data = Prepare("resume", Profile(6, startNow: true), null);
         var counting = ScreenPath("resume-countdown");
         var resumed = ScreenPath("resume-after");
-        // Level 7 with this seed opens on "Yellow": every band is painted.
-        var run = ProgramRun.Start(["--frames", "1500", "--data-dir", data, "--seed", "5", "--fixed-step"], whileRunning: () =>
+        // Level 7 with this seed opens on "Yellow": every band is painted. Its window is made long
+        // (the draws do not depend on it), so that however late the batched log line and the
+        // keys arrive, the window is still open when the clock runs again.
+        var program = ProgramCopy.Make(Path.Combine(temp.FullName, "resume-program"));
+        var levels = Path.Combine(program, "assets", "levels.json");
+        var table = JsonNode.Parse(File.ReadAllText(levels))!.AsArray();
+        table[6]!["timerWaitingTime"] = 10.0;
+        File.WriteAllText(levels, table.ToJsonString());
+        var run = ProgramRun.Start(["--frames", "1500", "--data-dir", data, "--seed", "5", "--fixed-step"], programFolder: program, whileRunning: () =>
         {
             ProgramLog.WaitForLine(Path.Combine(data, "log.txt"), "StartSwitchingColor On");
             Thread.Sleep(300);
