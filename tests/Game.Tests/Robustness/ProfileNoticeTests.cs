@@ -85,7 +85,8 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.Contains("\\u0022currentLevel\\u0022:6,", File.ReadAllText(MainFile));
     }
 
-    // "the-data-folder" fills the first line to its last character; the exact path fills the next one.
+    // "the-data-folder" fills the first line to its last character; the path, a line long, is not cut
+    // though "is" leaves room for its first folder.
     const string ExactPath = "/home/player/qqqqqqqqqqqqqqqqqqqqqqqqqqqqqqq";
 
     [Theory]
@@ -99,7 +100,7 @@ public sealed class ProfileNoticeTests : IDisposable
         var store = new FileKeyValueStore(MainFile, new Log()) { FolderProblem = () => fault };
         var scene = MainSceneHost.Start(store: store);
         scene.Host.Step(2);
-        fault = @case == "folders longer than a line" ? $"the data folder {deep} was moved to {deep}-moved while the game ran" : $"the-data-folder {ExactPath} was moved";
+        fault = @case == "folders longer than a line" ? $"the data folder {deep} was moved to {deep}-moved while the game ran" : $"the-data-folder is {ExactPath} now";
         scene.StartFromMenu();
         scene.PlayToWin();
 
@@ -109,7 +110,7 @@ public sealed class ProfileNoticeTests : IDisposable
         // Nothing is lost in the wrapping: the same characters, broken only where a space or a '/' was.
         Assert.Equal($"Progress is not being saved: {fault}.".Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
         if (@case == "folders longer than a line") Assert.Contains(lines, line => line.EndsWith('/'));
-        else Assert.Equal(["Progress is not being saved: the-data-folder", ExactPath], lines[..2]);
+        else Assert.Equal(["Progress is not being saved: the-data-folder", "is", ExactPath, "now."], lines);
         // Each line is a run of the sentence as written (its spaces kept), and no line breaks before
         // the next line's first word would have fitted.
         Assert.All(lines, line => Assert.Contains(line, $"Progress is not being saved: {fault}."));
