@@ -100,6 +100,25 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void A_table_saved_with_a_byte_order_mark_loads_and_a_missing_one_is_named()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"quarter-turn-levels-{Guid.NewGuid():N}.json");
+        try
+        {
+            // Editors on some systems start a UTF-8 file with one.
+            File.WriteAllText(path, Table(Good), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(2, LevelTable.Load(path, botColorCount: 3).Length);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Load(path, botColorCount: 3));
+        Assert.StartsWith(path + ": the level table cannot be read: ", e.Message);
+    }
+
+    [Fact]
     public void The_scene_refuses_to_start_on_a_bad_table()
     {
         var e = Assert.Throws<InvalidDataException>(() => MainSceneHost.Start(levelsJson: "[]"));
