@@ -29,42 +29,47 @@ public sealed class LevelTableTests
         Assert.True(rows[14].botsNum >= 3 * rows[0].botsNum && rows[14].timerWaitingTime <= rows[0].timerWaitingTime / 2f, "level 15 is a real test");
     }
 
-    public static TheoryData<string, string, string> RefusedRows => new()
+    // The reason is the only help the table's author gets, so each case also names its key words.
+    public static TheoryData<string, string, string, string> RefusedRows => new()
     {
-        { Good.Replace("\"canUseAnd\": false", "\"canUseAnd\": true"), "row 2", "canUseAnd" },
-        { Good.Replace("\"canUseOr\": false", "\"canUseOr\": true"), "row 2", "canUseOr" },
-        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": -1"), "row 2", "totalBotsLifeTime" },
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime" },
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0"), "row 2", "timerWaitingTime" },      // a window no swipe can land in
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.0"), "row 2", "timerWaitingTime" },   // negative zero is no time either
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 1e-30"), "row 2", "timerWaitingTime" },  // closes before a swipe lands
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0.499"), "row 2", "timerWaitingTime" },
-        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 100001"), "row 2", "timerWaitingTime" },
-        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 1e30"), "row 2", "totalBotsLifeTime" },   // the bots would never drop
-        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 3.5e38"), "row 2", "totalBotsLifeTime" },
-        { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum" },
-        { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum" },
-        { Good.Replace("\"botsNum\": 2", "\"botsNum\": 1025"), "row 2", "botsNum" },
-        { Good.Replace("\"canUseNot\": false, ", ""), "row 2", "canUseNot" },
-        { Good + ", \"canUseXor\": true", "row 2", "canUseXor" },
+        { Good.Replace("\"canUseAnd\": false", "\"canUseAnd\": true"), "row 2", "canUseAnd", "\"And\" needs colours" },
+        { Good.Replace("\"canUseOr\": false", "\"canUseOr\": true"), "row 2", "canUseOr", "\"Or\" needs colours" },
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": -1"), "row 2", "totalBotsLifeTime", "cannot be negative" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.5"), "row 2", "timerWaitingTime", "at least 0.5 seconds" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0"), "row 2", "timerWaitingTime", "at least 0.5 seconds" },      // a window no swipe can land in
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": -0.0"), "row 2", "timerWaitingTime", "at least 0.5 seconds" },   // negative zero is no time either
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 1e-30"), "row 2", "timerWaitingTime", "at least 0.5 seconds" },  // closes before a swipe lands
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 0.499"), "row 2", "timerWaitingTime", "at least 0.5 seconds" },
+        { Good.Replace("\"timerWaitingTime\": 4", "\"timerWaitingTime\": 100001"), "row 2", "timerWaitingTime", "at most 100000 seconds" },
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 1e30"), "row 2", "totalBotsLifeTime", "at most 100000 seconds" },   // the bots would never drop
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": 3.5e38"), "row 2", "totalBotsLifeTime", "3.5e38" },
+        { Good.Replace("\"totalBotsLifeTime\": 8", "\"totalBotsLifeTime\": \"8\""), "row 2", "totalBotsLifeTime", "must be a number of seconds, not \"8\"" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": -3"), "row 2", "botsNum", "fewer than 0 bots" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": \"two\""), "row 2", "botsNum", "must be a whole number, not \"two\"" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": 2.5"), "row 2", "botsNum", "must be a whole number, not 2.5" },
+        { Good.Replace("\"botsNum\": 2", "\"botsNum\": 1025"), "row 2", "botsNum", "at most 1024 bots" },
+        { Good.Replace("\"canUseNot\": false", "\"canUseNot\": \"no\""), "row 2", "canUseNot", "must be true or false, not \"no\"" },
+        { Good.Replace("\"canUseNot\": false, ", ""), "row 2", "canUseNot", "is missing" },
+        { Good + ", \"canUseXor\": true", "row 2", "canUseXor", "is not a field" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedRows))]
-    public void A_refused_row_is_named_with_its_file_and_field(string row, string where, string field)
+    public void A_refused_row_is_named_with_its_file_and_field(string row, string where, string field, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(row), "levels.json", botColorCount: 3));
 
         Assert.StartsWith("levels.json: " + where + ", field '" + field + "'", e.Message);
+        Assert.Contains(reason, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
 
     [Theory]
-    [InlineData("\"timerWaitingTime\": 0.5", "\"totalBotsLifeTime\": 0")]
-    [InlineData("\"timerWaitingTime\": 100000", "\"totalBotsLifeTime\": 100000")]
-    public void The_bounds_of_the_times_are_playable_values_themselves(string window, string botLife)
+    [InlineData("\"timerWaitingTime\": 0.5", "\"totalBotsLifeTime\": 0", "\"botsNum\": 0")]
+    [InlineData("\"timerWaitingTime\": 100000", "\"totalBotsLifeTime\": 100000", "\"botsNum\": 1024")]
+    public void The_bounds_of_the_times_and_bots_are_playable_values_themselves(string window, string botLife, string bots)
     {
-        var row = Good.Replace("\"timerWaitingTime\": 4", window).Replace("\"totalBotsLifeTime\": 8", botLife);
+        var row = Good.Replace("\"timerWaitingTime\": 4", window).Replace("\"totalBotsLifeTime\": 8", botLife).Replace("\"botsNum\": 2", bots);
 
         var rows = LevelTable.Parse(Table(row), "levels.json", botColorCount: 3);
 
@@ -75,6 +80,7 @@ public sealed class LevelTableTests
     [InlineData("[]", "empty")]
     [InlineData("{}", "array")]
     [InlineData("[{ \"botsNum\": 2,", "not valid JSON")]
+    [InlineData("[1]", "row 1: a row must be a JSON object")]
     public void A_table_that_is_not_a_list_of_rows_is_refused(string json, string problem)
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(json, "levels.json", botColorCount: 3));
@@ -91,6 +97,25 @@ public sealed class LevelTableTests
 
         var rows = LevelTable.Parse($"[{{ {Good.Replace("\"botsNum\": 2", "\"botsNum\": 0")} }}]", "levels.json", botColorCount: 0);
         Assert.Equal(0, rows[0].botsNum);
+    }
+
+    [Fact]
+    public void A_table_saved_with_a_byte_order_mark_loads_and_a_missing_one_is_named()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"quarter-turn-levels-{Guid.NewGuid():N}.json");
+        try
+        {
+            // Editors on some systems start a UTF-8 file with one.
+            File.WriteAllText(path, Table(Good), new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(2, LevelTable.Load(path, botColorCount: 3).Length);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Load(path, botColorCount: 3));
+        Assert.StartsWith(path + ": the level table cannot be read: ", e.Message);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed class ProfileNoticeTests : IDisposable
         { "damaged file, good backup", "restored from a backup", 3 },
         { "damaged file, no backup", "could not be read", 0 },
         { "refused record", "could not be read", 0 },
+        // The store restores the backup, whose record is then refused: both are told.
+        { "damaged file, refused backup", "restored from a backup|could not be read", 0 },
     };
 
     [Theory]
@@ -41,6 +43,7 @@ public sealed class ProfileNoticeTests : IDisposable
             _ => """{"saveKey":"{\"currentLev""",
         });
         if (@case == "damaged file, good backup") File.WriteAllText(MainFile + ".bak", ProfileFile(3));
+        if (@case == "damaged file, refused backup") File.WriteAllText(MainFile + ".bak", """{"saveKey":"{\"currentLevel\":-4}"}""");
 
         var scene = MainSceneHost.Start(store: new FileKeyValueStore(MainFile, log));
         scene.Host.Step(2);
@@ -49,10 +52,10 @@ public sealed class ProfileNoticeTests : IDisposable
         var shown = Assert.Single(scene.Engine.FindObjectsOfType<ProfileNoticeComponent>());
         Assert.True(shown.text!.GameObject.ActiveInHierarchy);
         if (notice is null) Assert.Equal("", shown.text.text);
-        else Assert.Contains(notice, shown.text.text.Replace('\n', ' '));
+        else Assert.All(notice.Split('|'), part => Assert.Contains(part, shown.text.text.Replace('\n', ' ')));
         Assert.Equal($"Level {level + 1}", scene.Menu.levelNumText!.text);
-        // The store reports to its own log, the game to the engine's: one error in all.
-        Assert.Equal(notice is null ? 0 : 1, sink.Errors.Count() + scene.Errors.Count());
+        // The store reports to its own log, the game to the engine's: one error for each thing told.
+        Assert.Equal(notice is null ? 0 : notice.Split('|').Length, sink.Errors.Count() + scene.Errors.Count());
     }
 
     [Fact]
@@ -82,8 +85,14 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.Contains("\\u0022currentLevel\\u0022:6,", File.ReadAllText(MainFile));
     }
 
-    [Fact]
-    public void A_save_problem_naming_long_folders_wraps_between_their_folders_within_the_line()
+    // "the-data-folder" fills the first line to its last character; the path, a line long, is not cut
+    // though "is" leaves room for its first folder.
+    const string ExactPath = "/home/player/qqqqqqqqqqqqqqqqqqqqqqqqqqqqqqq";
+
+    [Theory]
+    [InlineData("folders longer than a line")]
+    [InlineData("words that fill lines exactly")]
+    public void A_save_problem_naming_long_folders_wraps_between_their_folders_within_the_line(string @case)
     {
         File.WriteAllText(MainFile, ProfileFile(4));
         string deep = "/home/player/" + string.Concat(Enumerable.Repeat("a-rather-long-folder-name/", 4)) + "quarter-turn";
@@ -91,7 +100,7 @@ public sealed class ProfileNoticeTests : IDisposable
         var store = new FileKeyValueStore(MainFile, new Log()) { FolderProblem = () => fault };
         var scene = MainSceneHost.Start(store: store);
         scene.Host.Step(2);
-        fault = $"the data folder {deep} was moved to {deep}-moved while the game ran";
+        fault = @case == "folders longer than a line" ? $"the data folder {deep} was moved to {deep}-moved while the game ran" : $"the-data-folder is {ExactPath} now";
         scene.StartFromMenu();
         scene.PlayToWin();
 
@@ -100,6 +109,12 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.All(lines, line => Assert.True(line.Length <= notice.lineLength, $"'{line}' is longer than a line"));
         // Nothing is lost in the wrapping: the same characters, broken only where a space or a '/' was.
         Assert.Equal($"Progress is not being saved: {fault}.".Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
-        Assert.Contains(lines, line => line.EndsWith('/'));
+        if (@case == "folders longer than a line") Assert.Contains(lines, line => line.EndsWith('/'));
+        else Assert.Equal(["Progress is not being saved: the-data-folder", "is", ExactPath, "now."], lines);
+        // Each line is a run of the sentence as written (its spaces kept), and no line breaks before
+        // the next line's first word would have fitted.
+        Assert.All(lines, line => Assert.Contains(line, $"Progress is not being saved: {fault}."));
+        for (int i = 0; i + 1 < lines.Length; i++)
+            Assert.True(lines[i].Length + 1 + lines[i + 1].Split(' ')[0].Length > notice.lineLength, $"'{lines[i + 1]}' could have started on '{lines[i]}'");
     }
 }

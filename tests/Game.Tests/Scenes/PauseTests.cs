@@ -101,6 +101,35 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_pause_during_the_countdown_shows_the_whole_overlay_and_play_comes_back_as_it_was()
+    {
+        using var scene = InLevel();
+        var pause = Pause(scene);
+        bool[] before = Array.ConvertAll(pause.hideWhilePaused, o => o.ActiveSelf);
+        Assert.True(before[0], "the instruction shows before the pause");
+        bool[] Shown() => [pause.title!.GameObject.ActiveSelf, pause.resumeButton!.GameObject.ActiveSelf, pause.menuButton!.GameObject.ActiveSelf, pause.countdownText!.GameObject.ActiveSelf];
+
+        scene.Host.Input.Key(Key.P);
+        scene.Host.Step();
+        Assert.All(pause.hideWhilePaused, o => Assert.False(o.ActiveSelf, o.Name));
+        scene.Host.Click(pause.resumeButton!);
+        scene.Host.Step();
+        Assert.Equal([false, false, false, true], Shown());
+
+        // Paused again mid-count: the title and both buttons are back, the digit is gone.
+        scene.Engine.Focus.Set(false);
+        scene.Host.Step();
+        Assert.Equal([true, true, true, false], Shown());
+
+        scene.Engine.Focus.Set(true);
+        scene.Host.Input.Key(Key.P);
+        scene.Host.Step();
+        Assert.True(pause.IsCountingDown);
+        scene.Host.RunUntil(() => !pause.IsPaused, 600, "the end of the countdown");
+        Assert.Equal(before, Array.ConvertAll(pause.hideWhilePaused, o => o.ActiveSelf));
+    }
+
+    [Fact]
     public void Esc_pauses_a_level_and_a_second_Esc_goes_back_to_the_menu_with_the_time_running()
     {
         using var scene = InLevel();

@@ -218,6 +218,29 @@ public sealed class PlayerGuidanceTests
     }
 
     [Fact]
+    public void Two_holds_at_once_keep_the_window_shut_until_both_let_go()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile(startNow: true));
+        scene.WaitForWindow();
+        scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
+
+        // The level's ready beat and a card, say, each holding the next window.
+        scene.Engine.Invoke(scene.Window.Hold);
+        scene.Engine.Invoke(scene.Window.Hold);
+        scene.Host.RunUntil(() => scene.Window.IsWindowHeld || scene.State != EGamestate.Game, 600, "the next window, held");
+        Assert.True(scene.Window.IsWindowHeld);
+
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Host.Step();
+        Assert.True(scene.Window.IsWindowHeld, "one release opened a window the other still holds");
+        Assert.True(scene.Game.choiceHeld);
+        scene.Engine.Invoke(scene.Window.Release);
+        scene.Host.Step();
+        Assert.False(scene.Window.IsWindowHeld);
+        Assert.False(scene.Game.choiceHeld);
+    }
+
+    [Fact]
     public void A_player_past_the_level_that_brought_Or_gets_no_card_for_it()
     {
         var twoRows = OrTable.Trim().TrimStart('[').TrimEnd(']');

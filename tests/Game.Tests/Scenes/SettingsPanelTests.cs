@@ -49,21 +49,22 @@ public sealed class SettingsPanelTests
         }
     }
 
-    public static TheoryData<string, int, string, GameSettings> Switches => new()
+    // The note under the switches says what the choice does where the caption cannot.
+    public static TheoryData<string, int, string, GameSettings, string> Switches => new()
     {
-        { "Speed Switch", 1, "Speed: 85 %", new GameSettings { GameSpeed = 85 } },
-        { "Speed Switch", 2, "Speed: 70 %", new GameSettings { GameSpeed = 70 } },
-        { "Speed Switch", 3, "Speed: 100 %", new GameSettings() },
-        { "Reduce Motion Switch", 1, "Reduce motion: On", new GameSettings { ReduceMotion = true } },
-        { "Reduce Motion Switch", 2, "Reduce motion: Off", new GameSettings() },
-        { "Multisampling Switch", 1, "Multisampling: On", new GameSettings { Multisampling = MultisamplingMode.On } },
-        { "Multisampling Switch", 2, "Multisampling: Off", new GameSettings { Multisampling = MultisamplingMode.Off } },
-        { "Multisampling Switch", 3, "Multisampling: Auto", new GameSettings() },
+        { "Speed Switch", 1, "Speed: 85 %", new GameSettings { GameSpeed = 85 }, "Levels and the tutorial run slower, the countdown too." },
+        { "Speed Switch", 2, "Speed: 70 %", new GameSettings { GameSpeed = 70 }, "Levels and the tutorial run slower, the countdown too." },
+        { "Speed Switch", 3, "Speed: 100 %", new GameSettings(), "The game runs at full speed." },
+        { "Reduce Motion Switch", 1, "Reduce motion: On", new GameSettings { ReduceMotion = true }, "No screen shake, slow motion or particles." },
+        { "Reduce Motion Switch", 2, "Reduce motion: Off", new GameSettings(), "" },
+        { "Multisampling Switch", 1, "Multisampling: On", new GameSettings { Multisampling = MultisamplingMode.On }, "Multisampling changes at the next start." },
+        { "Multisampling Switch", 2, "Multisampling: Off", new GameSettings { Multisampling = MultisamplingMode.Off }, "Multisampling changes at the next start." },
+        { "Multisampling Switch", 3, "Multisampling: Auto", new GameSettings(), "Multisampling changes at the next start." },
     };
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void Each_switch_steps_through_its_choices_and_stores_them_in_the_settings_file(string name, int presses, string caption, GameSettings stored)
+    public void Each_switch_steps_through_its_choices_and_stores_them_in_the_settings_file(string name, int presses, string caption, GameSettings stored, string note)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-settings-{Guid.NewGuid():N}.json");
         try
@@ -73,6 +74,7 @@ public sealed class SettingsPanelTests
                 var button = scene.Menu.settingPanel!.Transform.Find(name)!.GameObject.GetComponent<UIButton>()!;
                 for (int i = 0; i < presses; i++) scene.Host.Click(button);
                 Assert.Equal(caption, Label(button));
+                Assert.Equal(note, Options(scene).message!.text);
             }
             var read = SettingsFile.Load(path, new Log()).Current;
             Assert.Equal((stored.GameSpeed, stored.ReduceMotion, stored.Multisampling), (read.GameSpeed, read.ReduceMotion, read.Multisampling));
