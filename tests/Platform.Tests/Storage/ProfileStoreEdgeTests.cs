@@ -66,4 +66,39 @@ public class ProfileStoreEdgeTests
         Assert.Equal($"it is a link to {target}, which is not there", e.Reason);
         Assert.NotNull(new FileInfo(folder.Profile).LinkTarget);
     }
+
+    [Fact]
+    public void A_backup_that_cannot_be_kept_is_logged_and_the_profile_loads_all_the_same()
+    {
+        using var folder = new StoreFolder();
+        var saved = folder.Open();
+        saved.SetString("saveKey", "kept");
+        saved.Save();
+        // A folder with something in it cannot be renamed over.
+        Directory.CreateDirectory(folder.Backup);
+        File.WriteAllText(Path.Combine(folder.Backup, "inside"), "");
+        folder.Lines.Clear();
+
+        var store = folder.Open();
+
+        Assert.Equal("kept", store.GetString("saveKey"));
+        Assert.StartsWith($"Could not keep a backup of the profile at {folder.Backup}: ", folder.Lines.Errors.Single().Message, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(folder.Backup));
+    }
+
+    [SkippableFact]
+    public void A_damaged_profile_that_cannot_be_moved_aside_is_said_so_and_left_in_place()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.Profile, "{oops");
+        // Root passes permission bits by, so the folder is made immutable instead.
+        if (Environment.IsPrivilegedProcess) Skip.IfNot(Shell.Run($"chattr +i '{folder.Folder}'") == 0, "an immutable folder needs a file system with the flag");
+        else File.SetUnixFileMode(folder.Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var store = folder.Open();
+
+        Assert.False(store.HasKey("saveKey"));
+        Assert.Contains("it was kept as (could not be moved: ", folder.Lines.Errors.Single().Message, StringComparison.Ordinal);
+        Assert.Equal("{oops", File.ReadAllText(folder.Profile));
+    }
 }
