@@ -68,6 +68,18 @@ public class ProfileStoreEdgeTests
     }
 
     [Fact]
+    public void A_folder_in_the_profile_s_place_stops_the_load_instead_of_passing_for_a_new_player()
+    {
+        using var folder = new StoreFolder();
+        Directory.CreateDirectory(folder.Profile);
+
+        var e = Assert.Throws<UnreadableStoreException>(() => folder.Open());
+
+        Assert.Equal(folder.Profile, e.FilePath);
+        Assert.NotEmpty(e.Reason);
+    }
+
+    [Fact]
     public void A_backup_that_cannot_be_kept_is_logged_and_the_profile_loads_all_the_same()
     {
         using var folder = new StoreFolder();
