@@ -1,3 +1,5 @@
+using QuarterTurn.Platform.Tests.Support;
+
 namespace QuarterTurn.Platform.Tests.Services;
 
 public sealed class JsonLinesAnalyticsTests : IDisposable
@@ -129,5 +131,46 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         tight.DesignEvent("e1");
         Assert.Equal(Line.Length, new FileInfo(small).Length);
         Assert.False(File.Exists(tight.OlderPath));
+    }
+
+    // Files the disk may hold (its root one of them) beyond those kept for the profile, and whether the
+    // analytics file is there before the first event: only a file that is not there yet takes one more.
+    public static TheoryData<int, bool, bool> InodesForTheFile => new()
+    {
+        { 0, false, false },
+        { 1, false, true },
+        { 0, true, true },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(InodesForTheFile))]
+    public void Opening_the_file_counts_against_the_files_kept_for_the_profile_only_when_it_makes_one(int spare, bool fileThere, bool written)
+    {
+        using var disk = SmallDisk.Mount(1 + (int)DiskRoom.FilesKeptForProfile + spare);
+        var path = Path.Combine(disk.Path, "analytics.jsonl");
+        if (fileThere) File.WriteAllBytes(path, []);
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log()) { KeepFree = 1 };
+
+        analytics.DesignEvent("menu");
+
+        Assert.Equal(written ? 0 : 1, analytics.LostEvents);
+        Assert.Equal(written, File.Exists(path) && new FileInfo(path).Length > 0);
+    }
+
+    [SkippableTheory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void A_full_file_is_set_aside_only_while_the_new_one_leaves_the_profile_its_files(int spare, bool setAside)
+    {
+        using var disk = SmallDisk.Mount(1 + (int)DiskRoom.FilesKeptForProfile + spare);
+        var path = Path.Combine(disk.Path, "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new ManualTimeProvider(), new Log()) { KeepFree = 1, MaxBytes = 10 };
+
+        analytics.DesignEvent("e1");
+        analytics.DesignEvent("e2");
+
+        Assert.Equal(0, analytics.LostEvents);
+        Assert.Equal(setAside, File.Exists(analytics.OlderPath));
+        Assert.Equal(setAside ? 1 : 2, File.ReadLines(path).Count());
     }
 }

@@ -1,3 +1,4 @@
+using QuarterTurn.Platform.Tests.Storage;
 using QuarterTurn.Platform.Tests.Support;
 
 namespace QuarterTurn.Platform.Tests.Services;
@@ -143,5 +144,57 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Null(folder.Save("larger-than-the-margin", new byte[2 * Margin]));
         Assert.Empty(folder.Recordings());
         Assert.NotNull(folder.Save("smaller-than-the-margin", new byte[Margin / 16]));
+    }
+
+    // Files the disk may hold (its root one of them); a recording's folder not there yet takes one besides the recording.
+    public static TheoryData<int, bool, bool> InodesForARecording => new()
+    {
+        { 1 + (int)DiskRoom.FilesKeptForProfile + 1, false, false },
+        { 1 + (int)DiskRoom.FilesKeptForProfile + 2, false, true },
+        { 1 + 1 + (int)DiskRoom.FilesKeptForProfile + 1, true, true },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(InodesForARecording))]
+    public void The_files_a_recording_makes_count_against_the_files_kept_for_the_profile(int inodes, bool folderThere, bool written)
+    {
+        using var disk = SmallDisk.Mount(inodes);
+        var folder = new ReplayFolder(Path.Combine(disk.Path, "replays"), new Log()) { KeepFree = 1 };
+        if (folderThere) Directory.CreateDirectory(folder.Path);
+
+        Assert.Equal(written, folder.Save(Name(1), Recording) is not null);
+    }
+
+    [Fact]
+    public void A_recording_s_name_on_a_link_to_nothing_is_no_recording()
+    {
+        var folder = NewFolder();
+        Assert.NotNull(folder.Save(Name(1), Recording));
+        File.CreateSymbolicLink(Path.Combine(folder.Path, Name(2) + ReplayFolder.Extension), Path.Combine(temp.FullName, "gone"));
+
+        Assert.Equal([Path.Combine(folder.Path, Name(1) + ReplayFolder.Extension)], folder.Recordings());
+    }
+
+    [SkippableFact]
+    public void A_recording_that_cannot_be_pruned_is_left_and_the_new_one_is_written_all_the_same()
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var folder = new ReplayFolder(Path.Combine(temp.FullName, "replays"), log) { Signature = "quarter-turn replay "u8.ToArray() };
+        for (int i = 0; i < ReplayFolder.Kept; i++) Assert.NotNull(folder.Save(Name(i), Recording));
+        var oldest = folder.Recordings()[0];
+        // Root deletes a file in a folder it may write whatever the bits say: the immutable flag stops it.
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && Shell.Run($"chattr +i '{oldest}'") == 0, "a file that cannot be deleted needs the immutable flag, set as root");
+        try
+        {
+            Assert.NotNull(folder.Save(Name(ReplayFolder.Kept), Recording));
+            Assert.Empty(lines.Errors);
+            Assert.Equal(ReplayFolder.Kept + 1, folder.Recordings().Count);
+        }
+        finally
+        {
+            Shell.Run($"chattr -i '{oldest}'");
+        }
     }
 }

@@ -83,6 +83,7 @@ public sealed class PlayerRecordTests
         { """{ "cardsSeen": null }""", "the cards seen are missing", false },
         { """{ "bestLevel": 0 }""", "best level 0 is below 1", true },
         { """{ "levelsWon": "many" }""", "levelsWon", true },
+        { "null", "it holds no record", true },
     };
 
     [Theory]

@@ -40,7 +40,9 @@ public sealed class SettingsFileTests
         // content, the words of the one error line, whether the file is kept aside
         { "{ not json", "could not be used", true },
         { "", "could not be used", true },
+        { "null", "could not be used (it holds no settings)", true },
         { """{ "multisampling": "sometimes" }""", "could not be used", true },
+        { """{ "multisampling": 7 }""", "multisampling 7 is not auto, on or off; auto applies", false },
         { """{ "window": { "width": 5, "height": 960 } }""", "width 5 is outside", false },
         { """{ "window": { "width": 540, "height": 960, "x": 99999999 } }""", "off any screen", false },
         { """{ "keys": { "up": "Up", "down": "Up", "left": "Left", "right": "Right", "pause": "P" } }""", "Up is bound to both up and down", false },
@@ -214,6 +216,24 @@ public sealed class SettingsFileTests
 
         Assert.Equal($"The settings are not saved to {path}: the file there could not be read and is left as it is. They stay in effect for this run.", Assert.Single(folder.Lines.Errors).Message);
         Assert.True(Directory.Exists(path));
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_damaged_file_that_cannot_be_kept_aside_is_left_where_it_is_and_said_so()
+    {
+        using var folder = new StoreFolder();
+        var path = Path.Combine(folder.Folder, "settings.json");
+        File.WriteAllText(path, "{ not json");
+        // Root passes permission bits by, so the folder is made immutable instead.
+        if (Environment.IsPrivilegedProcess) Skip.IfNot(Shell.Run($"chattr +i '{folder.Folder}'") == 0, "an immutable folder needs a file system with the flag");
+        else File.SetUnixFileMode(folder.Folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var settings = Load(folder);
+
+        Assert.Equal(new GameSettings(), settings.Current with { });
+        Assert.Contains("); the default settings apply (the file was left as it is).", Assert.Single(folder.Lines.Errors).Message, StringComparison.Ordinal);
+        Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
     }
 
     [Fact]

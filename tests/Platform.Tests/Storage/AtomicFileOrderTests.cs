@@ -10,8 +10,8 @@ namespace QuarterTurn.Platform.Tests.Storage;
 /// </summary>
 public class AtomicFileOrderTests
 {
-    /// <summary>The real calls, each recorded with what the disk held at that moment; one may be made to fail.</summary>
-    sealed class RecordingCalls(string failing = "") : IFileSystemCalls
+    /// <summary>The real calls, each recorded with what the disk held at that moment; some may be made to fail.</summary>
+    sealed class RecordingCalls(params string[] failing) : IFileSystemCalls
     {
         readonly IFileSystemCalls real = SystemFileCalls.Instance;
         SafeFileHandle? open;
@@ -22,7 +22,7 @@ public class AtomicFileOrderTests
         void Step(string name)
         {
             Steps.Add(name);
-            if (name == failing) throw new IOException($"{name} refused");
+            if (failing.Contains(name)) throw new IOException($"{name} refused");
         }
 
         public SafeFileHandle CreateNew(string path)
@@ -100,5 +100,20 @@ public class AtomicFileOrderTests
         Assert.Equal(steps, calls.Steps);
         Assert.Equal("old", File.ReadAllText(folder.Profile));
         Assert.Empty(folder.Leftovers());
+    }
+
+    [Fact]
+    public void A_temporary_file_that_cannot_be_removed_after_a_refused_rename_leaves_the_rename_s_error_reported()
+    {
+        using var folder = new StoreFolder();
+        File.WriteAllText(folder.Profile, "old");
+        var calls = new RecordingCalls("replace", "delete");
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(folder.Profile, "new"u8, calls));
+
+        Assert.Equal("replace refused", e.Message);
+        Assert.Equal("old", File.ReadAllText(folder.Profile));
+        // Left for the next load's clean-up.
+        Assert.Equal([calls.Temp], folder.Leftovers());
     }
 }

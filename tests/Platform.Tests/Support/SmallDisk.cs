@@ -15,10 +15,11 @@ internal sealed class SmallDisk : IDisposable
     /// <summary>What is free on it now.</summary>
     public long Free => DiskRoom.Free(Path)?.Bytes ?? throw new InvalidOperationException($"the room on {Path} cannot be told");
 
-    public static SmallDisk Mount()
+    /// <param name="inodes">The files it may hold, its root folder one of them; 0 for no limit.</param>
+    public static SmallDisk Mount(int inodes = 0)
     {
         var path = Directory.CreateTempSubdirectory("qt-small-disk-").FullName;
-        bool mounted = OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && Shell.Run($"mount -t tmpfs -o size=1m tmpfs '{path}'") == 0;
+        bool mounted = OperatingSystem.IsLinux() && Environment.IsPrivilegedProcess && Shell.Run($"mount -t tmpfs -o size=1m,nr_inodes={inodes} tmpfs '{path}'") == 0;
         if (!mounted) Directory.Delete(path);
         Skip.IfNot(mounted, "a disk of a known size needs a small file system mounted as root");
         return new SmallDisk(path);
