@@ -18,15 +18,16 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
     /// <summary>For each kind, the first level (the profile's counter) that brings it; see <see cref="InstructionKinds.FirstLevels"/>.</summary>
     public int[] firstLevels = [];
 
-    readonly Queue<EInstructionKind> waiting = new();
+    InstructionCardQueue? cards;
     GameManagerSystem? manager;
 
     /// <summary>The kind whose card is up, or null.</summary>
-    public EInstructionKind? Showing { get; private set; }
+    public EInstructionKind? Showing => cards?.Showing;
 
     void IIniting.OnInit()
     {
         manager = Bootstrap.GetSystem<GameManagerSystem>();
+        cards = new InstructionCardQueue(card!);
         card!.GameObject.SetActive(false);
         card.okButton!.onClick.AddListener(Next);
         Check();
@@ -47,29 +48,12 @@ public sealed class InstructionCardSystem : GameSystem, IIniting
         // A decided level's last turn brings no window worth a card.
         if (player.wasFinished || Showing is not null) return;
         foreach (var kind in InstructionKinds.All)
-            if (InstructionKinds.Has(game, kind) && !HasMet(kind)) waiting.Enqueue(kind);
-        if (waiting.Count == 0) return;
-        manager!.Hold();
-        ShowNext();
-    }
-
-    void ShowNext()
-    {
-        var kind = waiting.Dequeue();
-        Showing = kind;
-        card!.Show(kind);
+            if (InstructionKinds.Has(game, kind) && !HasMet(kind)) cards!.Add(kind);
+        if (cards!.Open()) manager!.Hold();
     }
 
     void Next()
     {
-        if (Showing is null) return;
-        if (waiting.Count > 0)
-        {
-            ShowNext();
-            return;
-        }
-        Showing = null;
-        card!.GameObject.SetActive(false);
-        manager!.Release();
+        if (cards!.Next()) manager!.Release();
     }
 }

@@ -11,13 +11,14 @@ public sealed class TutorialCardSystem : GameSystem, IIniting
 {
     public InstructionCardView? card;
 
-    readonly Queue<EInstructionKind> waiting = new();
+    InstructionCardQueue? cards;
 
     /// <summary>The kind whose card is up, or null.</summary>
-    public EInstructionKind? Showing { get; private set; }
+    public EInstructionKind? Showing => cards?.Showing;
 
     void IIniting.OnInit()
     {
+        cards = new InstructionCardQueue(card!);
         card!.GameObject.SetActive(false);
         card.okButton!.onClick.AddListener(Next);
     }
@@ -26,28 +27,12 @@ public sealed class TutorialCardSystem : GameSystem, IIniting
     public void Present(ETutorialPart part)
     {
         foreach (var kind in InstructionKinds.TaughtBy(part))
-            if (!card!.HasSeen(kind) && kind != Showing && !waiting.Contains(kind)) waiting.Enqueue(kind);
-        if (Showing is null && waiting.Count > 0) ShowNext();
-    }
-
-    void ShowNext()
-    {
-        var kind = waiting.Dequeue();
-        Showing = kind;
-        game.choiceHeld = true;
-        card!.Show(kind);
+            if (!card!.HasSeen(kind) && !cards!.Has(kind)) cards.Add(kind);
+        if (cards!.Open()) game.choiceHeld = true;
     }
 
     void Next()
     {
-        if (Showing is null) return;
-        if (waiting.Count > 0)
-        {
-            ShowNext();
-            return;
-        }
-        Showing = null;
-        game.choiceHeld = false;
-        card!.GameObject.SetActive(false);
+        if (cards!.Next()) game.choiceHeld = false;
     }
 }
