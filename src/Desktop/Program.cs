@@ -114,6 +114,7 @@ internal static class Program
                 FolderProblem = folderProblem,
             },
             Haptics = new CameraShakeHaptics(),
+            TextMetrics = FontTextMetrics.Read(GameFont.FilePath),
             Seed = options.Seed ?? Environment.TickCount,
         };
         return new Game(services, settings, scenes, recorder, store);

@@ -68,6 +68,7 @@ internal static class ReplayLaunch
             Store = new InMemoryKeyValueStore(),
             Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
             Haptics = new CameraShakeHaptics(),
+            TextMetrics = FontTextMetrics.Read(GameFont.FilePath),
         });
         using var signals = new StopSignals();
         if (options.Headless)

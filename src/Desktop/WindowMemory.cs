@@ -17,7 +17,7 @@ internal static class WindowMemory
         bool overridden = Overridden(launch);
         return new WindowOptions
         {
-            FontPath = Path.Combine(assets, "fonts", "Lato-Bold.ttf"),
+            FontPath = GameFont.FilePath,
             IconPath = Path.Combine(assets, "icon.png"),
             Width = size.Item1,
             Height = size.Item2,

@@ -10,7 +10,8 @@ namespace QuarterTurn.Platform.Raylib;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    static readonly int[] Sizes = [32, 64, 128, 256];
+    // The game lays its text out with the advances of the largest atlas made at start.
+    static readonly int[] Sizes = [32, 64, FontTextMetrics.AtlasPixels, 256];
     const int LoadedAtStart = 3;
 
     readonly Font[] fonts = new Font[Sizes.Length];
@@ -87,9 +88,6 @@ internal sealed class FontSet : IDisposable
             return fonts[tier];
         }
     }
-
-    /// <summary>The largest atlas made at start: the one widths are measured on for the game's layout.</summary>
-    public int Largest => LoadedAtStart - 1;
 
     public int TierFor(float pixelSize)
     {

@@ -24,7 +24,6 @@ public sealed class SceneRenderer : IDisposable
     readonly FontSet fonts;
     readonly TextLayoutCache layouts;
     readonly UIRenderer ui;
-    readonly FontTextMetrics metrics;
     MeshRenderer[] transparent = new MeshRenderer[64];
     float[] transparentDepth = new float[64];
     Vector3 eye;
@@ -42,7 +41,6 @@ public sealed class SceneRenderer : IDisposable
         fonts = new FontSet(fontPath, log);
         layouts = new TextLayoutCache(fonts);
         ui = new UIRenderer(fonts, layouts);
-        metrics = new FontTextMetrics(fonts, layouts);
     }
 
     /// <summary>Triangles one instance of the primitive costs.</summary>
@@ -51,7 +49,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the engine's scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Engine engine, Vector3 shake)
     {
-        engine.Renderables.TextMetrics = metrics;
         var camera = Camera.Main(engine);
         RL.ClearBackground(camera is null ? Raylib_cs.Color.Black : Rgba.ToRaylib(camera.backgroundColor));
         if (camera is not null)

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using QuarterTurn.Platform.Raylib;
+using QuarterTurn.Platform;
 
 namespace QuarterTurn.EndToEnd;
 

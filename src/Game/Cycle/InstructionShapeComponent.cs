@@ -23,13 +23,12 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
     Vector3 home;
 
     string? placedText;
-    ITextMetrics? placedWith;
 
     void IUpdatable.Update()
     {
         var t = text!;
-        // Placing measures and splits the text: only when it or the measure changed.
-        if (!ReferenceEquals(t.text, placedText) || !ReferenceEquals(Engine.Renderables.TextMetrics, placedWith)) Place(t);
+        // Placing measures and splits the text: only when it changed.
+        if (!ReferenceEquals(t.text, placedText)) Place(t);
         badge!.material.color = t.color;
     }
 
@@ -41,7 +40,6 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
             home = t.Transform.LocalPosition;
         }
         placedText = t.text;
-        placedWith = Engine.Renderables.TextMetrics;
         var shown = t.text.AsSpan();
         int lines = shown.Count('\n') + 1;
         int firstEnd = shown.IndexOf('\n');
@@ -55,7 +53,7 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
             return;
         }
         badge.mesh = ColorShapes.Of(color);
-        float width = placedWith.LineWidth(t.text, 0) * t.size;
+        float width = Metrics.LineWidth(t.text, 0) * t.size;
         float x = t.alignment switch
         {
             TextAlignment.Left => -MaxWidth(t, lines) / 2f + width,
@@ -78,8 +76,8 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
     {
         // Widths in units of the text's size: the widest line, and the first line with its shape.
         float widest = 0f;
-        for (int i = 0; i < lines; i++) widest = MathF.Max(widest, placedWith!.LineWidth(t.text, i));
-        float first = placedWith!.LineWidth(t.text, 0);
+        for (int i = 0; i < lines; i++) widest = MathF.Max(widest, Metrics.LineWidth(t.text, i));
+        float first = Metrics.LineWidth(t.text, 0);
         float withItsShape = withShape ? first + gap + badgeSize : 0f;
         float span = MathF.Max(widest, withItsShape), centre = 0f;
         if (t.alignment == TextAlignment.Center)
@@ -94,10 +92,12 @@ public sealed class InstructionShapeComponent : Component, IUpdatable
         t.Transform.LocalPosition = home + new Vector3(shift, 0f, 0f);
     }
 
+    ITextMetrics Metrics => Engine.Renderables.TextMetrics;
+
     float MaxWidth(TextMesh3D t, int lines)
     {
         float max = 0f;
-        for (int i = 0; i < lines; i++) max = MathF.Max(max, placedWith!.LineWidth(t.text, i) * t.size);
+        for (int i = 0; i < lines; i++) max = MathF.Max(max, Metrics.LineWidth(t.text, i) * t.size);
         return max;
     }
 }

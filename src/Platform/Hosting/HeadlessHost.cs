@@ -19,7 +19,8 @@ public sealed class HeadlessHost : IFrameHost
     long paced;
 
     /// <param name="keepLog">False for a log that keeps no line (its lines are not even made), as a run without a log file.</param>
-    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = StandardFrame, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null, bool keepLog = true)
+    /// <param name="textMetrics">The font's widths, to lay text out as the window does; an estimate when not given.</param>
+    public HeadlessHost(IEnumerable<SceneDefinition> scenes, int seed = 1, float frameDuration = StandardFrame, IKeyValueStore? store = null, Log? log = null, SettingsFile? settings = null, bool keepLog = true, ITextMetrics? textMetrics = null)
     {
         FrameDuration = frameDuration;
         var theLog = log ?? new Log();
@@ -40,6 +41,7 @@ public sealed class HeadlessHost : IFrameHost
             Input = Input,
             Seed = seed,
             Settings = settings,
+            TextMetrics = textMetrics,
         });
         Engine.BuildList.AddRange(scenes);
     }

@@ -1,7 +1,7 @@
 namespace QuarterTurn.Platform;
 
 /// <summary>The enabled components a renderer draws, kept by the components themselves.</summary>
-public sealed class RenderRegistry
+public sealed class RenderRegistry(ITextMetrics textMetrics)
 {
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<MeshRenderer> Meshes { get; } = new();
@@ -11,8 +11,8 @@ public sealed class RenderRegistry
     Canvas[] canvasOrder = new Canvas[8];
     int canvasOrderCount;
 
-    /// <summary>How wide texts are drawn: the window's renderer installs its font's measure; without one, an estimate.</summary>
-    public ITextMetrics TextMetrics { get; set; } = EstimatedTextMetrics.Instance;
+    /// <summary>How wide texts are drawn, as the engine was made with.</summary>
+    public ITextMetrics TextMetrics { get; } = textMetrics;
 
     /// <summary>
     /// The enabled canvases in the order they draw, bottom first: by <see cref="Canvas.sortOrder"/>,

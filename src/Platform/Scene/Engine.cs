@@ -19,6 +19,8 @@ public sealed record EngineServices
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The player's settings; in memory only when not given.</summary>
     public SettingsFile? Settings { get; init; }
+    /// <summary>How wide texts are drawn (<see cref="FontTextMetrics"/>); an estimate when not given.</summary>
+    public ITextMetrics? TextMetrics { get; init; }
 }
 
 /// <summary>
@@ -78,6 +80,7 @@ public sealed partial class Engine
         Haptics = services.Haptics;
         Analytics = services.Analytics;
         inputSource = services.Input;
+        Renderables = new RenderRegistry(services.TextMetrics ?? EstimatedTextMetrics.Instance);
         Random = new GameRandom(services.Seed);
         Input = new InputState(Screen, Settings, Log);
         MainThread = new MainThreadQueue(Log);
@@ -112,7 +115,7 @@ public sealed partial class Engine
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; } = new();
-    public RenderRegistry Renderables { get; } = new();
+    public RenderRegistry Renderables { get; }
     public AssetDatabase Assets { get; } = new();
     public List<SceneDefinition> BuildList { get; } = [];
 

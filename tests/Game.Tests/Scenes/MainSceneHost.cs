@@ -37,7 +37,7 @@ sealed class MainSceneHost : IDisposable
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
         settings ??= MetEveryKind();
-        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings, keepLog: keepLog);
+        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings, keepLog: keepLog, textMetrics: ShippedFont.Metrics);
         var scene = new MainSceneHost(host, tablePath);
         try
         {

@@ -114,7 +114,7 @@ public sealed class MainSceneLookTests
                 Assert.Equal(ColorShapes.Of(first.colorType), badge.mesh);
                 // Right of the first line's end, at that line's height, as tall as a fraction of it.
                 var at = badge.Transform.LocalPosition;
-                float lineEnd = EstimatedTextMetrics.Instance.LineWidth(text.text, 0) * text.size / 2f;
+                float lineEnd = scene.Engine.Renderables.TextMetrics.LineWidth(text.text, 0) * text.size / 2f;
                 Assert.True(at.X - badge.Transform.LocalScale.X / 2f > lineEnd, $"the shape overlaps '{lines[0]}'");
                 Assert.Equal(lines.Length == 2 ? text.size / 2f : 0f, at.Y, 0.001f);
                 // It follows the text's fade, a frame behind (the fade's tween runs after the frame's updates).

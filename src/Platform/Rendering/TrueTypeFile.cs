@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 
-namespace QuarterTurn.Platform.Raylib;
+namespace QuarterTurn.Platform;
 
 /// <summary>
-/// Checks a font file before raylib's TrueType reader sees it. That reader trusts every offset
+/// Checks a font file before the window's TrueType reader sees it. That reader trusts every offset
 /// in the file, so a truncated or garbage font reads past the end of its buffer and crashes the
 /// process, and an empty one silently gives a font with no glyphs. Ours checks what the reader
 /// relies on: the outline format, the table directory and each table inside the file, the
@@ -12,7 +12,7 @@ namespace QuarterTurn.Platform.Raylib;
 /// </summary>
 public static class TrueTypeFile
 {
-    /// <summary>The most a font file may hold; far above any real font, and raylib reads the whole file into memory.</summary>
+    /// <summary>The most a font file may hold; far above any real font, and its readers read the whole file into memory.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
     // A table and the bytes of it that the reader reads at fixed places.
