@@ -137,10 +137,8 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
 
     void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last)
     {
-        if (engine.Haptics is ICameraShakeSource shake) shake.Advance(frame.Step);
-        engine.Shake.Advance(frame.Step);
         RL.BeginDrawing();
-        Renderer.Draw(engine, ShakeOf(engine));
+        Renderer.Draw(engine, engine.CameraOffset);
         if (last && screenshot is not null)
         {
             ScreenshotProblem = ScreenCapture.Write(screenshot);
@@ -157,7 +155,7 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         if (screenshot is null || captured) return;
         // The game quit on its own: draw its final state once more to capture it.
         RL.BeginDrawing();
-        Renderer.Draw(engine, ShakeOf(engine));
+        Renderer.Draw(engine, engine.CameraOffset);
         ScreenshotProblem = ScreenCapture.Write(screenshot);
         RL.EndDrawing();
         captured = true;
@@ -189,11 +187,6 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
             RL.UnloadImage(image);
         }
     }
-
-    /// <summary>Where the cameras stand off this frame: the game's shake and the vibration's stand-in, none with reduced motion.</summary>
-    static System.Numerics.Vector3 ShakeOf(Engine engine) =>
-        engine.Settings.Current.ReduceMotion ? default
-        : engine.Shake.Offset + (engine.Haptics is ICameraShakeSource shake ? shake.Offset : default);
 
     void HandleShortcuts()
     {

@@ -5,8 +5,9 @@ namespace QuarterTurn.Platform;
 /// <summary>
 /// The game's own shake of every camera, for a moment that should be felt (a fall): a kick with a
 /// strength in world units that fades out over its length. A stronger kick takes over a weaker one
-/// still running. The window host draws with its offset, and none while the player asks for
-/// reduced motion; nothing of the scene moves.
+/// still running. The engine advances it at the end of each frame and the window host draws with
+/// its offset (<see cref="Engine.CameraOffset"/>), none while the player asks for reduced motion;
+/// nothing of the scene moves.
 /// </summary>
 public sealed class CameraShake : ICameraShakeSource
 {

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// A service that shakes every camera, such as the desktop stand-in for vibration. The window host
-/// asks the engine's services for one, advances it after each frame and draws with its offset.
+/// A service that shakes every camera, such as the desktop stand-in for vibration. The engine
+/// finds it among its services and advances it at the end of each frame; the window host draws
+/// with its offset (<see cref="Engine.CameraOffset"/>).
 /// </summary>
 public interface ICameraShakeSource
 {

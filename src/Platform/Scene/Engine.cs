@@ -30,8 +30,8 @@ public sealed record EngineServices
 /// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
 /// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies,
 /// contacts), (5) the update step (UI pointer, then components by execution order), (6) tweens,
-/// (7) expired wall-clock timers, the main-thread queue, routines, then pending destroys.
-/// Rendering is the host's, after the frame. All of it runs on the thread that calls
+/// (7) expired wall-clock timers, the main-thread queue, routines, then pending destroys, and
+/// last the cameras' shake. Rendering is the host's, after the frame. All of it runs on the thread that calls
 /// <see cref="RunFrame"/>, with the engine's synchronization context current.
 /// </remarks>
 public sealed partial class Engine
@@ -103,6 +103,10 @@ public sealed partial class Engine
     public IHaptics Haptics { get; }
     /// <summary>The game's shake of the cameras, drawn by the window host.</summary>
     public CameraShake Shake { get; } = new();
+
+    /// <summary>Where the cameras stand off their place this frame: the game's shake and the vibration's stand-in, none with reduced motion.</summary>
+    public System.Numerics.Vector3 CameraOffset =>
+        Settings.Current.ReduceMotion ? default : Shake.Offset + (Haptics is ICameraShakeSource shake ? shake.Offset : default);
     public IAnalytics Analytics { get; }
     public GameRandom Random { get; }
     public GameTime Time { get; } = new();
@@ -181,7 +185,8 @@ public sealed partial class Engine
     /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies, then contacts); 5 the UI pointer
     /// and keyboard, then the update of every started, enabled component of an active object, by
     /// execution order; 6 tweens; 7 the wall clock's expired timers, the main-thread queue,
-    /// routines, then the destroys requested with <see cref="Destroy"/>.
+    /// routines, then the destroys requested with <see cref="Destroy"/>, and last the cameras'
+    /// shake moves on by the frame, after all that could kick it.
     /// </remarks>
     public void RunFrame(float deltaTime)
     {
@@ -247,6 +252,8 @@ public sealed partial class Engine
             MainThread.RunPending();
             Routines.Run();
             DestroyPending();
+            if (Haptics is ICameraShakeSource vibration) vibration.Advance(deltaTime);
+            Shake.Advance(deltaTime);
         }
         finally
         {

@@ -2,8 +2,8 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// The desktop stand-in for vibration: a short shake of every camera whose strength and length
-/// follow the pattern. The window host finds it as an <see cref="ICameraShakeSource"/>, and draws
-/// no shake while the player asks for reduced motion.
+/// follow the pattern. The engine finds it as an <see cref="ICameraShakeSource"/> and advances it
+/// with its frames; the window draws no shake while the player asks for reduced motion.
 /// </summary>
 public sealed class CameraShakeHaptics : IHaptics, ICameraShakeSource
 {
