@@ -43,6 +43,7 @@ public sealed class InputState
     // over (or drifting) does not swipe by itself.
     bool stickArmed;
     int gamepadsConnected;
+    Vector2 padWay;
 
     internal InputState(Screen screen, SettingsFile settings, Log log)
     {
@@ -71,9 +72,6 @@ public sealed class InputState
 
     public bool GetKey(Key key) => frame.KeysHeld.Contains(key);
 
-    /// <summary>Whether the swipe keys and the gamepad's ways become swipes; off while a screen's buttons take the keys.</summary>
-    public bool KeySwipes { get; internal set; } = true;
-
     /// <summary>Marks this frame's key presses as handled, so later readers in the frame see none.</summary>
     public void ConsumeKeys() => frame.KeysDown = default;
 
@@ -89,14 +87,21 @@ public sealed class InputState
     {
         frame = next;
         DropFocusingClick();
-        var keys = settings.Current.Keys;
         NoteGamepads(frame.Gamepad.Connected);
-        var padWay = GamepadWay();
-        FoldGamepad(keys, padWay);
+        padWay = GamepadWay();
+        FoldGamepad(settings.Current.Keys, padWay);
         pressPosition = frame.PointerPosition;
-        if (!KeySwipes || frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
+    }
+
+    /// <summary>
+    /// Makes this frame's swipe key or pad way a swipe, unless the pointer is in use. Called in the
+    /// update step, once the screen's buttons have not taken the keys in this same frame.
+    /// </summary>
+    internal void FoldSwipeKeys()
+    {
+        if (frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
         // The pad's way first: its arrow keys may be bound to other ways.
-        var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, keys);
+        var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, settings.Current.Keys);
         if (direction == Vector2.Zero) return;
         var swipe = SwipePath.ThroughMiddle(Screen, direction);
         frame.PointerDown = true;

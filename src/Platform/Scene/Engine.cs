@@ -215,7 +215,9 @@ public sealed partial class Engine
             RunStartStep();
             // 4. Fixed steps: fixed update, rigid bodies, contacts.
             RunFixedSteps();
-            // 5. Update.
+            // 5. Update. Keys the buttons on screen do not take are swipes from this very frame,
+            // made before the UI pointer reads the frame.
+            if (uiKeyboard.KeysFree()) Input.FoldSwipeKeys();
             uiPointer.Process();
             uiKeyboard.Process();
             updates.ApplyPending();

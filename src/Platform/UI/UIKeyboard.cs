@@ -4,8 +4,8 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// Keyboard navigation of the topmost <see cref="UIButtonGroup"/>, after the pointer at the start
-/// of the update step: moves the focus, presses the focused button, and tells the input whether
-/// arrow keys are swipes this frame.
+/// of the update step: moves the focus and presses the focused button. Before the pointer, it says
+/// whether the keys are free of buttons this frame, so that they may be swipes.
 /// </summary>
 internal sealed class UIKeyboard(Engine engine)
 {
@@ -21,10 +21,12 @@ internal sealed class UIKeyboard(Engine engine)
 
     public void Remove(UIButtonGroup group) => groups.Remove(group);
 
+    /// <summary>Whether no screen's buttons take the arrow keys: none are on screen, or only ones reached with Tab.</summary>
+    public bool KeysFree() => Top() is not { } group || group.tabOnly;
+
     public void Process()
     {
         var group = Top();
-        engine.Input.KeySwipes = group is null || group.tabOnly;
         if (group is null)
         {
             Show(null);

@@ -189,6 +189,23 @@ public class UIKeyboardTests
         Assert.Equal(["down", "up"], probe.seen.Select(s => s.what));
     }
 
+    [Theory]
+    [InlineData(false)] // the screen's buttons go: the arrow swipes in that very frame
+    [InlineData(true)]  // they come: the arrow is theirs and swipes nothing
+    public void Arrows_follow_the_buttons_from_the_frame_they_come_or_go(bool comeUp)
+    {
+        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        var group = Group("Menu", canvas);
+        Button("A", group.Transform);
+        group.GameObject.SetActive(!comeUp);
+        host.Step();
+
+        group.GameObject.SetActive(comeUp);
+        Press(Key.Up);
+
+        Assert.Equal(comeUp ? [] : ["down", "up"], probe.seen.Select(s => s.what));
+    }
+
     [Fact]
     public void A_suspended_group_keeps_its_focus_and_leaves_the_keys_alone()
     {
