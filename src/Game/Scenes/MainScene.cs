@@ -221,6 +221,8 @@ public static partial class MainScene
         // pauses first, and from the pause it goes back.
         engine.CreateObject("Back Key").AddComponent<BackKeyComponent>().backButtons =
             [menu.CloseSettings, pause.menuButton!, game.Pause, tutorial.Menu, result.Menu];
+        // The swipe keys and the pad's ways swipe wherever no screen's buttons take them.
+        engine.CreateObject("Swipe Keys").AddComponent<SwipeKeysComponent>();
         return new ScreenParts(backgroundImage, menu, game, result, tutorial);
     }
 

@@ -7,14 +7,11 @@ namespace QuarterTurn.Platform;
 /// pointer position in pixels (origin bottom left, y up), and keys that went down.
 /// </summary>
 /// <remarks>
-/// The swipe keys stand in for swipes: a key press becomes a pointer press at the middle of the
-/// screen and its release a quarter of the screen's height away, both in the key's own frame, so
-/// the turn answers the key in the frame that reads it (<see cref="PressPosition"/> is where such
-/// a press went down). They
-/// are the player's bound keys, with W A S D as fixed alternates unless one of them is bound. The
-/// gamepad folds into the same reading: the D-pad and a flick of the left stick are swipes (and
-/// arrow keys, for moving between buttons), A is Enter, B is Escape and Start is the bound pause
-/// key, so the game reads one set of keys.
+/// A game may read keys as pointer gestures (<see cref="KeyGestures"/>): a press and its release
+/// made in one frame at two places (<see cref="PressPosition"/> is where such a press went down).
+/// The gamepad folds into the keys: the D-pad and a flick of the left stick are a way
+/// (<see cref="GamepadWay"/>) and arrow keys, for moving between buttons; A is Enter, B is Escape
+/// and Start is the bound pause key, so the game reads one set of keys.
 /// The click that brings the window to the front is the player's way of focusing it, not a
 /// swipe: a press while the window is unfocused, or the first one soon after it gains focus, is
 /// dropped together with its release.
@@ -45,14 +42,11 @@ public sealed class InputState
     int gamepadsConnected;
     Vector2 padWay;
 
-    internal InputState(Screen screen, SettingsFile settings, Log log)
+    internal InputState(SettingsFile settings, Log log)
     {
-        Screen = screen;
         this.settings = settings;
         this.log = log;
     }
-
-    Screen Screen { get; }
 
     public bool PointerDown => frame.PointerDown;
     public bool PointerUp => frame.PointerUp;
@@ -60,10 +54,16 @@ public sealed class InputState
     public Vector2 PointerPosition => frame.PointerPosition;
 
     /// <summary>
-    /// Where the pointer went down this frame: the pointer position, except for a swipe key's
-    /// press and release, which fall in one frame at two places.
+    /// Where the pointer went down this frame: the pointer position, except for a press and
+    /// release made in one frame at two places (<see cref="PressAndRelease"/>).
     /// </summary>
     public Vector2 PressPosition => pressPosition;
+
+    /// <summary>The way the D-pad or a flick of the left stick chose this frame (y up, one unit long), or zero.</summary>
+    public Vector2 GamepadWay => padWay;
+
+    /// <summary>The game's reading of keys as gestures, asked in the frames no buttons take the keys; none by default.</summary>
+    public IKeyGestures? KeyGestures { get; set; }
 
     /// <summary>How many gamepads are connected.</summary>
     public int GamepadsConnected => gamepadsConnected;
@@ -88,26 +88,22 @@ public sealed class InputState
         frame = next;
         DropFocusingClick();
         NoteGamepads(frame.Gamepad.Connected);
-        padWay = GamepadWay();
+        padWay = WayOfPad();
         FoldGamepad(settings.Current.Keys, padWay);
         pressPosition = frame.PointerPosition;
     }
 
     /// <summary>
-    /// Makes this frame's swipe key or pad way a swipe, unless the pointer is in use. Called in the
-    /// update step, once the screen's buttons have not taken the keys in this same frame.
+    /// Makes this frame's pointer a press at <paramref name="from"/> released at <paramref name="to"/>,
+    /// as a gesture made of a key; the pointer in use (held, pressed or released) keeps its own.
     /// </summary>
-    internal void FoldSwipeKeys()
+    public void PressAndRelease(Vector2 from, Vector2 to)
     {
         if (frame.PointerHeld || frame.PointerDown || frame.PointerUp) return;
-        // The pad's way first: its arrow keys may be bound to other ways.
-        var direction = padWay != Vector2.Zero ? padWay : KeySwipe(frame.KeysDown, settings.Current.Keys);
-        if (direction == Vector2.Zero) return;
-        var swipe = SwipePath.ThroughMiddle(Screen, direction);
         frame.PointerDown = true;
         frame.PointerUp = true;
-        pressPosition = swipe.From;
-        frame.PointerPosition = swipe.To;
+        pressPosition = from;
+        frame.PointerPosition = to;
     }
 
     void DropFocusingClick()
@@ -140,7 +136,7 @@ public sealed class InputState
     }
 
     /// <summary>The way the D-pad or a flick of the stick chose this frame, or zero.</summary>
-    Vector2 GamepadWay()
+    Vector2 WayOfPad()
     {
         // The stick is followed every frame, so a flick made while a swipe is under way is spent.
         var stick = FlickOf(frame.Gamepad.LeftStick);
@@ -182,17 +178,4 @@ public sealed class InputState
             ? new Vector2(MathF.Sign(stick.X), 0f)
             : new Vector2(0f, MathF.Sign(stick.Y));
     }
-
-    static Vector2 KeySwipe(KeySet down, KeyBindings keys)
-    {
-        if (down.Contains(keys.Up) || Alternate(down, Key.W, keys)) return Vector2.UnitY;
-        if (down.Contains(keys.Down) || Alternate(down, Key.S, keys)) return -Vector2.UnitY;
-        if (down.Contains(keys.Left) || Alternate(down, Key.A, keys)) return -Vector2.UnitX;
-        if (down.Contains(keys.Right) || Alternate(down, Key.D, keys)) return Vector2.UnitX;
-        return Vector2.Zero;
-    }
-
-    /// <summary>A W A S D key swipes its way unless the player gave it a job of its own.</summary>
-    static bool Alternate(KeySet down, Key letter, KeyBindings keys) =>
-        down.Contains(letter) && !keys.Binds(letter);
 }

@@ -29,9 +29,10 @@ public sealed record EngineServices
 /// <remarks>
 /// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
 /// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies,
-/// contacts), (5) the update step (UI pointer, then components by execution order), (6) tweens,
-/// (7) expired wall-clock timers, the main-thread queue, routines, then pending destroys, and
-/// last the cameras' shake. Rendering is the host's, after the frame. All of it runs on the thread that calls
+/// contacts), (5) the update step (the game's key gestures, the UI pointer and keyboard, then
+/// components by execution order), (6) tweens, (7) expired wall-clock timers, the main-thread
+/// queue, routines, then pending destroys, and last the cameras' shake. Rendering is the host's,
+/// after the frame. All of it runs on the thread that calls
 /// <see cref="RunFrame"/>, with the engine's synchronization context current.
 /// </remarks>
 public sealed partial class Engine
@@ -82,7 +83,7 @@ public sealed partial class Engine
         inputSource = services.Input;
         Renderables = new RenderRegistry(services.TextMetrics ?? EstimatedTextMetrics.Instance);
         Random = new GameRandom(services.Seed);
-        Input = new InputState(Screen, Settings, Log);
+        Input = new InputState(Settings, Log);
         MainThread = new MainThreadQueue(Log);
         syncContext = new MainThreadSynchronizationContext(MainThread);
         Routines = new RoutineRunner(Time, Log);
@@ -182,8 +183,9 @@ public sealed partial class Engine
     /// <remarks>
     /// 1 input; 2 a pending scene load (old objects disabled and destroyed, the new scene built,
     /// then awake and enable by execution order); 3 start of every component not started yet;
-    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies, then contacts); 5 the UI pointer
-    /// and keyboard, then the update of every started, enabled component of an active object, by
+    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies, then contacts); 5 the game's key
+    /// gestures while no buttons take the keys, the UI pointer and keyboard, then the update of
+    /// every started, enabled component of an active object, by
     /// execution order; 6 tweens; 7 the wall clock's expired timers, the main-thread queue,
     /// routines, then the destroys requested with <see cref="Destroy"/>, and last the cameras'
     /// shake moves on by the frame, after all that could kick it.
@@ -215,9 +217,9 @@ public sealed partial class Engine
             RunStartStep();
             // 4. Fixed steps: fixed update, rigid bodies, contacts.
             RunFixedSteps();
-            // 5. Update. Keys the buttons on screen do not take are swipes from this very frame,
-            // made before the UI pointer reads the frame.
-            if (uiKeyboard.KeysFree()) Input.FoldSwipeKeys();
+            // 5. Update. Keys the buttons on screen do not take are the game's gestures from this
+            // very frame, made before the UI pointer reads the frame.
+            if (Input.KeyGestures is { } gestures && uiKeyboard.KeysFree()) ReadKeyGestures(gestures);
             uiPointer.Process();
             uiKeyboard.Process();
             updates.ApplyPending();
@@ -297,6 +299,18 @@ public sealed partial class Engine
     {
         using var running = Enter();
         return func();
+    }
+
+    void ReadKeyGestures(IKeyGestures gestures)
+    {
+        try
+        {
+            gestures.Read(Input);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, gestures);
+        }
     }
 
     void RunStartStep()

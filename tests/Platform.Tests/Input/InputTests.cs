@@ -8,27 +8,6 @@ public class InputTests
     static readonly Vector2 Centre = new(270, 480);
 
     [Theory]
-    [InlineData(Key.Up, 0f, 1f)]
-    [InlineData(Key.W, 0f, 1f)]
-    [InlineData(Key.Down, 0f, -1f)]
-    [InlineData(Key.S, 0f, -1f)]
-    [InlineData(Key.Left, -1f, 0f)]
-    [InlineData(Key.A, -1f, 0f)]
-    [InlineData(Key.Right, 1f, 0f)]
-    [InlineData(Key.D, 1f, 0f)]
-    public void A_way_key_is_a_swipe_from_the_middle_a_quarter_of_the_screen_long_within_its_own_frame(Key key, float dx, float dy)
-    {
-        var host = TestHost.Empty();
-        var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
-        host.Step();
-        host.Input.Key(key);
-        host.Step(3);
-
-        Assert.Equal([(3, "down", Centre), (3, "up", Centre + new Vector2(dx, dy) * 240f)], probe.seen);
-        Assert.False(host.Engine.Input.GetKeyDown(key));
-    }
-
-    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(0f, -1f)]
     [InlineData(-3f, 0f)]

@@ -4,8 +4,8 @@ using QuarterTurn.Platform.Tests.Support;
 namespace QuarterTurn.Platform.Tests.Input;
 
 /// <summary>
-/// A swipe key presses at the middle and releases a quarter of the screen away in one frame: a
-/// button is clicked only if it lies under both, as a mouse swipe along the same path.
+/// A key made a gesture presses at the middle and releases a quarter of the screen away in one
+/// frame: a button is clicked only if it lies under both, as a mouse swipe along the same path.
 /// </summary>
 public class SwipeKeyButtonTests
 {
@@ -22,6 +22,7 @@ public class SwipeKeyButtonTests
     public void A_swipe_key_clicks_a_button_only_under_its_press_and_its_release(string where, Vector2 anchor, Vector2 size, int expected)
     {
         var host = TestHost.Empty();
+        host.Engine.CreateObject("keys").AddComponent<UpKeySwipe>();
         var canvas = host.Engine.CreateObject("Canvas").AddComponent<Canvas>().Transform;
         var go = host.Engine.CreateObject("Button", canvas);
         go.AddComponent<UIRect>().At(anchor, size);

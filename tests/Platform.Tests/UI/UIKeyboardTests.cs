@@ -175,6 +175,7 @@ public class UIKeyboardTests
     public void Arrows_are_swipes_only_while_no_group_is_on_screen()
     {
         var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        host.Engine.CreateObject("keys").AddComponent<UpKeySwipe>();
         var group = Group("Menu", canvas);
         Button("A", group.Transform);
         host.Step();
@@ -195,6 +196,7 @@ public class UIKeyboardTests
     public void Arrows_follow_the_buttons_from_the_frame_they_come_or_go(bool comeUp)
     {
         var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();
+        host.Engine.CreateObject("keys").AddComponent<UpKeySwipe>();
         var group = Group("Menu", canvas);
         Button("A", group.Transform);
         group.GameObject.SetActive(!comeUp);
