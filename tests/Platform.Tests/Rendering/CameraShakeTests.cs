@@ -43,13 +43,15 @@ public class CameraShakeTests
     public void A_headless_frame_moves_the_shake_on_as_the_window_draws_it(bool kick, bool vibrate, bool reduceMotion)
     {
         var log = new Log();
+        var settings = SettingsFile.InMemory(log);
+        settings.Update(settings.Current with { ReduceMotion = reduceMotion });
         var services = new EngineServices
         {
             Log = log,
             Clock = new ManualTimeProvider(),
             Store = new InMemoryKeyValueStore(),
             Haptics = new CameraShakeHaptics(),
-            Settings = SettingsFile.InMemory(log, new GameSettings { ReduceMotion = reduceMotion }),
+            Settings = settings,
         };
         var host = new HeadlessHost(services, s => new Engine(s));
         var (shake, vibration) = (new CameraShake(), new CameraShakeHaptics());
