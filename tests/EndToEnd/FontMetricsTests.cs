@@ -43,6 +43,38 @@ public sealed unsafe class FontMetricsTests : IDisposable
             Assert.True(Measured(c.ToString()) == metrics.LineWidth(c.ToString(), 0), $"'{c}': {metrics.LineWidth(c.ToString(), 0)} against the window's {Measured(c.ToString())}");
     }
 
+    [Fact]
+    public void A_changed_font_that_passes_the_check_is_read_without_failing()
+    {
+        var font = File.ReadAllBytes(GameFont.FilePath);
+        // The tables the widths are read from; the first bytes of each, where its counts and offsets are, most often.
+        var tables = new[] { "hhea", "hmtx", "cmap" }.Select(tag => Table(font, tag)).ToArray();
+        var random = new Random(7);
+        for (int i = 0; i < 3000; i++)
+        {
+            var copy = (byte[])font.Clone();
+            for (int k = random.Next(1, 5); k > 0; k--)
+            {
+                var (offset, length) = tables[random.Next(tables.Length)];
+                copy[offset + random.Next(random.Next(2) == 0 ? Math.Min(64, length) : length)] = (byte)random.Next(256);
+            }
+            var exception = Record.Exception(() => FontTextMetrics.Of(copy).LineWidth("Level 12: Not Blue?", 0));
+            Assert.True(exception is null, $"case {i}: {exception}");
+        }
+    }
+
+    static (int Offset, int Length) Table(byte[] font, string tag)
+    {
+        int count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < count; i++)
+        {
+            var record = font.AsSpan(12 + 16 * i, 16);
+            if (record[..4].SequenceEqual(System.Text.Encoding.ASCII.GetBytes(tag)))
+                return ((int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]));
+        }
+        throw new InvalidOperationException($"The shipped font has no '{tag}' table.");
+    }
+
     [Theory]
     [InlineData("\"Up\" means:\nswipe Up.")]
     [InlineData("Or Not Left\r\nPink")]

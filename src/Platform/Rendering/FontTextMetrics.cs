@@ -27,8 +27,23 @@ public sealed class FontTextMetrics : ITextMetrics
     /// The metrics of the font at <paramref name="path"/>; for a font that cannot be used, the
     /// estimate, as the window then draws with a stand-in font of no file.
     /// </summary>
-    public static ITextMetrics Read(string path) =>
-        TrueTypeFile.Problem(path) is null ? new FontTextMetrics(Advances(File.ReadAllBytes(path))) : EstimatedTextMetrics.Instance;
+    public static ITextMetrics Read(string path)
+    {
+        if (TrueTypeFile.Problem(path) is not null) return EstimatedTextMetrics.Instance;
+        try
+        {
+            return Of(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Gone or locked since it was checked: the window cannot load it either.
+            return EstimatedTextMetrics.Instance;
+        }
+    }
+
+    /// <summary>The metrics of a font file's content; the estimate for one that cannot be used.</summary>
+    public static ITextMetrics Of(ReadOnlySpan<byte> file) =>
+        TrueTypeFile.Problem(file) is null ? new FontTextMetrics(Advances(file)) : EstimatedTextMetrics.Instance;
 
     public float LineWidth(string text, int line)
     {
