@@ -4,7 +4,7 @@
 /// one handler. The order is the rule the cycle relies on: the finished cycle is judged before
 /// the player's way is cleared and before its allowed ways are replaced, and the next instruction
 /// is made before its allowed ways; the window opens once both are on the cube (after the card
-/// that may hold it shut), and the characters settle last. The scene initialises its systems in
+/// that may hold it shut), and the characters settle last. The main scene sets its handlers up in
 /// this order, a test holds the scene's subscriptions to it, and the architecture map quotes it.
 /// </summary>
 public static class EndOfTurnOrder
