@@ -93,7 +93,7 @@ internal static class Program
             Problems = Console.Error,
             FolderProblem = folderProblem,
         };
-        var settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log);
+        var settings = GameSettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log);
         settings.FolderProblem = folderProblem;
         settings.KeepFree = DiskRoom.KeptForProfile;
         settings.KeepRecordIn(store);

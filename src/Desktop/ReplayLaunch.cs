@@ -66,7 +66,7 @@ internal static class ReplayLaunch
             Log = log,
             Clock = TimeProvider.System,
             Store = new InMemoryKeyValueStore(),
-            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
+            Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
             Haptics = new CameraShakeHaptics(),
         });
         using var signals = new StopSignals();

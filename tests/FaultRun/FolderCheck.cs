@@ -43,7 +43,7 @@ static partial class FolderCheck
             var log = new Log();
             var lines = new MemoryLogSink();
             log.AddSink(lines);
-            SettingsFile.Load(copy, log);
+            GameSettingsFile.Load(copy, log);
             var errors = lines.Errors.Select(e => e.Message).ToList();
             return errors.Count == 0 ? null : $"{when} the settings file {file} does not load: {string.Join(" ", errors)}";
         }

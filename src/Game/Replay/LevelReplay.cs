@@ -49,14 +49,11 @@ public sealed class LevelReplay : IFrameTap
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
-        var settings = (services.Settings?.Current ?? new GameSettings()) with
-        {
-            GameSpeed = Header.GameSpeed ?? SpeedAssist.Full,
-            Keys = Header.Keys ?? new KeyBindings(),
-        };
+        var settings = (services.Settings?.Current ?? new EngineSettings()) with { Keys = Header.Keys ?? new KeyBindings() };
+        var game = (services.Settings?.Game() ?? new GameSettings()) with { GameSpeed = Header.GameSpeed ?? SpeedAssist.Full };
         return services with
         {
-            Settings = SettingsFile.InMemory(services.Log, settings),
+            Settings = GameSettingsFile.InMemory(services.Log, settings, game),
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
             Analytics = new RecordingAnalytics(),

@@ -94,7 +94,7 @@ public sealed partial class Engine
     public TimeProvider Clock { get; }
     public IKeyValueStore Store { get; }
 
-    /// <summary>The player's settings (palette, window, keys, multisampling), apart from the profile.</summary>
+    /// <summary>The player's settings (window, keys, multisampling, reduced motion, and the game's section), apart from the profile.</summary>
     public SettingsFile Settings { get; }
     public IAudioDevice Audio { get; }
     public IHaptics Haptics { get; }

@@ -56,7 +56,7 @@ sealed class RecordedLevel : IDisposable
                 Clock = new ManualTimeProvider(),
                 Store = store,
                 Seed = seed,
-                Settings = SettingsFile.InMemory(log, new GameSettings { Record = Record }),
+                Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = Record }),
             };
             AutoplayComponent? autoplayer = null;
             var host = new HeadlessHost(services, s =>
@@ -95,7 +95,7 @@ sealed class RecordedLevel : IDisposable
             Log = log,
             Clock = TimeProvider.System,
             Store = new InMemoryKeyValueStore(),
-            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
+            Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
         });
         var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
         replay.Prepare(headless.Engine, GameScenes.With(Assets));

@@ -56,7 +56,7 @@ internal static class ScriptedLevel
                 Log = new Log(),
                 Clock = new ManualTimeProvider(),
                 Store = new InMemoryKeyValueStore(),
-                Settings = SettingsFile.InMemory(new Log(), new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
+                Settings = GameSettingsFile.InMemory(new Log(), game: new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
             });
             var host = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
             replay.Prepare(host.Engine, [MainScene.Definition(tablePath)]);

@@ -57,7 +57,7 @@ sealed class MainSceneHost : IDisposable
     public static string DefaultLevelsPath => MainScene.DefaultLevelsPath;
 
     /// <summary>Settings of a player who has had every instruction card: the levels play without them.</summary>
-    public static SettingsFile MetEveryKind() => SettingsFile.InMemory(new Log(), new GameSettings
+    public static SettingsFile MetEveryKind() => GameSettingsFile.InMemory(new Log(), game: new GameSettings
     {
         Record = new PlayerRecord { CardsSeen = InstructionKinds.All.Select(k => k.ToString()).ToList() },
     });

@@ -1,6 +1,7 @@
+using QuarterTurn.Platform;
 using QuarterTurn.Platform.Tests.Storage;
 
-namespace QuarterTurn.Platform.Tests.Settings;
+namespace QuarterTurn.Game.Tests.Profile;
 
 /// <summary>The player's record: kept across runs with the profile, moved there from an older build's settings, and a bad one replaced without touching the rest.</summary>
 public sealed class PlayerRecordTests
@@ -9,7 +10,7 @@ public sealed class PlayerRecordTests
     {
         var log = new Log();
         log.AddSink(folder.Lines);
-        return SettingsFile.Load(Path.Combine(folder.Folder, "settings.json"), log);
+        return GameSettingsFile.Load(Path.Combine(folder.Folder, "settings.json"), log);
     }
 
     [Fact]
@@ -22,10 +23,10 @@ public sealed class PlayerRecordTests
         var written = File.GetLastWriteTimeUtc(settings.Path!);
 
         var again = Load(folder);
-        Assert.Equal(record, again.Current.Record);
-        Assert.Equal(["Or"], again.Current.Record.CardsSeen);
+        Assert.Equal(record, again.Game().Record);
+        Assert.Equal(["Or"], again.Game().Record.CardsSeen);
         File.SetLastWriteTimeUtc(settings.Path!, written.AddHours(-1));
-        again.UpdateRecord(again.Current.Record with { });
+        again.UpdateRecord(again.Game().Record with { });
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(settings.Path!));
     }
 
@@ -40,13 +41,13 @@ public sealed class PlayerRecordTests
         var settings = Load(folder);
         settings.KeepRecordIn(folder.Open());
         // The settings written again no longer hold a record: the profile's is the only one.
-        settings.Update(settings.Current with { ColorBlindPalette = false });
+        settings.UpdateGame(settings.Game() with { ColorBlindPalette = false });
 
         Assert.DoesNotContain("record", File.ReadAllText(settingsPath), StringComparison.OrdinalIgnoreCase);
         var again = Load(folder);
         again.KeepRecordIn(folder.Open());
-        Assert.Equal(expected, again.Current.Record);
-        Assert.False(again.Current.ColorBlindPalette);
+        Assert.Equal(expected, again.Game().Record);
+        Assert.False(again.Game().ColorBlindPalette);
         Assert.Empty(folder.Lines.Errors);
     }
 
@@ -57,7 +58,7 @@ public sealed class PlayerRecordTests
         var store = folder.Open();
         var settings = Load(folder);
         settings.KeepRecordIn(store);
-        var won = settings.Current.Record with { LevelsWon = 1, BestLevel = 2 };
+        var won = settings.Game().Record with { LevelsWon = 1, BestLevel = 2 };
 
         settings.UpdateRecordWithProfile(won);
         Assert.Equal(new PlayerRecord(), Reloaded(folder));
@@ -72,7 +73,7 @@ public sealed class PlayerRecordTests
     {
         var settings = Load(folder);
         settings.KeepRecordIn(new FileKeyValueStore(folder.Profile, new Log()));
-        return settings.Current.Record;
+        return settings.Game().Record;
     }
 
     public static TheoryData<string, string, bool> BadRecords => new()
@@ -93,35 +94,55 @@ public sealed class PlayerRecordTests
         using var folder = new StoreFolder();
         File.WriteAllText(Path.Combine(folder.Folder, "settings.json"), inProfile ? """{ "colorBlindPalette": true }""" : $$"""{ "colorBlindPalette": true, "record": {{record}} }""");
         var store = folder.Open();
-        if (inProfile) store.SetString(SettingsFile.RecordKey, record);
+        if (inProfile) store.SetString(PlayerRecordKeeping.RecordKey, record);
 
         var settings = Load(folder);
         settings.KeepRecordIn(store);
 
         Assert.Contains(words, Assert.Single(folder.Lines.Errors).Message);
-        Assert.Equal(new PlayerRecord(), settings.Current.Record);
-        Assert.True(settings.Current.ColorBlindPalette);
+        Assert.Equal(new PlayerRecord(), settings.Game().Record);
+        Assert.True(settings.Game().ColorBlindPalette);
     }
 
-    public static TheoryData<int, int, int, int> Sizes => new()
+    [Fact]
+    public void A_record_kept_in_the_profile_s_store_is_announced_when_it_changes()
     {
-        { 320, 240, 320, WindowSettings.MinHeight },
-        { 100, 900, WindowSettings.MinWidth, 900 },
-        { 1, 1, WindowSettings.MinWidth, WindowSettings.MinHeight },
-        { WindowSettings.MinWidth, WindowSettings.MinHeight, WindowSettings.MinWidth, WindowSettings.MinHeight },
-        { 540, 960, 540, 960 },
+        var settings = SettingsFile.InMemory(new Log());
+        var store = new InMemoryKeyValueStore();
+        settings.KeepRecordIn(store);
+        var seen = new List<int>();
+        settings.Changed += () => seen.Add(settings.Game().Record.BestLevel);
+
+        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
+        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
+
+        Assert.Equal([3], seen);
+    }
+
+    public static TheoryData<Action<SettingsFile>> NullArguments => new()
+    {
+        s => s.KeepRecordIn(null!),
+        s => s.UpdateRecord(null!),
+        s => s.UpdateGame(null!),
     };
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void A_window_made_too_small_is_brought_to_the_size_the_flag_and_the_stored_setting_accept(int width, int height, int expectedWidth, int expectedHeight)
-    {
-        var (w, h) = WindowSettings.AtLeastMinimum(width, height);
+    [MemberData(nameof(NullArguments))]
+    public void A_missing_argument_is_refused_by_name(Action<SettingsFile> call) =>
+        Assert.Throws<ArgumentNullException>(() => call(SettingsFile.InMemory(new Log())));
 
-        Assert.Equal((expectedWidth, expectedHeight), (w, h));
-        Assert.Null(new WindowSettings { Width = w, Height = h }.Problem());
-        // One minimum: a pixel less on either side is refused.
-        Assert.NotNull(new WindowSettings { Width = WindowSettings.MinWidth - 1, Height = h }.Problem());
-        Assert.NotNull(new WindowSettings { Width = w, Height = WindowSettings.MinHeight - 1 }.Problem());
-    }
+    public static TheoryData<PlayerRecord?, bool> Records => new()
+    {
+        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }, true },
+        { new() { CardsSeen = ["Not"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }, false },
+        { new() { CardsSeen = ["Not", "Or"], BestLevel = 5, LevelsWon = 3, StartsAfterTutorial = true }, false },
+        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 2, StartsAfterTutorial = true }, false },
+        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3 }, false },
+        { null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void Records_are_equal_only_when_every_part_is(PlayerRecord? other, bool equal) =>
+        Assert.Equal(equal, new PlayerRecord { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }.Equals(other));
 }

@@ -1,6 +1,4 @@
-using QuarterTurn.Platform.Tests.Storage;
-
-namespace QuarterTurn.Platform.Tests.Services;
+namespace QuarterTurn.Platform.Tests.Storage;
 
 /// <summary>A data file is read whole up to its size limit, the limit itself included, and refused above it.</summary>
 public sealed class RegularFileTests : IDisposable

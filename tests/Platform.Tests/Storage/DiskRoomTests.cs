@@ -1,6 +1,6 @@
 using QuarterTurn.Platform.Tests.Support;
 
-namespace QuarterTurn.Platform.Tests.Services;
+namespace QuarterTurn.Platform.Tests.Storage;
 
 /// <summary>
 /// The log file and the analytics leave the room they are told to keep on their disk: asked to

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace QuarterTurn.Platform.Tests.Services;
+namespace QuarterTurn.Platform.Tests.Logging;
 
 /// <summary>The batched log sink: when lines reach the stream, a stream that fails, and the byte limit.</summary>
 public sealed class StreamLogSinkTests

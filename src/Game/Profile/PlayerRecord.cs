@@ -1,5 +1,3 @@
-namespace QuarterTurn.Platform;
-
 // Setters, not init: the JSON reader then keeps the default of a member a hand-edited file leaves out.
 /// <summary>
 /// What the game remembers of the player beside the profile: the kinds of instruction already

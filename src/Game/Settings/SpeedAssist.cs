@@ -1,5 +1,3 @@
-namespace QuarterTurn.Platform;
-
 /// <summary>
 /// The speed assist for players who need more time: the whole game runs at one of a few paces,
 /// given in percent of the full speed.

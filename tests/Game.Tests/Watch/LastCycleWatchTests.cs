@@ -1,8 +1,9 @@
 using System.Numerics;
+using QuarterTurn.Game.Tests.Scenes;
 using QuarterTurn.Platform;
 using Valdane;
 
-namespace QuarterTurn.Game.Tests.Scenes;
+namespace QuarterTurn.Game.Tests.Watch;
 
 /// <summary>Watch on the lose panel: the last cycle, with its instruction, countdown and the characters' moves, played again on the scene's own objects, and the panel as it was after.</summary>
 public sealed class LastCycleWatchTests

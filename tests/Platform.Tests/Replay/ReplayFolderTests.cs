@@ -1,7 +1,7 @@
 using QuarterTurn.Platform.Tests.Storage;
 using QuarterTurn.Platform.Tests.Support;
 
-namespace QuarterTurn.Platform.Tests.Services;
+namespace QuarterTurn.Platform.Tests.Replay;
 
 public sealed class ReplayFolderTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using QuarterTurn.Platform.Tests.Support;
 
-namespace QuarterTurn.Platform.Tests.Services;
+namespace QuarterTurn.Platform.Tests.Logging;
 
 public class LogTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace QuarterTurn.Platform.Tests.Hosting;
+namespace QuarterTurn.Platform.Tests.Replay;
 
 public class FrameLinesTests
 {
