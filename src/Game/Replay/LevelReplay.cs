@@ -8,7 +8,7 @@ using Valdane;
 /// took one. The first difference ends the replay, and <see cref="Line"/> says where.
 /// </summary>
 /// <remarks>
-/// The engine is given an in-memory store and analytics and no recorder, so a replay writes
+/// The engine is given an in-memory store, analytics that go nowhere and no recorder, so a replay writes
 /// neither the profile, nor the analytics, nor a recording of its own. A level the autoplayer
 /// played gets an autoplayer again, whose presses are dropped: only its draws count.
 /// </remarks>
@@ -59,7 +59,7 @@ public sealed class LevelReplay : IFrameTap
             Settings = SettingsFile.InMemory(services.Log, settings),
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
-            Analytics = new RecordingAnalytics(),
+            Analytics = new NullAnalytics(),
             Input = replayInput = new ReplayInput(File.Frames),
             Seed = Header.Seed,
         };
