@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>What an engine is made with: the services behind its interfaces.</summary>
+/// <summary>What an engine is made with: the services behind its interfaces; a service not given does nothing and keeps nothing.</summary>
 public sealed record EngineServices
 {
     public required Log Log { get; init; }
@@ -13,8 +13,8 @@ public sealed record EngineServices
     /// <summary>
     /// Seeds the engine's one random generator. The default is a fresh value per engine
     /// (<see cref="Environment.TickCount"/>), so nothing that needs a reproducible run may rely
-    /// on it: the program passes <c>--seed</c> (or a time-based seed of its own), the headless
-    /// host and the tests pass theirs.
+    /// on it: the launch passes <c>--seed</c> (or a time-based seed of its own), the tests pass
+    /// theirs.
     /// </summary>
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>The player's settings; in memory only when not given.</summary>
