@@ -54,7 +54,7 @@ public sealed class LevelRecorder : IFrameTap
     /// with this recorder as their tap.
     /// </summary>
     /// <param name="autoplayer">The autoplayer's mode, when one plays.</param>
-    public (EngineServices Services, IReadOnlyList<SceneDefinition> Scenes) Attach(EngineServices services, IEnumerable<SceneDefinition> scenes, EAutoplayMode? autoplayer)
+    internal (EngineServices Services, IReadOnlyList<SceneDefinition> Scenes) Attach(EngineServices services, IEnumerable<SceneDefinition> scenes, EAutoplayMode? autoplayer)
     {
         autoplay = autoplayer;
         input = new RecordingInput(services.Input);

@@ -45,7 +45,7 @@ public sealed class LevelReplay : IFrameTap
     /// <paramref name="services"/> with the recording's seed, wall clock, profile (in memory), input,
     /// and its speed assist and key bindings over the given settings (in memory too).
     /// </summary>
-    public EngineServices Services(EngineServices services)
+    internal EngineServices Services(EngineServices services)
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
@@ -69,7 +69,7 @@ public sealed class LevelReplay : IFrameTap
     /// Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded,
     /// the recorded scene asked for; <paramref name="after"/> is its input once the recording has run out.
     /// </summary>
-    public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
+    internal void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
     {
         if (replayInput is not null) replayInput.After = after;
         if (Header.Autoplay is EAutoplayMode mode && replayInput is not null)
