@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The one frame loop every host runs: the window, the headless program and the tests.</summary>
+/// <summary>The one frame loop every runner goes through: the window, the headless program, the tests, the soak and the bench.</summary>
 public static class FrameLoop
 {
     /// <summary>
