@@ -43,7 +43,7 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
         return last;
     }
 
-    public void Draw(Engine e, in HostFrame frame, bool lastFrame) => inner.Draw(e, frame, lastFrame);
+    public void Draw(Engine e, in HostFrame frame) => inner.Draw(e, frame);
 
     public void Pace()
     {
@@ -62,7 +62,7 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
             if (Paused)
             {
                 // The picture stays up while paused; the schedule starts again from now.
-                inner.Draw(engine, last, false);
+                inner.Draw(engine, last);
                 due = wall.Elapsed.TotalSeconds;
             }
             inner.Pace();
@@ -78,6 +78,4 @@ public sealed class ReplayHost(IFrameHost inner, IReadOnlyList<RecordedFrame> fr
         if (keys.Contains(Key.Escape)) stopped = true;
         if (pause || slow) Toggled?.Invoke();
     }
-
-    public void Finish(Engine e) => inner.Finish(e);
 }

@@ -17,14 +17,14 @@ sealed class CycleScene
 
     public CycleScene(int bots = 2, int seed = 7, float frameDuration = 1f / 64f, float timeOnRotate = 1f, bool tutorialInput = false)
     {
-        Host = new HeadlessHost([new SceneDefinition("cycle", e => Build(e, bots, timeOnRotate, tutorialInput))], seed, frameDuration);
+        Host = new HeadlessGame([new SceneDefinition("cycle", e => Build(e, bots, timeOnRotate, tutorialInput))], seed, frameDuration);
         Host.Load(0);
         Game = new GameData();
         pieces.Fill(Game);
         foreach (var system in Systems) Inject(system, Game);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessGame Host { get; }
     public Engine Engine => Host.Engine;
     public GameData Game { get; }
     public EventManagerComponent Hub => pieces.Hub;

@@ -7,7 +7,7 @@ public class GamepadInputTests
 {
     static readonly Vector2 Centre = new(270, 480);
 
-    static (HeadlessHost Host, InputProbe Probe) Start()
+    static (HeadlessGame Host, InputProbe Probe) Start()
     {
         var host = TestHost.Empty();
         host.Input.GamepadsConnected = 1;

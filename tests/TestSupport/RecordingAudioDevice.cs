@@ -1,4 +1,6 @@
-namespace QuarterTurn.Platform;
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.TestSupport;
 
 /// <summary>Remembers every clip played, for tests.</summary>
 public sealed class RecordingAudioDevice : IAudioDevice

@@ -1,4 +1,6 @@
-namespace QuarterTurn.Platform;
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.TestSupport;
 
 /// <summary>Remembers every event, for tests.</summary>
 public sealed class RecordingAnalytics : IAnalytics

@@ -1,3 +1,5 @@
-namespace QuarterTurn.Platform;
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.TestSupport;
 
 public readonly record struct AnalyticsEvent(string Kind, string Id, ProgressionStatus? Status = null);
