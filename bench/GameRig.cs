@@ -2,18 +2,19 @@ using System.Diagnostics;
 using QuarterTurn.Platform;
 using QuarterTurn.Platform.Raylib;
 using Valdane;
-using RL = Raylib_cs.Raylib;
 
 namespace QuarterTurn.Bench;
 
 /// <summary>
-/// The real game in the real window, run frame by frame by the bench with the update and the
-/// render timed apart: the engine's frame (input, scene, tweens, continuations) at a fixed 1/60 s,
-/// then the renderer's draw and the buffer swap, as the window host does it.
+/// The real game in the real window, run frame by frame through the frame loop with the update and
+/// the render timed apart by a tap: the engine's frame (input, scene, tweens, continuations), then
+/// the window host's draw and buffer swap. The host must give frames of a fixed <see cref="FrameTime"/>.
 /// </summary>
 sealed class GameRig
 {
     public const float FrameTime = 1f / 60f;
+
+    readonly FrameTiming timing = new();
 
     GameRig(RaylibWindowHost host, Engine engine, InjectedInput input, IKeyValueStore store)
     {
@@ -27,27 +28,21 @@ sealed class GameRig
     public Engine Engine { get; }
     public InjectedInput Input { get; }
     public IKeyValueStore Store { get; }
-    public AutoplayComponent? Autoplay { get; private set; }
+    public AutoplayComponent? Autoplay { get; private init; }
 
     /// <summary>The engine in the window; with <paramref name="autoplay"/> the autoplayer plays it through the input path.</summary>
     public static GameRig Open(RaylibWindowHost host, EAutoplayMode? autoplay = null)
     {
+        // The bench's own clicks and swipes go in under the autoplayer's.
         var input = new InjectedInput(host.Input);
         var store = new InMemoryKeyValueStore();
-        var engine = new Engine(new EngineServices
+        var run = new GameLaunch
         {
+            Options = new LaunchOptions { Autoplay = autoplay, Seed = 1 },
             Log = new Log(),
-            Clock = new ManualTimeProvider(),
             Store = store,
-            Input = input,
-            Audio = host.Audio,
-            Haptics = new CameraShakeHaptics(),
-            Seed = 1,
-        });
-        engine.BuildList.AddRange(GameScenes.All);
-        var rig = new GameRig(host, engine, input, store);
-        if (autoplay is EAutoplayMode mode) rig.Autoplay = AutoplayComponent.Attach(engine, input, mode);
-        return rig;
+        }.Start(input, host.Audio);
+        return new GameRig(host, run.Engine, input, store) { Autoplay = run.Autoplay };
     }
 
     /// <summary>Loads scene 0 on <paramref name="profile"/> with the level table <paramref name="levelsJson"/> and runs its first frame.</summary>
@@ -66,16 +61,9 @@ sealed class GameRig
 
     public (double Update, double Render) Frame()
     {
-        long a = Stopwatch.GetTimestamp();
-        Engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        Engine.RunFrame(FrameTime);
-        long b = Stopwatch.GetTimestamp();
-        RL.BeginDrawing();
-        Host.Renderer.Draw(Engine, default);
-        RL.EndDrawing();
-        Host.Input.Accumulate();
-        long c = Stopwatch.GetTimestamp();
-        return (Ms(a, b), Ms(b, c));
+        FrameLoop.Step(Host, Engine, timing);
+        long drawn = Stopwatch.GetTimestamp();
+        return (Ms(timing.Started, timing.Ran), Ms(timing.Ran, drawn));
     }
 
     public void Run(int frames)

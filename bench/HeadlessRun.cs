@@ -4,16 +4,17 @@ using Valdane;
 namespace QuarterTurn.Bench;
 
 /// <summary>
-/// The game as <c>--headless --autoplay MODE</c> runs it: fixed 1/60 s frames, a wall clock that
-/// follows the frames, the autoplayer's input only. The log has no sink, so no console output
-/// is part of what is measured.
+/// The game as <c>--headless --autoplay MODE</c> runs it: launched alike, fixed 1/60 s frames
+/// through the headless host's frame loop, a wall clock that follows the frames, the
+/// autoplayer's input only. The log has no sink, so no console output is part of what is measured.
 /// </summary>
 sealed class HeadlessRun
 {
-    public const float FrameTime = 1f / 60f;
+    readonly HeadlessHost host;
 
-    HeadlessRun(Engine engine, AutoplayComponent autoplay)
+    HeadlessRun(HeadlessHost host, Engine engine, AutoplayComponent autoplay)
     {
+        this.host = host;
         Engine = engine;
         Autoplay = autoplay;
     }
@@ -25,13 +26,15 @@ sealed class HeadlessRun
     {
         var store = new InMemoryKeyValueStore();
         Tables.Store(store, Tables.Profile(tutorialDone: true, startNow: false));
-        var input = new InjectedInput(null);
-        var engine = new Engine(new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Input = input, Seed = seed });
-        engine.BuildList.AddRange(GameScenes.All);
-        var autoplay = AutoplayComponent.Attach(engine, input, mode);
-        engine.LoadScene(0);
-        return new HeadlessRun(engine, autoplay);
+        var host = new HeadlessHost();
+        var run = new GameLaunch
+        {
+            Options = new LaunchOptions { Headless = true, Autoplay = mode, Seed = seed },
+            Log = new Log(),
+            Store = store,
+        }.Start(host.Input);
+        return new HeadlessRun(host, run.Engine, run.Autoplay!);
     }
 
-    public void Frame() => Engine.RunFrame(FrameTime);
+    public void Frame() => FrameLoop.Step(host, Engine);
 }

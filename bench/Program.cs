@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using QuarterTurn;
 using QuarterTurn.Bench;
 using QuarterTurn.Platform;
 using QuarterTurn.Platform.Raylib;
@@ -35,18 +36,7 @@ var window = new WindowOptions
     VSync = false,
 };
 using var host = new RaylibWindowHost(window, log);
-var engine = new Engine(new EngineServices
-{
-    Log = log,
-    Clock = TimeProvider.System,
-    Store = new InMemoryKeyValueStore(),
-    Input = host.Input,
-    Audio = host.Audio,
-    Haptics = new CameraShakeHaptics(),
-    Seed = 1,
-});
-engine.BuildList.AddRange(GameScenes.All);
-engine.LoadScene(0);
+var engine = new GameLaunch { Options = new LaunchOptions { Seed = 1 }, Log = log, Clock = TimeProvider.System }.Start(host.Input, host.Audio).Engine;
 
 var engineStats = new FrameStats("engine", frames);
 var bareStats = new FrameStats("bare", frames);

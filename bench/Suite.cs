@@ -57,7 +57,8 @@ public static class Suite
                 return 0;
         }
 
-        var window = new WindowOptions { FontPath = Tables.FontPath, TargetFps = 0, VSync = false };
+        // The rig and the play benches run the game at a fixed 1/60 s a frame, however long a frame took.
+        var window = new WindowOptions { FontPath = Tables.FontPath, TargetFps = 0, VSync = false, FixedFrameTime = GameRig.FrameTime };
         using (var host = new RaylibWindowHost(window, new Log()))
         {
             var rig = GameRig.Open(host);

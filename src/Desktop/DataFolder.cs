@@ -2,14 +2,9 @@ using QuarterTurn.Platform;
 
 namespace QuarterTurn;
 
-/// <summary>Where the profile, the analytics log and the text log live.</summary>
+/// <summary>Where the data folder is (its files are <see cref="DataFolderFiles"/>), and what keeps it usable.</summary>
 public static class DataFolder
 {
-    public const string ProfileFile = "profile.json";
-    public const string AnalyticsFile = "analytics.jsonl";
-    public const string LogFile = "log.txt";
-    public const string SettingsFile = "settings.json";
-
     /// <summary>
     /// The user's data folder for the game: $XDG_DATA_HOME/quarter-turn (~/.local/share/quarter-turn)
     /// on Linux, %LOCALAPPDATA%\Quarter Turn on Windows, the application-data folder elsewhere.
@@ -62,8 +57,8 @@ public static class DataFolder
     /// </summary>
     public static void RemoveStaleTemporaries(string folder)
     {
-        foreach (var file in new[] { ProfileFile, SettingsFile })
+        foreach (var file in new[] { DataFolderFiles.ProfileFile, DataFolderFiles.SettingsFile })
             AtomicFile.RemoveLeftovers(Path.Combine(folder, file));
-        AtomicFile.RemoveLeftoversOf(Path.Combine(folder, Recordings.Folder), ReplayFolder.Extension);
+        AtomicFile.RemoveLeftoversOf(Path.Combine(folder, DataFolderFiles.ReplaysFolder), ReplayFolder.Extension);
     }
 }

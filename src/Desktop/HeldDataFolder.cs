@@ -55,7 +55,7 @@ internal sealed class HeldDataFolder : IDisposable
                 return null;
             }
             DataFolder.RemoveStaleTemporaries(dataDir);
-            return new HeldDataFolder(dataDir, folderLock, OpenLog(System.IO.Path.Combine(dataDir, DataFolder.LogFile)));
+            return new HeldDataFolder(dataDir, folderLock, OpenLog(System.IO.Path.Combine(dataDir, DataFolderFiles.LogFile)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -74,50 +74,29 @@ internal static class Program
         return null;
     }
 
-    /// <summary>What a run plays: the services on the data folder's files, the scenes, and the recorder that sees every level.</summary>
-    sealed record Game(EngineServices Services, SettingsFile Settings, IReadOnlyList<SceneDefinition> Scenes, LevelRecorder Recorder, FileKeyValueStore Store);
+    /// <summary>What a run plays: the launch on the data folder's files, and the settings and profile the run keeps up to date.</summary>
+    sealed record Game(GameLaunch Launch, SettingsFile Settings, FileKeyValueStore Store);
 
-    static Game Build(LaunchOptions options, HeldDataFolder folder)
+    static Game Build(LaunchOptions options, HeldDataFolder held)
     {
-        var dataDir = folder.Path;
-        var log = folder.Log;
-        Func<string?> folderProblem = folder.Lock.FolderProblem;
+        var folder = new DataFolderFiles(held.Path, held.Log, held.Lock.FolderProblem, Console.Error);
         // Read once for the whole run, before any window opens; every reload builds from them.
         var assets = MainScene.ReadAssets(MainScene.DefaultLevelsPath, TutorialStateDescription.DefaultScriptPath);
-        var recorder = Recordings.Recorder(dataDir, log, folderProblem);
-        var scenes = recorder.Scenes(GameScenes.With(assets));
-        var profile = Path.Combine(dataDir, DataFolder.ProfileFile);
-        if (options.ResetProfile) ResetProfile(profile, log);
-        var store = new FileKeyValueStore(profile, log, judge: Valdane.PlayerDataInstaller.Judge)
+        var recorder = Recordings.Recorder(folder);
+        if (options.ResetProfile) ResetProfile(folder.ProfilePath, folder.Log);
+        var store = folder.Profile();
+        var settings = folder.Settings(store);
+        var launch = new GameLaunch
         {
-            Problems = Console.Error,
-            FolderProblem = folderProblem,
-        };
-        var settings = SettingsFile.Load(Path.Combine(dataDir, DataFolder.SettingsFile), log);
-        settings.FolderProblem = folderProblem;
-        settings.KeepFree = DiskRoom.KeptForProfile;
-        settings.KeepRecordIn(store);
-        var services = new EngineServices
-        {
-            Log = log,
-            // The window's engine clock follows the frames too, so that a recording replays its waits.
-            Clock = options.Headless ? new ManualTimeProvider() : new ManualTimeProvider(TimeProvider.System.GetUtcNow()),
+            Options = options,
+            Log = folder.Log,
+            Scenes = GameScenes.With(assets),
             Store = store,
             Settings = settings,
-            // The wall clock even headless, where the game's clock starts at a made-up date; and
-            // runs that no player played say so in every event.
-            Analytics = new JsonLinesAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFile), TimeProvider.System, log, Console.Error)
-            {
-                Autoplay = options.Autoplay?.ToString().ToLowerInvariant(),
-                Headless = options.Headless,
-                KeepFree = DiskRoom.KeptForProfile,
-                FolderProblem = folderProblem,
-            },
-            Haptics = new CameraShakeHaptics(),
-            TextMetrics = FontTextMetrics.Read(GameFont.FilePath),
-            Seed = options.Seed ?? Environment.TickCount,
+            Analytics = folder.Analytics(options),
+            Recorder = recorder,
         };
-        return new Game(services, settings, scenes, recorder, store);
+        return new Game(launch, settings, store);
     }
 
     static void ResetProfile(string profile, Log log)
@@ -134,16 +113,16 @@ internal static class Program
 
     static void Run(LaunchOptions options, Game game, StopSignals signals)
     {
-        var (services, settings, scenes, recorder, store) = game;
-        var log = services.Log;
+        var (launch, settings, store) = game;
         if (options.Headless)
         {
-            var headless = new HeadlessHost(services, s => LaunchEngine.Make(s, options, recorder)) { Tap = recorder };
+            var headless = new HeadlessHost();
             // A run with no end of its own sits at the menu: paced, so it keeps no core busy.
             if (options.Frames is null && options.Autoplay is null) headless.PaceWait = signals.Wait;
-            Start(headless.Engine, scenes, options, signals);
-            headless.Run(options.Frames);
-            headless.Engine.Quit();
+            var run = launch.Start(headless.Input);
+            signals.Attach(run.Engine);
+            headless.Run(run.Engine, options.Frames, run.Tap);
+            run.Engine.Quit();
             return;
         }
 
@@ -151,13 +130,14 @@ internal static class Program
         {
             Multisampling = options.Multisampling ?? settings.Current.Multisampling,
             FixedFrameTime = options.FixedStep ? HeadlessHost.StandardFrame : null,
-        }, log);
+        }, launch.Log);
         WindowMemory.Follow(options, host, settings);
-        var windowed = Start(LaunchEngine.Make(services with { Audio = host.Audio, Input = host.Input }, options, recorder), scenes, options, signals);
-        DisplayLoss.Follow(options, host, windowed, settings, store, log);
-        host.Run(windowed, options.Frames, options.Screenshot, recorder);
+        var windowed = launch.Start(host.Input, host.Audio);
+        signals.Attach(windowed.Engine);
+        DisplayLoss.Follow(options, host, windowed.Engine, settings, store, launch.Log);
+        host.Run(windowed.Engine, options.Frames, options.Screenshot, windowed.Tap);
         WindowMemory.Remember(options, host.Placement.Current, settings);
-        windowed.Quit();
+        windowed.Engine.Quit();
         // Said after the quit, so a picture that failed costs nothing the quit saves.
         if (host.ScreenshotProblem is { } shot) throw new IOException(shot);
     }
@@ -183,13 +163,5 @@ internal static class Program
         log.Error($"The game quit with progress that is not saved: {why}.");
         Console.Error.WriteLine($"QuarterTurn: progress of this run is not saved: {why}.");
         return false;
-    }
-
-    static Engine Start(Engine engine, IReadOnlyList<SceneDefinition> scenes, LaunchOptions options, StopSignals signals)
-    {
-        engine.BuildList.AddRange(scenes);
-        engine.LoadScene(options.Scene);
-        signals.Attach(engine);
-        return engine;
     }
 }

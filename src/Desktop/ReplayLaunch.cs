@@ -60,52 +60,51 @@ internal static class ReplayLaunch
         {
             Trace = traceOut is null && otherTrace is null ? null : new StateTrace(traceOut, otherTrace, Path.GetFileName(options.Trace) ?? ""),
         };
-        var scenes = GameScenes.With(assets);
-        var services = replay.Services(new EngineServices
+        var launch = new GameLaunch
         {
+            Options = options,
             Log = log,
-            Clock = TimeProvider.System,
-            Store = new InMemoryKeyValueStore(),
-            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
-            Haptics = new CameraShakeHaptics(),
-            TextMetrics = FontTextMetrics.Read(GameFont.FilePath),
-        });
+            Scenes = GameScenes.With(assets),
+            Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
+            Replay = replay,
+        };
         using var signals = new StopSignals();
         if (options.Headless)
         {
-            var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
+            // No input after the recording: a headless replay ends with it.
+            var run = launch.Start(input: null);
             // --frames stops it early, as it stops a run: the line says after how many.
             int frames = Math.Min(options.Frames ?? int.MaxValue, recording.Frames.Count);
-            Play(replay, new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, scenes, signals, frames, null);
+            Play(new ReplayHost(new HeadlessHost(), recording.Frames, run.Engine) { Ended = () => replay.Ended }, run, signals, frames);
         }
         else
         {
             var first = recording.Frames[0].Host;
-            using var window = new RaylibWindowHost(WindowMemory.Options(options with { WindowSize = (first.Width, first.Height) }, services.Settings!) with
+            using var window = new RaylibWindowHost(WindowMemory.Options(options with { WindowSize = (first.Width, first.Height) }, launch.Settings!) with
             {
                 Title = $"Quarter Turn: replay of level {recording.Header.Row + 1}",
             }, log);
-            var engine = new Engine(services with { Audio = window.Audio });
+            // Once the recording has run, the player's own devices play on.
+            var run = launch.Start(window.Input, window.Audio);
             // After the recording, the window plays on live: the result stays up, and "Watch" shows
             // the fall again; leaving the result ends the program (see LevelReplay.Window).
-            replay.Window = new ReplayHost(window, recording.Frames, engine)
+            replay.Window = new ReplayHost(window, recording.Frames, run.Engine)
             {
                 Ended = () => replay.Divergence is not null,
                 Controls = window.Input,
-                Toggled = () => replay.ShowBanner(engine),
+                Toggled = () => replay.ShowBanner(run.Engine),
             };
-            Play(replay, replay.Window, engine, scenes, signals, options.Frames, window.Input);
+            Play(replay.Window, run, signals, options.Frames);
         }
         Console.Out.WriteLine(replay.Line());
         if (signals.Number != 0) return ExitCode.Stopped(signals.Number);
         return replay.Divergence is null ? ExitCode.Ok : ExitCode.Diverged;
     }
 
-    static void Play(LevelReplay replay, ReplayHost host, Engine engine, IReadOnlyList<SceneDefinition> scenes, StopSignals signals, int? frames, IInputSource? after)
+    static void Play(ReplayHost host, LaunchedGame run, StopSignals signals, int? frames)
     {
-        replay.Prepare(engine, scenes, after);
-        signals.Attach(engine);
-        FrameLoop.Run(host, engine, frames, replay);
-        engine.Quit();
+        signals.Attach(run.Engine);
+        FrameLoop.Run(host, run.Engine, frames, run.Tap);
+        run.Engine.Quit();
     }
 }

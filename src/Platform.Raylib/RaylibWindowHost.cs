@@ -31,9 +31,8 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
     SceneRenderer? renderer;
     double frameStart;
     bool disposed;
-    // The run's screenshot, taken of its last frame (or of the final state when the game quits first).
-    string? screenshot;
-    bool captured;
+    // The run's screenshot, seen after every frame it draws.
+    LastFrameShot? shot;
 
     public RaylibWindowHost(WindowOptions options, Log log)
     {
@@ -107,11 +106,19 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
     /// </summary>
     public void Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, IFrameTap? tap = null)
     {
-        screenshot = screenshotPath;
-        captured = false;
+        shot = screenshotPath is null ? null : new LastFrameShot(screenshotPath, maxFrames);
         frameStart = clock.Elapsed.TotalSeconds;
         FrameLoop.Run(this, engine, maxFrames, tap);
-        screenshot = null;
+        if (shot is { Taken: false })
+        {
+            // The run ended before its budget: draw its final state once more to capture it.
+            RL.BeginDrawing();
+            Renderer.Draw(engine, engine.CameraOffset);
+            shot.Take();
+            RL.EndDrawing();
+        }
+        ScreenshotProblem = shot?.Problem;
+        shot = null;
     }
 
     /// <summary>Runs and draws one frame, then waits out the rest of the frame's time while polling input.</summary>
@@ -135,30 +142,15 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         return HostFrame.OfWindow(delta, focused, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
-    void IFrameHost.Draw(Engine engine, in HostFrame frame, bool last)
+    void IFrameHost.Draw(Engine engine, in HostFrame frame)
     {
         RL.BeginDrawing();
         Renderer.Draw(engine, engine.CameraOffset);
-        if (last && screenshot is not null)
-        {
-            ScreenshotProblem = ScreenCapture.Write(screenshot);
-            captured = true;
-        }
+        shot?.Drawn();
         // Swaps and polls events once.
         RL.EndDrawing();
         Input.Accumulate();
         FramesRun++;
-    }
-
-    void IFrameHost.Finish(Engine engine)
-    {
-        if (screenshot is null || captured) return;
-        // The game quit on its own: draw its final state once more to capture it.
-        RL.BeginDrawing();
-        Renderer.Draw(engine, engine.CameraOffset);
-        ScreenshotProblem = ScreenCapture.Write(screenshot);
-        RL.EndDrawing();
-        captured = true;
     }
 
     static unsafe IButtonEvents? OpenButtonEvents()

@@ -37,7 +37,7 @@ sealed class FaultRounds(string root, int seed)
     public static readonly int[] StopSignals = [.. new[] { 15, 2, 1 }.Where(s => !Ignored(s))];
 
     string Data => Path.Combine(root, "data");
-    string Profile => Path.Combine(Data, DataFolder.ProfileFile);
+    string Profile => Path.Combine(Data, DataFolderFiles.ProfileFile);
 
     public FaultSummary RunFor(TimeSpan length)
     {
@@ -191,7 +191,7 @@ sealed class FaultRounds(string root, int seed)
     {
         var small = Path.Combine(root, "small");
         Directory.CreateDirectory(small);
-        var copied = new[] { DataFolder.ProfileFile, DataFolder.ProfileFile + ".bak" }.Where(name => File.Exists(Path.Combine(Data, name))).ToList();
+        var copied = new[] { DataFolderFiles.ProfileFile, DataFolderFiles.ProfileFile + ".bak" }.Where(name => File.Exists(Path.Combine(Data, name))).ToList();
         bool full = random.Next(2) == 0;
         // The root folder, the copied files, the lock and the log; then, unless full, files
         // enough for the profile and its temporary copy, and some for the game's own.
@@ -203,7 +203,7 @@ sealed class FaultRounds(string root, int seed)
         {
             foreach (var name in copied) File.Copy(Path.Combine(Data, name), Path.Combine(small, name));
             if (full && !inodes) Shell($"dd if=/dev/zero of='{small}/filler' bs=1k");
-            var profile = Path.Combine(small, DataFolder.ProfileFile);
+            var profile = Path.Combine(small, DataFolderFiles.ProfileFile);
             var before = File.Exists(profile) ? File.ReadAllBytes(profile) : null;
             bool backup = File.Exists(profile + ".bak");
             int start = Level(profile);
@@ -225,7 +225,7 @@ sealed class FaultRounds(string root, int seed)
             }
             if (FolderCheck.Problem(small, when) is { } left) return left;
             // Back onto the real folder, atomically, as a save would.
-            foreach (var name in new[] { DataFolder.ProfileFile, DataFolder.ProfileFile + ".bak" }.Where(name => File.Exists(Path.Combine(small, name))))
+            foreach (var name in new[] { DataFolderFiles.ProfileFile, DataFolderFiles.ProfileFile + ".bak" }.Where(name => File.Exists(Path.Combine(small, name))))
             {
                 File.Copy(Path.Combine(small, name), Path.Combine(Data, name + ".incoming"), overwrite: true);
                 File.Move(Path.Combine(Data, name + ".incoming"), Path.Combine(Data, name), overwrite: true);
@@ -245,8 +245,8 @@ sealed class FaultRounds(string root, int seed)
         int floor = Level(Profile);
         int expected = floor;
         var bak = Profile + ".bak";
-        var settings = Path.Combine(Data, DataFolder.SettingsFile);
-        var keptAside = Directory.GetFiles(Data, DataFolder.SettingsFile + ".corrupt-*");
+        var settings = Path.Combine(Data, DataFolderFiles.SettingsFile);
+        var keptAside = Directory.GetFiles(Data, DataFolderFiles.SettingsFile + ".corrupt-*");
         byte[] damagedSettings = "{\"window\": [1, 2"u8.ToArray();
         switch (damage)
         {
@@ -264,7 +264,7 @@ sealed class FaultRounds(string root, int seed)
                 File.WriteAllBytes(settings, damagedSettings);
                 break;
             case "analytics":
-                File.AppendAllText(Path.Combine(Data, DataFolder.AnalyticsFile), "{\"type\":\"progr");
+                File.AppendAllText(Path.Combine(Data, DataFolderFiles.AnalyticsFile), "{\"type\":\"progr");
                 break;
             case "fifo backup":
                 return FifoBackup(floor);
@@ -275,7 +275,7 @@ sealed class FaultRounds(string root, int seed)
         int level = Level(Profile);
         if (level < floor) lostLevels = Math.Max(lostLevels, floor - level);
         if (level < Math.Max(expected, game.LastWon)) return $"after damage ({damage}) the profile holds level {level}, below {Math.Max(expected, game.LastWon)}";
-        if (damage == "settings" && !Directory.GetFiles(Data, DataFolder.SettingsFile + ".corrupt-*").Except(keptAside).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damagedSettings)))
+        if (damage == "settings" && !Directory.GetFiles(Data, DataFolderFiles.SettingsFile + ".corrupt-*").Except(keptAside).Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(damagedSettings)))
             return "the damaged settings file was not kept aside as settings.json.corrupt-<time>";
         return null;
     }
@@ -310,8 +310,8 @@ sealed class FaultRounds(string root, int seed)
         var scratch = Directory.CreateTempSubdirectory("quarter-turn-faults-load-");
         try
         {
-            File.Copy(file, Path.Combine(scratch.FullName, DataFolder.ProfileFile));
-            var store = new FileKeyValueStore(Path.Combine(scratch.FullName, DataFolder.ProfileFile), new Log());
+            File.Copy(file, Path.Combine(scratch.FullName, DataFolderFiles.ProfileFile));
+            var store = new FileKeyValueStore(Path.Combine(scratch.FullName, DataFolderFiles.ProfileFile), new Log());
             if (store.LoadNotice is not null) throw new InvalidOperationException(store.LoadNotice);
             var text = store.GetString("saveKey");
             if (text.Length == 0) return 0;

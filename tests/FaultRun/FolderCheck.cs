@@ -33,17 +33,17 @@ static partial class FolderCheck
     /// <summary>Why <c>settings.json</c> in <paramref name="folder"/> does not load cleanly as the game loads it (a copy, so nothing is kept aside here), or null.</summary>
     public static string? SettingsProblem(string folder, string when)
     {
-        var file = Path.Combine(folder, DataFolder.SettingsFile);
+        var file = Path.Combine(folder, DataFolderFiles.SettingsFile);
         if (!File.Exists(file)) return null;
         var scratch = Directory.CreateTempSubdirectory("quarter-turn-faults-settings-");
         try
         {
-            var copy = Path.Combine(scratch.FullName, DataFolder.SettingsFile);
+            var copy = Path.Combine(scratch.FullName, DataFolderFiles.SettingsFile);
             File.Copy(file, copy);
             var log = new Log();
             var lines = new MemoryLogSink();
             log.AddSink(lines);
-            SettingsFile.Load(copy, log);
+            GameSettingsFile.Load(copy, log);
             var errors = lines.Errors.Select(e => e.Message).ToList();
             return errors.Count == 0 ? null : $"{when} the settings file {file} does not load: {string.Join(" ", errors)}";
         }

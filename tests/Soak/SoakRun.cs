@@ -16,7 +16,6 @@ namespace QuarterTurn.Soak;
 /// </summary>
 public sealed class SoakRun
 {
-    const float Frame = 1f / 60f;
     /// <summary>Game time one level may take before the run is called stuck: ten minutes.</summary>
     const int FramesPerLevel = 60 * 600;
     /// <summary>Memory may grow by this much between the early and the late levels (caches, the JIT's and the GC's own slack).</summary>
@@ -47,8 +46,8 @@ public sealed class SoakRun
     {
         this.dataDir = dataDir;
         this.progress = progress;
-        profileFile = Path.Combine(dataDir, "profile.json");
-        analyticsFile = Path.Combine(dataDir, "analytics.jsonl");
+        profileFile = Path.Combine(dataDir, DataFolderFiles.ProfileFile);
+        analyticsFile = Path.Combine(dataDir, DataFolderFiles.AnalyticsFile);
     }
 
     /// <summary>Plays <paramref name="levels"/> decided levels in <paramref name="dataDir"/> (made if missing, should be empty).</summary>
@@ -65,20 +64,21 @@ public sealed class SoakRun
         var errors = new ErrorSink();
         var log = new Log();
         log.AddSink(errors);
-        var clock = new ManualTimeProvider();
-        var input = new InjectedInput(null);
-        var engine = new Engine(new EngineServices
+        // Launched as the program launches --headless --autoplay on a data folder: its profile and
+        // analytics files, under the folder's rules; the settings stay in memory.
+        var folder = new DataFolderFiles(dataDir, log, folderLock.FolderProblem);
+        var options = new LaunchOptions { Headless = true, Autoplay = mode, Levels = levels, Seed = seed, DataDir = dataDir };
+        var host = new HeadlessHost();
+        var run = new GameLaunch
         {
+            Options = options,
             Log = log,
-            Clock = clock,
-            Store = new FileKeyValueStore(profileFile, log, clock),
-            Analytics = new JsonLinesAnalytics(analyticsFile, clock, log),
-            Input = input,
-            Seed = seed,
-        });
-        engine.BuildList.Add(MainScene.Definition());
-        var autoplay = AutoplayComponent.Attach(engine, input, mode, levels);
-        engine.LoadScene(0);
+            Scenes = [MainScene.Definition()],
+            Store = folder.Profile(),
+            Analytics = folder.Analytics(options),
+        }.Start(host.Input);
+        var engine = run.Engine;
+        var autoplay = run.Autoplay!;
         // The checks between frames read the game's statics as the engine's code.
         using var game = engine.Enter();
 
@@ -89,7 +89,7 @@ public sealed class SoakRun
         int errorsSeen = 0;
         while (!engine.QuitRequested)
         {
-            engine.RunFrame(Frame);
+            FrameLoop.Step(host, engine);
             frames++;
 
             var profile = Newest<PlayerData>();

@@ -9,7 +9,7 @@ public sealed class BandPaletteComponent : Component
     public CubeComponent? cube;
     public BandPalette? normal;
     public BandPalette? colorBlind;
-    Action<GameSettings>? onChanged;
+    Action? onChanged;
     bool listening;
 
     protected override void OnEnable()
@@ -20,7 +20,7 @@ public sealed class BandPaletteComponent : Component
         listening = true;
     }
 
-    protected override void Start() => Apply(Engine.Settings.Current);
+    protected override void Start() => Apply();
 
     protected override void OnDisable()
     {
@@ -31,9 +31,9 @@ public sealed class BandPaletteComponent : Component
 
     BandPalette Chosen(GameSettings settings) => (settings.ColorBlindPalette ? colorBlind : normal)!;
 
-    void Apply(GameSettings settings)
+    void Apply()
     {
-        var palette = Chosen(settings);
+        var palette = Chosen(Engine.Settings.Game());
         foreach (var side in cube!.sideColorComponents) side.Repaint(palette);
     }
 }

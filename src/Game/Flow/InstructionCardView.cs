@@ -20,9 +20,9 @@ public sealed class InstructionCardView : Component
         GameObject.SetActive(true);
         // Seen once shown: a player who quits on the card is not shown it again.
         var settings = Engine.Settings;
-        settings.UpdateRecord(settings.Current.Record.WithSeen(InstructionKinds.Name(kind)));
+        settings.UpdateRecord(settings.Game().Record.WithSeen(InstructionKinds.Name(kind)));
     }
 
     /// <summary>Whether the player has had the card of <paramref name="kind"/>.</summary>
-    public bool HasSeen(EInstructionKind kind) => Engine.Settings.Current.Record.HasSeen(InstructionKinds.Name(kind));
+    public bool HasSeen(EInstructionKind kind) => Engine.Settings.Game().Record.HasSeen(InstructionKinds.Name(kind));
 }

@@ -32,8 +32,8 @@ public sealed class LevelBannerSystem : GameSystem, IIniting, IUpdating
         banner.GameObject.SetActive(true);
         EventManagerComponent.Instance.OnStartRotate += Hide;
         var settings = Engine.Settings;
-        bool afterTutorial = settings.Current.Record.StartsAfterTutorial;
-        if (afterTutorial) settings.UpdateRecord(settings.Current.Record with { StartsAfterTutorial = false });
+        bool afterTutorial = settings.Game().Record.StartsAfterTutorial;
+        if (afterTutorial) settings.UpdateRecord(settings.Game().Record with { StartsAfterTutorial = false });
         beat = afterTutorial ? handOverTime : readyTime;
         if (beat <= 0f) return;
         readyText?.GameObject.SetActive(true);

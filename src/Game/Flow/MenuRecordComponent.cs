@@ -17,7 +17,7 @@ public sealed class MenuRecordComponent : Component
         foreach (var found in Engine.FindObjectsOfType<PlayerDataInstaller>()) installer ??= found;
         if (installer is null) return;
         var settings = Engine.Settings;
-        var record = installer.IsNewProfile ? new PlayerRecord() : settings.Current.Record;
+        var record = installer.IsNewProfile ? new PlayerRecord() : settings.Game().Record;
         // A profile older than its record has reached its level all the same (at a speed no one knows: unmarked).
         record = ResultRecordSystem.Reached(record, installer.Data.currentLevel, speedAssist: false);
         settings.UpdateRecord(record);

@@ -19,7 +19,7 @@ public sealed class ResultRecordSystem : GameSystem, IIniting
         int fallen = Bootstrap.GetSystem<CheckProgressSystem>().fallenBots;
         outlastedText!.text = PlayerRecordText.Outlasted(fallen, game.bots.Length, player.isWin);
         var before = Bootstrap.GetSystem<ResultSystem>().RecordBefore;
-        var record = Engine.Settings.Current.Record;
+        var record = Engine.Settings.Game().Record;
         streakText!.text = PlayerRecordText.Streak(player.isWin, player.isWin ? record.WinStreak : before.WinStreak);
         bool newBest = player.isWin && record.BestLevel > before.BestLevel;
         newBestText!.text = newBest ? PlayerRecordText.NewBest(record.BestLevel) : "";

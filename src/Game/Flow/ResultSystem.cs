@@ -79,8 +79,8 @@ public sealed class ResultSystem : GameSystem, IIniting
     void SaveWithRecord()
     {
         var settings = Engine.Settings;
-        RecordBefore = settings.Current.Record;
-        settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(RecordBefore, player.isWin, player.currentLevel, settings.Current.GameSpeed != SpeedAssist.Full));
+        RecordBefore = settings.Game().Record;
+        settings.UpdateRecordWithProfile(ResultRecordSystem.Decided(RecordBefore, player.isWin, player.currentLevel, settings.Game().GameSpeed != SpeedAssist.Full));
         Bootstrap.SaveGame();
     }
 

@@ -72,17 +72,17 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
 
     void TogglePalette()
     {
-        var settings = Engine.Settings.Current;
-        Engine.Settings.Update(settings with { ColorBlindPalette = !settings.ColorBlindPalette });
+        var settings = Engine.Settings.Game();
+        Engine.Settings.UpdateGame(settings with { ColorBlindPalette = !settings.ColorBlindPalette });
         ShowAll();
     }
 
     void NextSpeed()
     {
-        var settings = Engine.Settings.Current;
-        Engine.Settings.Update(settings with { GameSpeed = SpeedAssist.Next(settings.GameSpeed) });
+        var settings = Engine.Settings.Game();
+        Engine.Settings.UpdateGame(settings with { GameSpeed = SpeedAssist.Next(settings.GameSpeed) });
         ShowAll();
-        message!.text = Engine.Settings.Current.GameSpeed == SpeedAssist.Full ? "The game runs at full speed."
+        message!.text = Engine.Settings.Game().GameSpeed == SpeedAssist.Full ? "The game runs at full speed."
             : "Levels and the tutorial run slower, the countdown too.";
     }
 
@@ -173,11 +173,12 @@ public sealed class SettingsOptionsComponent : Component, IUpdatable
     void ShowAll()
     {
         var settings = Engine.Settings.Current;
-        Label(paletteButton!).text = settings.ColorBlindPalette ? "Colour-blind palette: On" : "Colour-blind palette: Off";
-        Label(speedButton!).text = SpeedCaption(settings.GameSpeed);
+        var game = Engine.Settings.Game();
+        Label(paletteButton!).text = game.ColorBlindPalette ? "Colour-blind palette: On" : "Colour-blind palette: Off";
+        Label(speedButton!).text = SpeedCaption(game.GameSpeed);
         Label(reduceMotionButton!).text = settings.ReduceMotion ? "Reduce motion: On" : "Reduce motion: Off";
-        Tint(paletteButton!, settings.ColorBlindPalette);
-        Tint(speedButton!, settings.GameSpeed != SpeedAssist.Full);
+        Tint(paletteButton!, game.ColorBlindPalette);
+        Tint(speedButton!, game.GameSpeed != SpeedAssist.Full);
         Tint(reduceMotionButton!, settings.ReduceMotion);
         Label(multisamplingButton!).text = "Multisampling: " + settings.Multisampling;
         foreach (var action in Actions) Label(ButtonOf(action)).text = Show(action, settings.Keys);

@@ -8,5 +8,5 @@ using Valdane;
 /// </summary>
 public sealed class SpeedAssistSystem : GameSystem, IIniting
 {
-    void IIniting.OnInit() => Engine.Time.Pace = SpeedAssist.Pace(Engine.Settings.Current.GameSpeed);
+    void IIniting.OnInit() => Engine.Time.Pace = SpeedAssist.Pace(Engine.Settings.Game().GameSpeed);
 }

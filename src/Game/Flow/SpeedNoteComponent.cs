@@ -14,7 +14,7 @@ public sealed class SpeedNoteComponent : Component, IUpdatable
 
     void IUpdatable.Update()
     {
-        int speed = Engine.Settings.Current.GameSpeed;
+        int speed = Engine.Settings.Game().GameSpeed;
         if (speed == shown) return;
         shown = speed;
         text!.text = Note(speed);

@@ -39,24 +39,27 @@ public sealed class LevelRecorder : IFrameTap
         this.levelTable = levelTable;
     }
 
-    RecordingInput Input { get; set; } = new(null);
-
-    /// <summary>The engine's input source over <paramref name="inner"/> (the devices' or the autoplayer's frames), noting them as they pass.</summary>
-    public IInputSource Wrap(IInputSource? inner) => Input = new RecordingInput(inner);
-
-    /// <summary>The autoplayer's mode, when one plays.</summary>
-    public EAutoplayMode? Autoplay { get; set; }
+    RecordingInput input = new(null);
+    EAutoplayMode? autoplay;
 
     /// <summary>The file of the last level written; null before the first.</summary>
     public string? LastFile { get; private set; }
 
     /// <summary>
-    /// The build list with the main scene's build starting a recording. Only that scene plays
-    /// levels: the probe reads its systems, which no other scene has, so loading another one
-    /// drops the recording under way instead.
+    /// The recorder's one way in, for an engine about to be made: <paramref name="services"/> with
+    /// its input source over theirs (the devices' or the autoplayer's frames), noting them as they
+    /// pass, and <paramref name="scenes"/> with the main scene's build starting a recording. Only
+    /// that scene plays levels: the probe reads its systems, which no other scene has, so loading
+    /// another one drops the recording under way instead. The engine's frames must then be run
+    /// with this recorder as their tap.
     /// </summary>
-    public IReadOnlyList<SceneDefinition> Scenes(IEnumerable<SceneDefinition> scenes) =>
-        [.. scenes.Select((s, index) => s.WithPrelude(index == GameScenes.Main ? SceneBuilding : OtherSceneBuilding))];
+    /// <param name="autoplayer">The autoplayer's mode, when one plays.</param>
+    internal (EngineServices Services, IReadOnlyList<SceneDefinition> Scenes) Attach(EngineServices services, IEnumerable<SceneDefinition> scenes, EAutoplayMode? autoplayer)
+    {
+        autoplay = autoplayer;
+        input = new RecordingInput(services.Input);
+        return (services with { Input = input }, [.. scenes.Select((s, index) => s.WithPrelude(index == GameScenes.Main ? SceneBuilding : OtherSceneBuilding))]);
+    }
 
     void OtherSceneBuilding(Engine engine)
     {
@@ -80,10 +83,10 @@ public sealed class LevelRecorder : IFrameTap
             Seed = seed,
             Clocks = clocksBefore,
             WallClock = wallBefore,
-            Autoplay = Autoplay,
+            Autoplay = autoplay,
             Profile = engine.Store.HasKey(PlayerDataInstaller.saveKey) ? engine.Store.GetString(PlayerDataInstaller.saveKey) : null,
-            Record = engine.Settings?.Current.Record,
-            GameSpeed = engine.Settings?.Current.GameSpeed is int speed && speed != SpeedAssist.Full ? speed : null,
+            Record = engine.Settings?.Game().Record,
+            GameSpeed = engine.Settings?.Game().GameSpeed is int speed && speed != SpeedAssist.Full ? speed : null,
             Keys = engine.Settings?.Current.Keys is { } keys && keys != new KeyBindings() ? keys with { } : null,
             Won = false,
             Cycles = 0,
@@ -103,7 +106,7 @@ public sealed class LevelRecorder : IFrameTap
         if (start is null) return;
         probe.After(engine);
         uint? checksum = frames.Count % LevelProbe.ChecksumEvery == LevelProbe.ChecksumEvery - 1 ? LevelProbe.Checksum(engine) : null;
-        frames.Add(new RecordedFrame(frame, Input.Last, checksum));
+        frames.Add(new RecordedFrame(frame, input.Last, checksum));
         // A scene left open for hours (the menu) is no level to keep in memory.
         if (frames.Count >= ReplayFile.MaxFrames)
         {

@@ -8,7 +8,7 @@ using Valdane;
 /// took one. The first difference ends the replay, and <see cref="Line"/> says where.
 /// </summary>
 /// <remarks>
-/// The engine is given an in-memory store and analytics and no recorder, so a replay writes
+/// The engine is given an in-memory store, analytics that go nowhere and no recorder, so a replay writes
 /// neither the profile, nor the analytics, nor a recording of its own. A level the autoplayer
 /// played gets an autoplayer again, whose presses are dropped: only its draws count.
 /// </remarks>
@@ -45,21 +45,18 @@ public sealed class LevelReplay : IFrameTap
     /// <paramref name="services"/> with the recording's seed, wall clock, profile (in memory), input,
     /// and its speed assist and key bindings over the given settings (in memory too).
     /// </summary>
-    public EngineServices Services(EngineServices services)
+    internal EngineServices Services(EngineServices services)
     {
         var store = new InMemoryKeyValueStore();
         if (Header.Profile is { } profile) store.SetString(PlayerDataInstaller.saveKey, profile);
-        var settings = (services.Settings?.Current ?? new GameSettings()) with
-        {
-            GameSpeed = Header.GameSpeed ?? SpeedAssist.Full,
-            Keys = Header.Keys ?? new KeyBindings(),
-        };
+        var settings = (services.Settings?.Current ?? new EngineSettings()) with { Keys = Header.Keys ?? new KeyBindings() };
+        var game = (services.Settings?.Game() ?? new GameSettings()) with { GameSpeed = Header.GameSpeed ?? SpeedAssist.Full };
         return services with
         {
-            Settings = SettingsFile.InMemory(services.Log, settings),
+            Settings = GameSettingsFile.InMemory(services.Log, settings, game),
             Clock = new ManualTimeProvider(new DateTimeOffset(Header.WallClock, TimeSpan.Zero)),
             Store = store,
-            Analytics = new RecordingAnalytics(),
+            Analytics = new NullAnalytics(),
             Input = replayInput = new ReplayInput(File.Frames),
             Seed = Header.Seed,
         };
@@ -69,7 +66,7 @@ public sealed class LevelReplay : IFrameTap
     /// Readies an engine made from <see cref="Services"/>: its build list, its clocks as recorded,
     /// the recorded scene asked for; <paramref name="after"/> is its input once the recording has run out.
     /// </summary>
-    public void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
+    internal void Prepare(Engine engine, IEnumerable<SceneDefinition> scenes, IInputSource? after = null)
     {
         if (replayInput is not null) replayInput.After = after;
         if (Header.Autoplay is EAutoplayMode mode && replayInput is not null)

@@ -424,11 +424,11 @@ public static partial class MainScene
     }
 
     /// <summary>
-    /// Game. The order is the order of initialisation and of the end-of-turn handlers: the
-    /// level's values before everything that reads them; the bots before the systems that
-    /// size their arrays; the progress check before the new instruction, its allowed ways
-    /// and the reset of the player's way; the window last, once the first instruction is on
-    /// the cube.
+    /// Game. The order is the order of initialisation, and the systems that handle the turn's
+    /// end subscribe in it as <see cref="EndOfTurnOrder"/> lists them: the level's values before
+    /// everything that reads them; the bots before the systems that size their arrays; the
+    /// progress check before the new instruction, its allowed ways and the reset of the player's
+    /// way; the window last, once the first instruction is on the cube.
     /// </summary>
     static GameStateSetuper GameState(Engine engine, Transform states, LevelSetting[] levels, StateParts parts)
     {

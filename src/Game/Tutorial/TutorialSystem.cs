@@ -251,7 +251,7 @@ public sealed class TutorialSystem : GameSystem, IIniting, IUpdating
         player.startNewGameImmediately = true;
         // The level that follows starts by itself: it lets its banner go before its first window.
         var settings = Engine.Settings;
-        settings.UpdateRecord(settings.Current.Record with { StartsAfterTutorial = true });
+        settings.UpdateRecord(settings.Game().Record with { StartsAfterTutorial = true });
         Bootstrap.SaveGame();
 
         checkTimer = false;

@@ -1,13 +1,13 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>The one frame loop every host runs: the window, the headless program and the tests.</summary>
+/// <summary>The one frame loop every runner goes through: the window, the headless program, the tests, the soak and the bench.</summary>
 public static class FrameLoop
 {
     /// <summary>
     /// One frame: the host's time step, focus and screen size go to the engine, the engine runs
     /// its frame (sampling its input first), then the host draws it.
     /// </summary>
-    public static void Step(IFrameHost host, Engine engine, IFrameTap? tap = null, bool last = false)
+    public static void Step(IFrameHost host, Engine engine, IFrameTap? tap = null)
     {
         var frame = host.NextFrame(engine);
         engine.Focus.Set(frame.Focused);
@@ -15,7 +15,7 @@ public static class FrameLoop
         tap?.Before(engine, frame);
         engine.RunFrame(frame.Step);
         tap?.After(engine, frame);
-        host.Draw(engine, frame, last);
+        host.Draw(engine, frame);
     }
 
     /// <summary>
@@ -32,13 +32,12 @@ public static class FrameLoop
                 engine.Quit();
                 break;
             }
-            bool last = maxFrames is int budget && ran + 1 >= budget;
-            Step(host, engine, tap, last);
+            Step(host, engine, tap);
             ran++;
-            if (last || engine.QuitRequested) break;
+            // No pace after the budget's last frame: the run ends there.
+            if (ran == maxFrames || engine.QuitRequested) break;
             host.Pace();
         }
-        host.Finish(engine);
         return ran;
     }
 }

@@ -13,12 +13,9 @@ public interface IFrameHost
     /// <summary>The time step, focus and screen size of the coming frame.</summary>
     HostFrame NextFrame(Engine engine);
 
-    /// <summary>Shows the frame that just ran; <paramref name="last"/> is the frame budget's final one.</summary>
-    void Draw(Engine engine, in HostFrame frame, bool last);
+    /// <summary>Shows the frame that just ran.</summary>
+    void Draw(Engine engine, in HostFrame frame);
 
     /// <summary>Waits out the rest of the frame's time, if the host keeps a pace.</summary>
     void Pace();
-
-    /// <summary>After the last frame, whatever the reason the loop ended.</summary>
-    void Finish(Engine engine);
 }

@@ -1,6 +1,6 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>Sees every frame a host hands the engine: a recorder writes them down, a replay checks them.</summary>
+/// <summary>Sees every frame a host hands the engine: a recorder writes them down, a replay checks them, the bench times them.</summary>
 public interface IFrameTap
 {
     /// <summary>Before the frame runs, with what the host hands it.</summary>

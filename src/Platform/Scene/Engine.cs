@@ -1,28 +1,5 @@
 namespace QuarterTurn.Platform;
 
-/// <summary>What an engine is made with: the services behind its interfaces.</summary>
-public sealed record EngineServices
-{
-    public required Log Log { get; init; }
-    public required TimeProvider Clock { get; init; }
-    public required IKeyValueStore Store { get; init; }
-    public IAudioDevice Audio { get; init; } = new SilentAudioDevice();
-    public IHaptics Haptics { get; init; } = new RecordingHaptics();
-    public IAnalytics Analytics { get; init; } = new RecordingAnalytics();
-    public IInputSource? Input { get; init; }
-    /// <summary>
-    /// Seeds the engine's one random generator. The default is a fresh value per engine
-    /// (<see cref="Environment.TickCount"/>), so nothing that needs a reproducible run may rely
-    /// on it: the program passes <c>--seed</c> (or a time-based seed of its own), the headless
-    /// host and the tests pass theirs.
-    /// </summary>
-    public int Seed { get; init; } = Environment.TickCount;
-    /// <summary>The player's settings; in memory only when not given.</summary>
-    public SettingsFile? Settings { get; init; }
-    /// <summary>How wide texts are drawn (<see cref="FontTextMetrics"/>); an estimate when not given.</summary>
-    public ITextMetrics? TextMetrics { get; init; }
-}
-
 /// <summary>
 /// Our engine: the scene graph, the frame loop and the services the game reaches it through.
 /// </summary>
@@ -98,7 +75,7 @@ public sealed partial class Engine
     public TimeProvider Clock { get; }
     public IKeyValueStore Store { get; }
 
-    /// <summary>The player's settings (palette, window, keys, multisampling), apart from the profile.</summary>
+    /// <summary>The player's settings (window, keys, multisampling, reduced motion, and the game's section), apart from the profile.</summary>
     public SettingsFile Settings { get; }
     public IAudioDevice Audio { get; }
     public IHaptics Haptics { get; }

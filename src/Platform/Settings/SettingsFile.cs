@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace QuarterTurn.Platform;
 
@@ -8,27 +10,24 @@ namespace QuarterTurn.Platform;
 /// only one section is wrong) and one log line; a damaged file is kept aside, never overwritten,
 /// and one that cannot be read (permission denied, not a regular file) is left alone: the
 /// settings of that run are not written over it. A file the player made read-only is read and
-/// left alone too: changes hold for the run only. The player's record is read here for the game,
-/// but kept in the profile's store once <see cref="KeepRecordIn"/> names it.
+/// left alone too: changes hold for the run only. The game's own settings are a section of the
+/// same file (<see cref="ISettingsSection"/>), read and written with the engine's.
 /// </summary>
 public sealed class SettingsFile
 {
     const int MaxBytes = 1 << 20;
 
-    /// <summary>The key of the player's record in the profile's store.</summary>
-    public const string RecordKey = "playerRecord";
-
-    readonly Log log;
     readonly bool unreadable;
     readonly bool readOnly;
     bool lastSaveFailed;
-    IKeyValueStore? recordStore;
+    ISettingsSection? section;
 
-    SettingsFile(string? path, Log log, GameSettings current, bool unreadable = false, bool readOnly = false)
+    SettingsFile(string? path, Log log, EngineSettings current, ISettingsSection? section, bool unreadable = false, bool readOnly = false)
     {
         Path = path;
-        this.log = log;
+        Log = log;
         Current = current;
+        this.section = section;
         this.unreadable = unreadable;
         this.readOnly = readOnly;
     }
@@ -36,33 +35,65 @@ public sealed class SettingsFile
     /// <summary>The file, or null for settings that live only in memory (tests, benchmarks).</summary>
     public string? Path { get; }
 
-    public GameSettings Current { get; private set; }
+    /// <summary>Where the file's problems are told.</summary>
+    public Log Log { get; }
+
+    public EngineSettings Current { get; private set; }
 
     /// <summary>
-    /// Raised by <see cref="Update"/> with the new settings once they are current, whether or not
-    /// the write succeeded. The file outlives scenes: a scene's subscriber must leave when disabled.
+    /// Raised by <see cref="Update"/> and <see cref="SectionUpdated"/> once the new settings are
+    /// current, whether or not the write succeeded. The file outlives scenes: a scene's subscriber
+    /// must leave when disabled.
     /// </summary>
-    public event Action<GameSettings>? Changed;
+    public event Action? Changed;
 
-    /// <summary>Settings that are never written anywhere.</summary>
-    public static SettingsFile InMemory(Log log, GameSettings? settings = null) => new(null, log, settings ?? new GameSettings());
+    /// <summary>Settings that are never written anywhere; a section asked for before any was given starts at its defaults.</summary>
+    public static SettingsFile InMemory(Log log, EngineSettings? settings = null, ISettingsSection? section = null) =>
+        new(null, log, settings ?? new EngineSettings(), section);
 
-    /// <summary>Reads <paramref name="path"/>; a missing file gives the defaults silently.</summary>
-    public static SettingsFile Load(string path, Log log, TimeProvider? clock = null)
+    /// <summary>Reads <paramref name="path"/>, the engine's settings and the game's section; a missing file gives the defaults silently.</summary>
+    public static SettingsFile Load<TSection>(string path, Log log, TimeProvider? clock = null) where TSection : ISettingsSection, new()
     {
         var full = System.IO.Path.GetFullPath(path);
-        var settings = Read(full, log, clock ?? TimeProvider.System, out bool unreadable);
+        var section = new TSection();
+        var settings = Read(full, log, section, clock ?? TimeProvider.System, out bool unreadable);
         bool readOnly = !unreadable && IsReadOnly(full);
         if (readOnly) log.Info($"The settings file {full} is read-only: it is read as it is, and changes made in the game are not stored.");
-        return new SettingsFile(full, log, settings, unreadable, readOnly);
+        return new SettingsFile(full, log, settings, section, unreadable, readOnly);
+    }
+
+    /// <summary>The game's section of the file; one at its defaults when none was given yet.</summary>
+    /// <exception cref="InvalidOperationException">The file holds a section of another kind.</exception>
+    public T Section<T>() where T : class, ISettingsSection, new()
+    {
+        section ??= new T();
+        return section as T ?? throw new InvalidOperationException($"The settings hold a {section.GetType().Name}, not a {typeof(T).Name}.");
     }
 
     /// <summary>Replaces the settings and writes them; a failed write is logged once per streak and play goes on.</summary>
-    public void Update(GameSettings settings)
+    public void Update(EngineSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         Current = settings;
-        Write(settings);
-        Changed?.Invoke(settings);
+        Write();
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Tells the file that its section changed: written with the engine's settings when
+    /// <paramref name="write"/> (a part the section keeps elsewhere is not), and announced either way.
+    /// </summary>
+    public void SectionUpdated(bool write)
+    {
+        if (write) Write();
+        Changed?.Invoke();
+    }
+
+    /// <summary>Writes the members of <paramref name="value"/> into the object <paramref name="writer"/> is inside: how a section joins the file's one object.</summary>
+    public static void WriteMembers<T>(Utf8JsonWriter writer, T value, JsonTypeInfo<T> type)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        foreach (var member in JsonSerializer.SerializeToElement(value, type).EnumerateObject()) member.WriteTo(writer);
     }
 
     /// <summary>
@@ -77,16 +108,15 @@ public sealed class SettingsFile
     /// </summary>
     public long KeepFree { get; set; }
 
-    void Write(GameSettings settings)
+    void Write()
     {
         // A read-only file was said once at start; a rename would replace it all the same.
         if (Path is null || readOnly) return;
-        // The record kept in the profile's store is left out: two copies saved at different moments would part.
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(recordStore is null ? settings : settings with { Record = null! }, SettingsJsonContext.Default.GameSettings);
+        var bytes = Serialized();
         if (Withheld(bytes.Length)) return;
         if (unreadable)
         {
-            if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
+            if (!lastSaveFailed) Log.Error($"The settings are not saved to {Path}: the file there could not be read and is left as it is. They stay in effect for this run.");
             lastSaveFailed = true;
             return;
         }
@@ -97,7 +127,7 @@ public sealed class SettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!lastSaveFailed) log.Error($"Could not save the settings to {Path}: {e.Message} They stay in effect for this run.");
+            if (!lastSaveFailed) Log.Error($"Could not save the settings to {Path}: {e.Message} They stay in effect for this run.");
             lastSaveFailed = true;
         }
     }
@@ -106,9 +136,23 @@ public sealed class SettingsFile
     bool Withheld(int length)
     {
         if ((FolderProblem?.Invoke() ?? Crowding(length)) is not { } why) return false;
-        if (!lastSaveFailed) log.Error($"The settings are not saved to {Path}: {why}. They stay in effect for this run.");
+        if (!lastSaveFailed) Log.Error($"The settings are not saved to {Path}: {why}. They stay in effect for this run.");
         lastSaveFailed = true;
         return true;
+    }
+
+    /// <summary>The engine's settings and the section's as one object, written as the file always was.</summary>
+    byte[] Serialized()
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            WriteMembers(writer, Current, SettingsJsonContext.Default.EngineSettings);
+            section?.Write(writer);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     // The whole file is written to a temporary one beside it: one more file for a moment.
@@ -128,50 +172,46 @@ public sealed class SettingsFile
         return null;
     }
 
-    static GameSettings Read(string path, Log log, TimeProvider clock, out bool unreadable)
+    static EngineSettings Read(string path, Log log, ISettingsSection section, TimeProvider clock, out bool unreadable)
     {
         unreadable = false;
-        if (!File.Exists(path) && !Directory.Exists(path)) return new GameSettings();
-        GameSettings? read;
+        if (!File.Exists(path) && !Directory.Exists(path)) return new EngineSettings();
+        EngineSettings? read;
         try
         {
             // A FIFO or a device in the file's place is refused without waiting on it.
             var bytes = RegularFile.Read(path, MaxBytes);
             // An editor's byte-order mark is no part of the JSON.
             int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-            read = JsonSerializer.Deserialize(bytes.AsSpan(start), SettingsJsonContext.Default.GameSettings);
+            read = JsonSerializer.Deserialize(bytes.AsSpan(start), SettingsJsonContext.Default.EngineSettings);
             if (read is null) throw new JsonException("it holds no settings");
+            section.Read(bytes.AsSpan(start), problem => log.Error($"The settings file {path}: {problem}"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Out of reach is not damaged: a later fix of the permission brings the settings back.
             log.Error($"The settings file {path} could not be read ({e.Message}); the default settings apply for this run and the file is left as it is.");
             unreadable = true;
-            return new GameSettings();
+            return new EngineSettings();
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             // A converter's own message does not say where: the field is added.
             string where = e is JsonException { Path: { Length: > 1 } at } && !e.Message.Contains(at, StringComparison.Ordinal) ? $" at {at[2..]}" : "";
             log.Error($"The settings file {path} could not be used ({e.Message}{where}); the default settings apply{KeptAside(path, clock)}.");
-            return new GameSettings();
+            return new EngineSettings();
         }
         return Validated(read, path, log);
     }
 
     /// <summary>Each section that is out of range falls back to its defaults, with one line naming it.</summary>
-    static GameSettings Validated(GameSettings read, string path, Log log)
+    static EngineSettings Validated(EngineSettings read, string path, Log log)
     {
         var settings = read;
         if (!Enum.IsDefined(settings.Multisampling))
         {
             log.Error($"The settings file {path}: multisampling {settings.Multisampling} is not auto, on or off; auto applies.");
             settings = settings with { Multisampling = MultisamplingMode.Auto };
-        }
-        if (!SpeedAssist.IsOffered(settings.GameSpeed))
-        {
-            log.Error($"The settings file {path}: game speed {settings.GameSpeed} is not 100, 85 or 70; 100 applies.");
-            settings = settings with { GameSpeed = SpeedAssist.Full };
         }
         // A section left out of a hand-edited file reads as null: its defaults apply, silently.
         settings = settings with { Window = settings.Window ?? new WindowSettings(), Keys = settings.Keys ?? new KeyBindings() };
@@ -185,82 +225,10 @@ public sealed class SettingsFile
             log.Error($"The settings file {path}: {keys}; the default keys apply.");
             settings = settings with { Keys = new KeyBindings() };
         }
-        return ValidatedRecord(settings, path, log);
+        return settings;
     }
 
-    static GameSettings ValidatedRecord(GameSettings settings, string path, Log log)
-    {
-        if (settings.Record is null) return settings with { Record = new PlayerRecord() };
-        if (settings.Record.Problem() is not { } problem) return settings;
-        log.Error($"The settings file {path}: the player's record: {problem}; a new record starts.");
-        return settings with { Record = new PlayerRecord() };
-    }
-
-    /// <summary>
-    /// Keeps the player's record in <paramref name="store"/> (the profile's) from now on, so that
-    /// each save of the profile holds the record of the same moment. The store's record is read;
-    /// a store with none yet takes the one this file held (an older build kept it here), which is
-    /// saved there at once, before this file is written without it, and so not lost.
-    /// </summary>
-    public void KeepRecordIn(IKeyValueStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        recordStore = store;
-        if (!store.HasKey(RecordKey))
-        {
-            store.SetString(RecordKey, RecordJson(Current.Record));
-            // A new player's record has nothing to lose: it goes with the profile's first save.
-            if (!Current.Record.Equals(new PlayerRecord())) store.Save();
-            return;
-        }
-        var record = StoredRecord(store.GetString(RecordKey), out var problem);
-        if (problem is not null) log.Error($"The player's record in the profile could not be used ({problem}); a new record starts.");
-        Current = Current with { Record = record };
-    }
-
-    static PlayerRecord StoredRecord(string json, out string? problem)
-    {
-        try
-        {
-            var record = JsonSerializer.Deserialize(json, PlayerRecordJsonContext.Default.PlayerRecord) ?? throw new JsonException("it holds no record");
-            problem = record.Problem();
-            return problem is null ? record : new PlayerRecord();
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            problem = e.Message;
-            return new PlayerRecord();
-        }
-    }
-
-    static string RecordJson(PlayerRecord record) => JsonSerializer.Serialize(record, PlayerRecordJsonContext.Default.PlayerRecord);
-
-    /// <summary>Replaces the player's record and writes it, unless it is unchanged.</summary>
-    public void UpdateRecord(PlayerRecord record) => UpdateRecord(record, saveNow: true);
-
-    /// <summary>
-    /// Replaces the player's record for the profile's next save, which the caller makes at once: for
-    /// a change that must reach the disk in one write with the profile's own (a level won). Without
-    /// a store for the record it is written as <see cref="UpdateRecord(PlayerRecord)"/> writes it.
-    /// </summary>
-    public void UpdateRecordWithProfile(PlayerRecord record) => UpdateRecord(record, saveNow: false);
-
-    void UpdateRecord(PlayerRecord record, bool saveNow)
-    {
-        ArgumentNullException.ThrowIfNull(record);
-        if (record.Equals(Current.Record)) return;
-        if (recordStore is null)
-        {
-            Update(Current with { Record = record });
-            return;
-        }
-        Current = Current with { Record = record };
-        recordStore.SetString(RecordKey, RecordJson(record));
-        if (saveNow) recordStore.Save();
-        Changed?.Invoke(Current);
-    }
-
-    /// <summary>Whether the player took away the write permission (the owner's bit: root writes a 444 file all the same).</summary>
+        /// <summary>Whether the player took away the write permission (the owner's bit: root writes a 444 file all the same).</summary>
     static bool IsReadOnly(string path)
     {
         if (!File.Exists(path)) return false;

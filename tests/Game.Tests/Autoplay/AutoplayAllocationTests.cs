@@ -18,13 +18,13 @@ public sealed class AutoplayAllocationTests
             return Bootstrap.GetCurrentGamestate() == EGamestate.Game
                 && !Bootstrap.GetSystem<GameManagerSystem>().activatedRotating && !Bootstrap.GetSystem<RotatingSystem>().IsRotating;
         }
-        for (int i = 0; i < 600 && !WindowOpen(); i++) run.Engine.RunFrame(AutoplayRun.Frame);
+        for (int i = 0; i < 600 && !WindowOpen(); i++) run.Step();
         Assert.True(WindowOpen(), "no choice window opened");
         AllocationCounts.Settle();
-        for (int i = 0; i < 3; i++) run.Engine.RunFrame(AutoplayRun.Frame);
+        for (int i = 0; i < 3; i++) run.Step();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) run.Engine.RunFrame(AutoplayRun.Frame);
+        for (int i = 0; i < 10; i++) run.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(WindowOpen(), "the autoplayer swiped before its reaction time");

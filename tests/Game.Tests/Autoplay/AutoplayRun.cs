@@ -5,20 +5,21 @@ namespace QuarterTurn.Game.Tests.Autoplay;
 
 /// <summary>
 /// The real main scene on an engine whose only input is the autoplayer's, as the program runs it
-/// with <c>--headless --autoplay</c>: fixed 1/60 s frames, a fake wall clock, an in-memory store.
+/// with <c>--headless --autoplay</c>: launched alike, its frames run through the frame loop of a
+/// headless host (fixed 1/60 s frames, a fake wall clock), an in-memory store.
 /// </summary>
 sealed class AutoplayRun
 {
-    public const float Frame = 1f / 60f;
-
-    AutoplayRun(Engine engine, AutoplayComponent autoplay, MemoryLogSink log, IKeyValueStore store)
+    AutoplayRun(HeadlessHost host, Engine engine, AutoplayComponent autoplay, MemoryLogSink log, IKeyValueStore store)
     {
+        Host = host;
         Engine = engine;
         Autoplay = autoplay;
         Log = log;
         Store = store;
     }
 
+    public HeadlessHost Host { get; }
     public Engine Engine { get; }
     public AutoplayComponent Autoplay { get; }
     public MemoryLogSink Log { get; }
@@ -43,12 +44,22 @@ sealed class AutoplayRun
         var sink = new MemoryLogSink();
         var log = new Log();
         if (keepLog) log.AddSink(sink);
-        var input = new InjectedInput(null);
-        var engine = new Engine(new EngineServices { Log = log, Clock = new ManualTimeProvider(), Store = store, Input = input, Seed = seed });
-        engine.BuildList.Add(MainScene.Definition(levelsPath));
-        var autoplay = AutoplayComponent.Attach(engine, input, mode, levels);
-        engine.LoadScene(0);
-        return new AutoplayRun(engine, autoplay, sink, store);
+        var host = new HeadlessHost();
+        var run = new GameLaunch
+        {
+            Options = new LaunchOptions { Headless = true, Autoplay = mode, Levels = levels, Seed = seed },
+            Log = log,
+            Scenes = [MainScene.Definition(levelsPath)],
+            Store = store,
+        }.Start(host.Input);
+        return new AutoplayRun(host, run.Engine, run.Autoplay!, sink, store);
+    }
+
+    /// <summary>Runs one frame of the host's frame duration.</summary>
+    public void Step()
+    {
+        FrameLoop.Step(Host, Engine);
+        Frames++;
     }
 
     /// <summary>Runs frames until the autoplayer has decided <paramref name="levels"/> levels; fails readably when the frames run out.</summary>
@@ -58,8 +69,7 @@ sealed class AutoplayRun
         {
             if (ran >= maxFrames)
                 throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} of {levels} levels in {maxFrames} frames; the state is {State}.");
-            Engine.RunFrame(Frame);
-            Frames++;
+            Step();
         }
     }
 
@@ -70,8 +80,7 @@ sealed class AutoplayRun
         {
             if (Frames >= maxFrames)
                 throw new TimeoutException($"The autoplayer decided {Autoplay.Levels.Count} levels in {maxFrames} frames; the state is {State}.");
-            Engine.RunFrame(Frame);
-            Frames++;
+            Step();
         }
     }
 

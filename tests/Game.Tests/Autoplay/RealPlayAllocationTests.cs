@@ -49,7 +49,7 @@ public sealed class RealPlayAllocationTests : IDisposable
             var state = run.State;
             int loads = run.Engine.SceneLoadCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Engine.RunFrame(AutoplayRun.Frame);
+            run.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // The once-a-level work: the reload, the level's start (the frame into the Game state
             // and the next, when the objects it made start) and its end (the result and its save).

@@ -21,7 +21,8 @@ public sealed class SceneReleaseTests
         using var game = run.Engine.Enter();
         LoadedScene.Profile.startNewGameImmediately = true;
         Bootstrap.GameRestart(0);
-        run.Engine.RunFrame(0f);
+        run.Host.FrameDuration = 0f;
+        run.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -203,7 +203,7 @@ public sealed class CreateNextWaySystemTests
     public void Colour_arrangements_hold_the_named_colour()
     {
         // The arrangements draw from the engine's generator, so they run as its code.
-        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
+        using var game = new HeadlessGame([], seed: 7).Engine.Enter();
         for (int i = 0; i < 200; i++)
         {
             var pink = CreateNextWaySystem.GetRandomArrWithColor(EColorType.Pink, 3);

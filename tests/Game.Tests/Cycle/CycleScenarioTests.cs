@@ -10,7 +10,7 @@ public sealed class CycleScenarioTests
 {
     const float Frame = 1f / 64f;
 
-    static HeadlessHost Load(int bots, float window, Action<CycleDataTestSystem>? level = null)
+    static HeadlessGame Load(int bots, float window, Action<CycleDataTestSystem>? level = null)
     {
         var host = FrameworkScene.Create()
             .State(EGamestate.Game, s => s
@@ -38,7 +38,7 @@ public sealed class CycleScenarioTests
         _ => Vector2.UnitX,
     };
 
-    static int TurnsEnded(HeadlessHost host) => host.System<ProgressProbeSystem>().ends.Count;
+    static int TurnsEnded(HeadlessGame host) => host.System<ProgressProbeSystem>().ends.Count;
 
     [Fact]
     public void A_cycle_judged_at_its_end_opens_the_next_with_a_new_instruction_and_its_allowed_ways()
@@ -133,7 +133,7 @@ public sealed class CycleScenarioTests
         Assert.True(windowBytes == 0 && turnBytes == 0, $"{windowBytes / 20.0} bytes a frame in the window, {turnBytes / 10.0} in the turn");
     }
 
-    static long Measure(HeadlessHost host, int frames)
+    static long Measure(HeadlessGame host, int frames)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);

@@ -17,14 +17,14 @@ sealed class CycleScene
 
     public CycleScene(int bots = 2, int seed = 7, float frameDuration = 1f / 64f, float timeOnRotate = 1f, bool tutorialInput = false)
     {
-        Host = new HeadlessHost([new SceneDefinition("cycle", e => Build(e, bots, timeOnRotate, tutorialInput))], seed, frameDuration);
+        Host = new HeadlessGame([new SceneDefinition("cycle", e => Build(e, bots, timeOnRotate, tutorialInput))], seed, frameDuration);
         Host.Load(0);
         Game = new GameData();
         pieces.Fill(Game);
         foreach (var system in Systems) Inject(system, Game);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessGame Host { get; }
     public Engine Engine => Host.Engine;
     public GameData Game { get; }
     public EventManagerComponent Hub => pieces.Hub;
@@ -40,8 +40,11 @@ sealed class CycleScene
     public RotatingSystem Rotating { get; private set; } = null!;
     public StateRunner Runner { get; private set; } = null!;
 
-    /// <summary>The systems in the order the cycle initialises them.</summary>
-    public GameSystem[] Systems => [NextWay, Access, Input, BotInput, Rotating];
+    /// <summary>
+    /// The systems in the order the cycle initialises them: those that handle the turn's end as
+    /// <see cref="EndOfTurnOrder"/> lists them, then the rotation, which raises it.
+    /// </summary>
+    public GameSystem[] Systems => [.. new GameSystem[] { NextWay, Access, Input, BotInput }.OrderBy(EndOfTurnPlace), Rotating];
 
     public Transform Turning => Cube.cube!;
 
@@ -65,6 +68,13 @@ sealed class CycleScene
         Side(ESideType.Left).SetColor(left);
         Side(ESideType.Right).SetColor(right);
         Side(ESideType.Down).SetColor(down);
+    }
+
+    static int EndOfTurnPlace(GameSystem system)
+    {
+        for (int i = 0; i < EndOfTurnOrder.Handlers.Count; i++)
+            if (EndOfTurnOrder.Handlers[i].IsInstanceOfType(system)) return i;
+        throw new InvalidOperationException($"{system.GetType().Name} does not handle the turn's end.");
     }
 
     public static void Inject(GameSystem system, GameData data) =>

@@ -163,7 +163,7 @@ public sealed class EventManagerComponentTests
     [Fact]
     public void A_reloaded_scene_registers_its_own_hub()
     {
-        var host = new HeadlessHost([new SceneDefinition("hub", e => e.CreateObject("Events").AddComponent<EventManagerComponent>())]);
+        var host = new HeadlessGame([new SceneDefinition("hub", e => e.CreateObject("Events").AddComponent<EventManagerComponent>())]);
         host.Load(0);
         var old = HubOf(host.Engine);
 

@@ -15,7 +15,7 @@ public sealed class InstructionShapeComponentTests
     {
         TextMesh3D text = null!;
         MeshRenderer badge = null!;
-        var host = new HeadlessHost([new SceneDefinition("shape", engine =>
+        var host = new HeadlessGame([new SceneDefinition("shape", engine =>
         {
             text = engine.CreateObject("Text").AddComponent<TextMesh3D>();
             text.text = "Pink\nOr Not Left";

@@ -85,7 +85,7 @@ public sealed class RotatingSystemTests
     [Fact]
     public void A_random_way_is_always_a_real_way()
     {
-        using var game = new HeadlessHost([], seed: 7).Engine.Enter();
+        using var game = new HeadlessGame([], seed: 7).Engine.Enter();
         var seen = new HashSet<ERotatingWay>();
         for (int i = 0; i < 200; i++) seen.Add(RotatingSystem.GetRandomWay());
         Assert.Equal([ERotatingWay.Up, ERotatingWay.Down, ERotatingWay.Left, ERotatingWay.Right], seen.Order());

@@ -13,7 +13,7 @@ public sealed class SwipeKeysComponentTests
     // The headless screen is 540 x 960.
     static readonly Vector2 Centre = new(270, 480);
 
-    readonly HeadlessHost host = new([new SceneDefinition("keys", engine => engine.CreateObject("Swipe Keys").AddComponent<SwipeKeysComponent>())]);
+    readonly HeadlessGame host = new([new SceneDefinition("keys", engine => engine.CreateObject("Swipe Keys").AddComponent<SwipeKeysComponent>())]);
     readonly List<(int Frame, Vector2 Down, Vector2 Up)> swipes = [];
 
     public SwipeKeysComponentTests()

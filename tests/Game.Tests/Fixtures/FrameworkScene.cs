@@ -5,7 +5,7 @@ using Valdane;
 namespace QuarterTurn.Game.Tests.Fixtures;
 
 /// <summary>
-/// Builds a small test scene around the framework and loads it through a <see cref="HeadlessHost"/>:
+/// Builds a small test scene around the framework and loads it through a <see cref="HeadlessGame"/>:
 /// a <see cref="Bootstrap"/> with a <see cref="GameConfig"/>, a <see cref="GameStateInstaller"/>
 /// reading the scene's state descriptions, an <see cref="InjectionsInstaller"/>, a
 /// <see cref="PlayerDataInstaller"/>, a canvas with a <see cref="UIManager"/> and its background
@@ -112,15 +112,15 @@ public sealed class FrameworkScene
     }
 
     /// <summary>The host with this scene at build index 0, not loaded yet.</summary>
-    public HeadlessHost Build()
+    public HeadlessGame Build()
     {
-        var host = new HeadlessHost([new SceneDefinition("Framework test scene", BuildScene)], store: store);
+        var host = new HeadlessGame([new SceneDefinition("Framework test scene", BuildScene)], store: store);
         foreach (var add in assets) add(host.Engine);
         return host;
     }
 
     /// <summary>Builds the host and runs the first frame of the scene.</summary>
-    public HeadlessHost Load()
+    public HeadlessGame Load()
     {
         var host = Build();
         host.Load(0);

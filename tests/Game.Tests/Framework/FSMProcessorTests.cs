@@ -5,7 +5,7 @@ namespace QuarterTurn.Game.Tests.Framework;
 
 public sealed class FSMProcessorTests
 {
-    readonly HeadlessHost host = new([]);
+    readonly HeadlessGame host = new([]);
 
     FSMProcessor<EGamestate, string> MenuGameResult()
     {

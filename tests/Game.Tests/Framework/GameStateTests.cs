@@ -9,7 +9,7 @@ public sealed class GameStateTests
     [Fact]
     public void Systems_are_sorted_once_by_the_interfaces_they_implement()
     {
-        var host = new HeadlessHost([]);
+        var host = new HeadlessGame([]);
         var go = host.Engine.CreateObject("systems");
         var a = go.AddComponent<SystemA>();
         var plain = go.AddComponent<PlainSystem>();

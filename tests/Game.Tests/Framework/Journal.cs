@@ -16,5 +16,5 @@ internal sealed class Journal
 
     public int Count(string line) => Lines.Count(l => l == line);
 
-    public static Journal Of(HeadlessHost host) => host.Engine.World<Journal>();
+    public static Journal Of(HeadlessGame host) => host.Engine.World<Journal>();
 }

@@ -13,7 +13,7 @@ public sealed class UIManagerTests
     GameObject hiddenByGame = null!;
     GameObject shownByMenuClose = null!;
 
-    HeadlessHost Scene(EGamestate first = EGamestate.Menu) => FrameworkScene.Create()
+    HeadlessGame Scene(EGamestate first = EGamestate.Menu) => FrameworkScene.Create()
         .State(first)
         .State(first == EGamestate.Menu ? EGamestate.Pause : EGamestate.Menu, s => s.Add<MenuScreenSystem>())
         .Screen<MenuScreen>(EGamestate.Menu, s =>

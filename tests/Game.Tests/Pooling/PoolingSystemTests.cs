@@ -10,7 +10,7 @@ public sealed class PoolingSystemTests
     GameObject template = null!;
 
     /// <summary>A scene with a pool installer over one pool asset of the "Coin" template.</summary>
-    HeadlessHost Scene(int capacity = 0, float poolTime = 0f, bool dontDestroy = false, int baseCapacity = 0, bool usePooling = true)
+    HeadlessGame Scene(int capacity = 0, float poolTime = 0f, bool dontDestroy = false, int baseCapacity = 0, bool usePooling = true)
     {
         return FrameworkScene.Create()
             .State(EGamestate.Game)
@@ -205,7 +205,7 @@ public sealed class PoolingSystemTests
     [Fact]
     public void A_component_listed_twice_by_type_cannot_build_the_copy()
     {
-        var host = new HeadlessHost([]);
+        var host = new HeadlessGame([]);
         using var game = host.Engine.Enter();
         var t = host.Engine.CreateTemplate("Twice");
         var a = t.AddComponent<Marker>();

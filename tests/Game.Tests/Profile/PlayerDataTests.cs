@@ -11,7 +11,7 @@ public sealed class PlayerDataTests
         "{\"isWin\":false,\"useAudio\":true,\"useHaptic\":true,\"startNewGameImmediately\":false,\"currentLevel\":0," +
         "\"playerSessionsCount\":0,\"wasFinished\":false,\"isTutorialComplete\":false,\"countTime\":0}";
 
-    static (HeadlessHost host, PlayerData profile) Start(InMemoryKeyValueStore store)
+    static (HeadlessGame host, PlayerData profile) Start(InMemoryKeyValueStore store)
     {
         var host = FrameworkScene.Create().WithStore(store).State(EGamestate.Game, s => s.Add<PlainSystem>()).Load();
         return (host, host.System<PlainSystem>().Player);

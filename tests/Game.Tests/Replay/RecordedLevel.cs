@@ -50,28 +50,19 @@ sealed class RecordedLevel : IDisposable
             var recorder = new LevelRecorder(new ReplayFolder(temp.FullName, log), new ManualTimeProvider(), Build, Kind, Table);
             var store = new InMemoryKeyValueStore();
             SaveExtension.Save(store, new PlayerData { isTutorialComplete = true }, PlayerDataInstaller.saveKey);
-            var services = new EngineServices
+            var host = new HeadlessHost();
+            var run = new GameLaunch
             {
+                Options = new LaunchOptions { Headless = true, Autoplay = mode, Levels = 1, Seed = seed },
                 Log = log,
-                Clock = new ManualTimeProvider(),
+                Scenes = GameScenes.With(Assets),
                 Store = store,
-                Seed = seed,
-                Settings = SettingsFile.InMemory(log, new GameSettings { Record = Record }),
-            };
-            AutoplayComponent? autoplayer = null;
-            var host = new HeadlessHost(services, s =>
-            {
-                var autoplay = new InjectedInput(s.Input);
-                recorder.Autoplay = mode;
-                var engine = new Engine(s with { Input = recorder.Wrap(autoplay) });
-                autoplayer = AutoplayComponent.Attach(engine, autoplay, mode, levelLimit: 1);
-                return engine;
-            }) { Tap = recorder };
-            host.Engine.BuildList.AddRange(recorder.Scenes(GameScenes.With(Assets)));
-            host.Engine.LoadScene(0);
-            int ran = host.Run(maxFrames: 20_000);
+                Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = Record }),
+                Recorder = recorder,
+            }.Start(host.Input);
+            int ran = host.Run(run.Engine, maxFrames: 20_000, run.Tap);
             Assert.True(recorder.LastFile is not null, $"no level was recorded in {ran} frames");
-            return new RecordedLevel(File.ReadAllText(recorder.LastFile), Assert.Single(autoplayer!.Levels));
+            return new RecordedLevel(File.ReadAllText(recorder.LastFile), Assert.Single(run.Autoplay!.Levels));
         }
         finally
         {
@@ -90,17 +81,16 @@ sealed class RecordedLevel : IDisposable
         var recording = ReplayFile.Read(path, Expected);
         var log = new Log();
         var replay = new LevelReplay(recording);
-        var services = replay.Services(new EngineServices
+        var run = new GameLaunch
         {
+            Options = new LaunchOptions { Headless = true },
             Log = log,
-            Clock = TimeProvider.System,
-            Store = new InMemoryKeyValueStore(),
-            Settings = SettingsFile.InMemory(log, new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
-        });
-        var headless = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-        replay.Prepare(headless.Engine, GameScenes.With(Assets));
-        FrameLoop.Run(new ReplayHost(headless, recording.Frames, headless.Engine) { Ended = () => replay.Ended }, headless.Engine, recording.Frames.Count, replay);
-        headless.Engine.Quit();
+            Scenes = GameScenes.With(Assets),
+            Settings = GameSettingsFile.InMemory(log, game: new GameSettings { Record = recording.Header.Record ?? new PlayerRecord() }),
+            Replay = replay,
+        }.Start(input: null);
+        FrameLoop.Run(new ReplayHost(new HeadlessHost(), recording.Frames, run.Engine) { Ended = () => replay.Ended }, run.Engine, recording.Frames.Count, run.Tap);
+        run.Engine.Quit();
         return replay.Line();
     }
 

@@ -26,7 +26,7 @@ public sealed class ReplayTravelTests : IDisposable
     };
 
     ReplayFile RecordWithReboundKeys() => ScriptedLevel.Record(folder,
-        SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { Keys = Rebound }),
+        GameSettingsFile.InMemory(new Log(), new EngineSettings { Keys = Rebound }, MainSceneHost.MetEveryKind().Game()),
         swipe: (scene, way) => scene.Host.Input.Key(KeyOf(way)));
 
     [Fact]

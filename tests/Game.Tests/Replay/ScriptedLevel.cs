@@ -28,18 +28,27 @@ internal static class ScriptedLevel
         var recorder = new LevelRecorder(new ReplayFolder(folder, new Log()), TimeProvider.System, Expected.Build, "test kind", Expected.LevelTable);
         var store = new InMemoryKeyValueStore();
         SaveExtension.Save(store, MainSceneHost.Profile(startNow: fromMenu is null), "saveKey");
-        var services = new EngineServices { Log = new Log(), Clock = new ManualTimeProvider(), Store = store, Settings = settings, Seed = 11 };
-        var host = new HeadlessHost(services, s => new Engine(s with { Input = recorder.Wrap(s.Input) })) { Tap = recorder };
-        host.Engine.BuildList.AddRange(recorder.Scenes([MainScene.Definition(tablePath)]));
-        host.Load(0);
-        var scene = MainSceneHost.Over(host);
+        var host = new HeadlessHost();
+        var run = new GameLaunch
+        {
+            Options = new LaunchOptions { Headless = true, Seed = 11 },
+            Log = new Log(),
+            Scenes = [MainScene.Definition(tablePath)],
+            Store = store,
+            Settings = settings,
+            Recorder = recorder,
+        }.Start(host.Input);
+        var game = new HeadlessGame(host, run.Engine, run.Tap);
+        // The frame that loads and starts the scene the launch asked for.
+        game.Step();
+        var scene = MainSceneHost.Over(game);
         fromMenu?.Invoke(scene);
         scene.WaitForWindow();
         swipe(scene, scene.Game.accessCubeRotatingSides[0]);
         scene.WaitForTurnEnd();
         scene.WaitForWindow();
         swipe(scene, scene.ForbiddenWay());
-        host.RunUntil(() => recorder.LastFile is not null, 600, "the recording");
+        game.RunUntil(() => recorder.LastFile is not null, 600, "the recording");
         return ReplayFile.Read(recorder.LastFile!, Expected);
     }
 
@@ -51,16 +60,15 @@ internal static class ScriptedLevel
         try
         {
             var replay = new LevelReplay(file) { Trace = trace };
-            var services = replay.Services(new EngineServices
+            var run = new GameLaunch
             {
+                Options = new LaunchOptions { Headless = true },
                 Log = new Log(),
-                Clock = new ManualTimeProvider(),
-                Store = new InMemoryKeyValueStore(),
-                Settings = SettingsFile.InMemory(new Log(), new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
-            });
-            var host = new HeadlessHost(services, s => new Engine(s with { Input = services.Input }));
-            replay.Prepare(host.Engine, [MainScene.Definition(tablePath)]);
-            FrameLoop.Run(new ReplayHost(host, file.Frames, host.Engine) { Ended = () => replay.Ended }, host.Engine, file.Frames.Count, replay);
+                Scenes = [MainScene.Definition(tablePath)],
+                Settings = GameSettingsFile.InMemory(new Log(), game: new GameSettings { Record = file.Header.Record ?? new PlayerRecord() }),
+                Replay = replay,
+            }.Start(input: null);
+            FrameLoop.Run(new ReplayHost(new HeadlessHost(), file.Frames, run.Engine) { Ended = () => replay.Ended }, run.Engine, file.Frames.Count, run.Tap);
             Assert.True(replay.Ended);
             return replay;
         }

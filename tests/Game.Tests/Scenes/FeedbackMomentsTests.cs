@@ -19,7 +19,7 @@ public sealed class FeedbackMomentsTests
         """;
 
     static SettingsFile Settings(bool reduceMotion) =>
-        SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { ReduceMotion = reduceMotion });
+        GameSettingsFile.InMemory(new Log(), new EngineSettings { ReduceMotion = reduceMotion }, MainSceneHost.MetEveryKind().Game());
 
     static MainSceneHost Level(bool reduceMotion) =>
         MainSceneHost.Start(MainSceneHost.Profile(startNow: true), levelsJson: Table, settings: Settings(reduceMotion));

@@ -22,7 +22,7 @@ public sealed class MainSceneAssetsTests : IDisposable
         // Gone after the start: a reload that read them again would stop with their error.
         File.Delete(levels);
         File.Delete(script);
-        var host = new HeadlessHost([MainScene.With(assets)], 3);
+        var host = new HeadlessGame([MainScene.With(assets)], 3);
 
         host.Load(0);
         for (int i = 0; i < 3; i++)

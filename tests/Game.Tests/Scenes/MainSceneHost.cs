@@ -13,7 +13,7 @@ sealed class MainSceneHost : IDisposable
 {
     readonly string? tablePath;
 
-    MainSceneHost(HeadlessHost host, string? tablePath)
+    MainSceneHost(HeadlessGame host, string? tablePath)
     {
         Host = host;
         this.tablePath = tablePath;
@@ -24,7 +24,7 @@ sealed class MainSceneHost : IDisposable
         if (tablePath is not null) File.Delete(tablePath);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessGame Host { get; }
     public Engine Engine => Host.Engine;
     public IKeyValueStore Store => Host.Store;
 
@@ -37,7 +37,7 @@ sealed class MainSceneHost : IDisposable
         if (profile is not null) SaveExtension.Save(store, profile, "saveKey");
         var tablePath = levelsJson is null ? null : WriteTable(levelsJson);
         settings ??= MetEveryKind();
-        var host = new HeadlessHost([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings, keepLog: keepLog, textMetrics: ShippedFont.Metrics);
+        var host = new HeadlessGame([MainScene.Definition(tablePath, scriptPath)], seed, store: store, settings: settings, keepLog: keepLog, textMetrics: ShippedFont.Metrics);
         var scene = new MainSceneHost(host, tablePath);
         try
         {
@@ -52,12 +52,12 @@ sealed class MainSceneHost : IDisposable
     }
 
     /// <summary>The readers and players of this fixture over a host of the test's own making, whose scene it has loaded.</summary>
-    public static MainSceneHost Over(HeadlessHost host) => new(host, null);
+    public static MainSceneHost Over(HeadlessGame host) => new(host, null);
 
     public static string DefaultLevelsPath => MainScene.DefaultLevelsPath;
 
     /// <summary>Settings of a player who has had every instruction card: the levels play without them.</summary>
-    public static SettingsFile MetEveryKind() => SettingsFile.InMemory(new Log(), new GameSettings
+    public static SettingsFile MetEveryKind() => GameSettingsFile.InMemory(new Log(), game: new GameSettings
     {
         Record = new PlayerRecord { CardsSeen = InstructionKinds.All.Select(k => k.ToString()).ToList() },
     });

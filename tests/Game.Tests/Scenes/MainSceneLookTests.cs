@@ -42,7 +42,7 @@ public sealed class MainSceneLookTests
         Assert.Equal(4, colors.Distinct().Count());
         AssertBands(scene, Shipped, colors);
 
-        scene.Engine.Settings.Update(scene.Engine.Settings.Current with { ColorBlindPalette = true });
+        scene.Engine.Settings.UpdateGame(scene.Engine.Settings.Game() with { ColorBlindPalette = true });
         AssertBands(scene, palettes.colorBlind!, colors);
         // The next instruction is painted from the chosen palette too.
         scene.Swipe(scene.Game.accessCubeRotatingSides[0]);
@@ -53,7 +53,7 @@ public sealed class MainSceneLookTests
         scene.Host.Step();
         var reloaded = scene.Engine.FindObjectsOfType<BandPaletteComponent>().Single();
         Assert.All(reloaded.cube!.sideColorComponents, s => Assert.Equal(Paint(reloaded.colorBlind!, s.colorType), s.Face!.material.color));
-        scene.Engine.Settings.Update(scene.Engine.Settings.Current with { ColorBlindPalette = false });
+        scene.Engine.Settings.UpdateGame(scene.Engine.Settings.Game() with { ColorBlindPalette = false });
         Assert.All(reloaded.cube!.sideColorComponents, s => Assert.Equal(Paint(Shipped, s.colorType), s.Face!.material.color));
         Assert.Empty(scene.Errors);
     }

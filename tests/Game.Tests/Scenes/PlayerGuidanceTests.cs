@@ -136,7 +136,7 @@ public sealed class PlayerGuidanceTests
         Assert.Equal(EInstructionKind.Or, cards.Showing);
         Assert.Equal(EUsingDirection.Or, scene.Game.usingDirection);
         Assert.Equal("Or", cards.card!.title!.text);
-        Assert.Equal(["Colour", "Or"], settings.Current.Record.CardsSeen);
+        Assert.Equal(["Colour", "Or"], settings.Game().Record.CardsSeen);
         float elapsed = scene.Game.timer!.ElapsedTime;
         // The bots' failure clock waits with the window: a card read slowly costs no bot.
         var bots = scene.System<BotInputSystem>();
@@ -164,7 +164,7 @@ public sealed class PlayerGuidanceTests
         // A new profile on the same data folder meets the cards afresh.
         using var fresh = MainSceneHost.Start(null, levelsJson: OrTable, settings: settings);
         fresh.Host.Step();
-        Assert.Empty(settings.Current.Record.CardsSeen);
+        Assert.Empty(settings.Game().Record.CardsSeen);
         Assert.Empty(scene.Errors);
     }
 
@@ -367,7 +367,7 @@ public sealed class PlayerGuidanceTests
         Assert.Equal("Level Complete", scene.Result.resultText!.text);
         // Level 1 has two bots.
         Assert.Equal("You outlasted both bots", outlasted.text);
-        Assert.Equal((2, 1), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon));
+        Assert.Equal((2, 1), (settings.Game().Record.BestLevel, settings.Game().Record.LevelsWon));
         var record = scene.System<ResultRecordSystem>();
         Assert.Equal("Win streak: 1", record.streakText!.text);
         Assert.Equal("New best: Level 2!", record.newBestText!.text);
@@ -380,7 +380,7 @@ public sealed class PlayerGuidanceTests
         scene.Host.RunUntil(() => scene.State == EGamestate.Result, 600, "the result");
         outlasted = scene.System<ResultRecordSystem>().outlastedText!;
         Assert.Equal($"You outlasted 0 of {scene.Game.bots.Length} bots", outlasted.text);
-        Assert.Equal((2, 1, 0), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+        Assert.Equal((2, 1, 0), (settings.Game().Record.BestLevel, settings.Game().Record.LevelsWon, settings.Game().Record.WinStreak));
         record = scene.System<ResultRecordSystem>();
         Assert.Equal("", record.streakText!.text);
         Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
@@ -414,13 +414,13 @@ public sealed class PlayerGuidanceTests
     public void Wins_in_a_row_build_a_streak_a_loss_ends_it_and_a_new_best_comes_only_when_the_best_level_rises()
     {
         var settings = MainSceneHost.MetEveryKind();
-        settings.UpdateRecord(settings.Current.Record with { BestLevel = 3, LevelsWon = 2, WinStreak = 2 });
+        settings.UpdateRecord(settings.Game().Record with { BestLevel = 3, LevelsWon = 2, WinStreak = 2 });
         using var scene = MainSceneHost.Start(MainSceneHost.Profile(level: 2, startNow: true), settings: settings);
         scene.PlayToWin();
         var record = scene.System<ResultRecordSystem>();
         Assert.Equal("Win streak: 3 in a row", record.streakText!.text);
         Assert.Equal("New best: Level 4!", record.newBestText!.text);
-        Assert.Equal((4, 3, 3), (settings.Current.Record.BestLevel, settings.Current.Record.LevelsWon, settings.Current.Record.WinStreak));
+        Assert.Equal((4, 3, 3), (settings.Game().Record.BestLevel, settings.Game().Record.LevelsWon, settings.Game().Record.WinStreak));
 
         scene.Host.Click(scene.Result.nextLevelButton!);
         scene.WaitForWindow();
@@ -429,18 +429,18 @@ public sealed class PlayerGuidanceTests
         record = scene.System<ResultRecordSystem>();
         Assert.Equal("Your streak of 3 wins ended", record.streakText!.text);
         Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
-        Assert.Equal(0, settings.Current.Record.WinStreak);
+        Assert.Equal(0, settings.Game().Record.WinStreak);
         Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
 
         // A record ahead of the profile (a level reached before) is no new best.
-        settings.UpdateRecord(settings.Current.Record with { BestLevel = 9 });
+        settings.UpdateRecord(settings.Game().Record with { BestLevel = 9 });
         scene.Host.Click(scene.Result.restartLevelButton!);
         scene.PlayToWin();
         record = scene.System<ResultRecordSystem>();
         Assert.Equal("Level Complete", scene.Result.resultText!.text);
         Assert.Equal("Win streak: 1", record.streakText!.text);
         Assert.False(record.newBestText!.GameObject.ActiveInHierarchy);
-        Assert.Equal(9, settings.Current.Record.BestLevel);
+        Assert.Equal(9, settings.Game().Record.BestLevel);
         Assert.Equal(1, scene.Host.Audio.PlayedNames.Count(n => n == "New Best"));
     }
 

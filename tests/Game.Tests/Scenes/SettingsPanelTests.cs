@@ -12,7 +12,7 @@ public sealed class SettingsPanelTests
 
     static MainSceneHost OpenPanel(string? settingsPath = null)
     {
-        var scene = MainSceneHost.Start(MainSceneHost.Profile(), settings: settingsPath is null ? null : SettingsFile.Load(settingsPath, new Log()));
+        var scene = MainSceneHost.Start(MainSceneHost.Profile(), settings: settingsPath is null ? null : GameSettingsFile.Load(settingsPath, new Log()));
         scene.Host.Step();
         scene.Host.Click(scene.Menu.openSettingsButton!);
         return scene;
@@ -36,10 +36,10 @@ public sealed class SettingsPanelTests
                 var palette = Options(scene).paletteButton!;
                 Assert.Equal("Colour-blind palette: Off", Label(palette));
                 scene.Host.Click(palette);
-                Assert.True(scene.Engine.Settings.Current.ColorBlindPalette);
+                Assert.True(scene.Engine.Settings.Game().ColorBlindPalette);
                 Assert.Equal("Colour-blind palette: On", Label(palette));
             }
-            Assert.True(SettingsFile.Load(path, new Log()).Current.ColorBlindPalette);
+            Assert.True(GameSettingsFile.Load(path, new Log()).Game().ColorBlindPalette);
             using var again = OpenPanel(path);
             Assert.Equal("Colour-blind palette: On", Label(Options(again).paletteButton!));
         }
@@ -50,21 +50,21 @@ public sealed class SettingsPanelTests
     }
 
     // The note under the switches says what the choice does where the caption cannot.
-    public static TheoryData<string, int, string, GameSettings, string> Switches => new()
+    public static TheoryData<string, int, string, GameSettings, EngineSettings, string> Switches => new()
     {
-        { "Speed Switch", 1, "Speed: 85 %", new GameSettings { GameSpeed = 85 }, "Levels and the tutorial run slower, the countdown too." },
-        { "Speed Switch", 2, "Speed: 70 %", new GameSettings { GameSpeed = 70 }, "Levels and the tutorial run slower, the countdown too." },
-        { "Speed Switch", 3, "Speed: 100 %", new GameSettings(), "The game runs at full speed." },
-        { "Reduce Motion Switch", 1, "Reduce motion: On", new GameSettings { ReduceMotion = true }, "No screen shake, slow motion or particles." },
-        { "Reduce Motion Switch", 2, "Reduce motion: Off", new GameSettings(), "" },
-        { "Multisampling Switch", 1, "Multisampling: On", new GameSettings { Multisampling = MultisamplingMode.On }, "Multisampling changes at the next start." },
-        { "Multisampling Switch", 2, "Multisampling: Off", new GameSettings { Multisampling = MultisamplingMode.Off }, "Multisampling changes at the next start." },
-        { "Multisampling Switch", 3, "Multisampling: Auto", new GameSettings(), "Multisampling changes at the next start." },
+        { "Speed Switch", 1, "Speed: 85 %", new GameSettings { GameSpeed = 85 }, new EngineSettings(), "Levels and the tutorial run slower, the countdown too." },
+        { "Speed Switch", 2, "Speed: 70 %", new GameSettings { GameSpeed = 70 }, new EngineSettings(), "Levels and the tutorial run slower, the countdown too." },
+        { "Speed Switch", 3, "Speed: 100 %", new GameSettings(), new EngineSettings(), "The game runs at full speed." },
+        { "Reduce Motion Switch", 1, "Reduce motion: On", new GameSettings(), new EngineSettings { ReduceMotion = true }, "No screen shake, slow motion or particles." },
+        { "Reduce Motion Switch", 2, "Reduce motion: Off", new GameSettings(), new EngineSettings(), "" },
+        { "Multisampling Switch", 1, "Multisampling: On", new GameSettings(), new EngineSettings { Multisampling = MultisamplingMode.On }, "Multisampling changes at the next start." },
+        { "Multisampling Switch", 2, "Multisampling: Off", new GameSettings(), new EngineSettings { Multisampling = MultisamplingMode.Off }, "Multisampling changes at the next start." },
+        { "Multisampling Switch", 3, "Multisampling: Auto", new GameSettings(), new EngineSettings(), "Multisampling changes at the next start." },
     };
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void Each_switch_steps_through_its_choices_and_stores_them_in_the_settings_file(string name, int presses, string caption, GameSettings stored, string note)
+    public void Each_switch_steps_through_its_choices_and_stores_them_in_the_settings_file(string name, int presses, string caption, GameSettings stored, EngineSettings storedForEngine, string note)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-settings-{Guid.NewGuid():N}.json");
         try
@@ -76,8 +76,8 @@ public sealed class SettingsPanelTests
                 Assert.Equal(caption, Label(button));
                 Assert.Equal(note, Options(scene).message!.text);
             }
-            var read = SettingsFile.Load(path, new Log()).Current;
-            Assert.Equal((stored.GameSpeed, stored.ReduceMotion, stored.Multisampling), (read.GameSpeed, read.ReduceMotion, read.Multisampling));
+            var read = GameSettingsFile.Load(path, new Log());
+            Assert.Equal((stored.GameSpeed, storedForEngine.ReduceMotion, storedForEngine.Multisampling), (read.Game().GameSpeed, read.Current.ReduceMotion, read.Current.Multisampling));
             using var again = OpenPanel(path);
             Assert.Equal(caption, Label(again.Menu.settingPanel!.Transform.Find(name)!.GameObject.GetComponent<UIButton>()!));
         }
@@ -97,7 +97,7 @@ public sealed class SettingsPanelTests
             var log = new Log();
             var sink = new MemoryLogSink();
             log.AddSink(sink);
-            Assert.Equal(SpeedAssist.Full, SettingsFile.Load(path, log).Current.GameSpeed);
+            Assert.Equal(SpeedAssist.Full, GameSettingsFile.Load(path, log).Game().GameSpeed);
             Assert.Contains(sink.Errors, e => e.Message.Contains("game speed 40 is not 100, 85 or 70", StringComparison.Ordinal));
         }
         finally

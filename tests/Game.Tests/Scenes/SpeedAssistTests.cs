@@ -13,7 +13,7 @@ public sealed class SpeedAssistTests
 {
     const string Table = ScriptedLevel.Table;
 
-    static SettingsFile At(int speed) => SettingsFile.InMemory(new Log(), MainSceneHost.MetEveryKind().Current with { GameSpeed = speed });
+    static SettingsFile At(int speed) => GameSettingsFile.InMemory(new Log(), game: MainSceneHost.MetEveryKind().Game() with { GameSpeed = speed });
 
     [Theory]
     [InlineData(100)]
@@ -65,7 +65,7 @@ public sealed class SpeedAssistTests
         scene.StartFromMenu();
         scene.PlayToWin();
         Assert.True(scene.StoredProfile.isWin);
-        Assert.Equal((2, marked), (settings.Current.Record.BestLevel, settings.Current.Record.BestWithSpeedAssist));
+        Assert.Equal((2, marked), (settings.Game().Record.BestLevel, settings.Game().Record.BestWithSpeedAssist));
 
         // Back at the menu, as a press of Menu would bring it.
         scene.Engine.LoadScene(0);

@@ -10,7 +10,7 @@ sealed class TutorialScene
     TutorialScene(MainSceneHost scene) => Scene = scene;
 
     public MainSceneHost Scene { get; }
-    public HeadlessHost Host => Scene.Host;
+    public HeadlessGame Host => Scene.Host;
     public GameData Game => Scene.Game;
     public TutorialSystem Tutorial => Scene.System<TutorialSystem>();
     public TutorialRotatingSystem Rotation => Scene.System<TutorialRotatingSystem>();

@@ -203,7 +203,7 @@ public sealed class TutorialSceneTests
             t.PassCurrent(passCards: false);
         }
         Assert.Equal([(ETutorialPart.RotatingNotDown, EInstructionKind.Not), (ETutorialPart.RotatingYellowLeft, EInstructionKind.Colour), (ETutorialPart.DoNothing, EInstructionKind.Nothing)], shown);
-        Assert.Equal(["Not", "Colour", "Nothing"], settings.Current.Record.CardsSeen);
+        Assert.Equal(["Not", "Colour", "Nothing"], settings.Game().Record.CardsSeen);
 
         // The levels that bring them later explain only what is new: Or and And.
         t.Host.RunUntil(() => t.Scene.State == EGamestate.Game, 400, "level 1 after the tutorial");

@@ -6,7 +6,7 @@ namespace QuarterTurn.Game.Tests.Utils;
 
 public sealed class ArrayGCTestSystemTests
 {
-    static HeadlessHost Run(bool isTesting)
+    static HeadlessGame Run(bool isTesting)
     {
         var host = FrameworkScene.Create()
             .State(EGamestate.Game, s => s.Add<ArrayGCTestSystem>(p => p.isTesting = isTesting))
@@ -15,7 +15,7 @@ public sealed class ArrayGCTestSystemTests
         return host;
     }
 
-    static bool HasRoot(HeadlessHost host, string name) => host.Engine.RootObjects.Any(o => o.Name == name);
+    static bool HasRoot(HeadlessGame host, string name) => host.Engine.RootObjects.Any(o => o.Name == name);
 
     [Fact]
     public void Switched_off_it_logs_nothing_and_creates_nothing()

@@ -8,7 +8,7 @@ public sealed class CameraInstallerTests
 {
     const string Disabled = "Resize is disabled in Installer's settings";
 
-    HeadlessHost host = null!;
+    HeadlessGame host = null!;
     CameraInstaller installer = null!;
     Camera perspective = null!;
     Camera orthographic = null!;
@@ -28,7 +28,7 @@ public sealed class CameraInstallerTests
             if (listCameras) installer.cameras = [perspective, orthographic];
             setUp?.Invoke(installer);
         });
-        host = new HeadlessHost([scene]);
+        host = new HeadlessGame([scene]);
         host.Engine.Screen.SetSize(screenWidth, screenHeight);
         host.Load(0);
     }

@@ -6,7 +6,7 @@ namespace QuarterTurn.Game.Tests.Utils;
 public sealed class CollectionExtensionsTests
 {
     // GetRandom draws from the generator of the engine running the code.
-    readonly HeadlessHost host = new([], seed: 12345);
+    readonly HeadlessGame host = new([], seed: 12345);
 
     [Theory]
     [InlineData(new[] { 1, 2, 3 }, 3, new[] { 2, 3, 4 })]          // full window slides
@@ -75,6 +75,6 @@ public sealed class CollectionExtensionsTests
         var again = Draw();
         Assert.Equal(first, again);
         // Another engine's seed is another sequence: the draws come from the engine running them.
-        using (new HeadlessHost([], seed: 54321).Engine.Enter()) Assert.NotEqual(first, Draw());
+        using (new HeadlessGame([], seed: 54321).Engine.Enter()) Assert.NotEqual(first, Draw());
     }
 }

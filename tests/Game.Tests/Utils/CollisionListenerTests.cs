@@ -6,7 +6,7 @@ namespace QuarterTurn.Game.Tests.Utils;
 
 public sealed class CollisionListenerTests
 {
-    readonly HeadlessHost host = new([], frameDuration: GameTime.FixedDeltaTime);
+    readonly HeadlessGame host = new([], frameDuration: GameTime.FixedDeltaTime);
     readonly List<string> heard = [];
 
     GameObject Make(string name, Vector3 at)

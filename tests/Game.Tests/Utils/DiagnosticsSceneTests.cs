@@ -6,12 +6,12 @@ namespace QuarterTurn.Game.Tests.Utils;
 
 public sealed class DiagnosticsSceneTests
 {
-    readonly HeadlessHost host;
+    readonly HeadlessGame host;
 
     public DiagnosticsSceneTests()
     {
         // Build index 0 stands in for the game's main scene, which the restart key goes back to.
-        host = new HeadlessHost([new SceneDefinition("Main stand-in", static _ => { }), DiagnosticsScene.Scene]);
+        host = new HeadlessGame([new SceneDefinition("Main stand-in", static _ => { }), DiagnosticsScene.Scene]);
         host.Load(1);
     }
 

@@ -12,7 +12,7 @@ public sealed class TestPoolingSystemTests
     GameObject unpooled = null!;
     GameObject keeper = null!;
 
-    HeadlessHost Load(bool isTesting, Func<GameObject[]>? toGet = null)
+    HeadlessGame Load(bool isTesting, Func<GameObject[]>? toGet = null)
     {
         return FrameworkScene.Create()
             .Assets(engine =>
@@ -36,7 +36,7 @@ public sealed class TestPoolingSystemTests
             .Load();
     }
 
-    static int RootsNamed(HeadlessHost host, string name) => host.Engine.RootObjects.Count(o => o.Name == name);
+    static int RootsNamed(HeadlessGame host, string name) => host.Engine.RootObjects.Count(o => o.Name == name);
 
     [Fact]
     public void Initialised_with_testing_on_it_exercises_the_pools()

@@ -6,7 +6,7 @@ namespace QuarterTurn.Game.Tests.Utils;
 
 public sealed class TovrelExtensionsTests
 {
-    readonly HeadlessHost host = new([], seed: 7);
+    readonly HeadlessGame host = new([], seed: 7);
 
     Camera MakeCamera(string name, bool active = true)
     {

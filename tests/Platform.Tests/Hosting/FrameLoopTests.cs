@@ -12,13 +12,12 @@ public class FrameLoopTests
 
         public bool StopRequested => frames >= stopBefore;
         public HostFrame NextFrame(Engine engine) => frame;
-        public void Draw(Engine engine, in HostFrame f, bool last)
+        public void Draw(Engine engine, in HostFrame f)
         {
             frames++;
-            Calls.Add(last ? "draw last" : "draw");
+            Calls.Add("draw");
         }
         public void Pace() => Calls.Add("pace");
-        public void Finish(Engine engine) => Calls.Add("finish");
     }
 
     [Fact]
@@ -54,14 +53,14 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void A_frame_budget_ends_on_its_last_frame_unpaced_and_the_host_finishes()
+    public void A_frame_budget_ends_on_its_last_frame_unpaced()
     {
         var engine = TestHost.Empty().Engine;
         var host = new FakeHost(new HostFrame(0.01f, true, 540, 960));
 
         Assert.Equal(3, FrameLoop.Run(host, engine, maxFrames: 3));
 
-        Assert.Equal(["draw", "pace", "draw", "pace", "draw last", "finish"], host.Calls);
+        Assert.Equal(["draw", "pace", "draw", "pace", "draw"], host.Calls);
         Assert.False(engine.QuitRequested);
     }
 
@@ -77,7 +76,7 @@ public class FrameLoopTests
         quitting.MainThread.Post(quitting.Quit);
         var second = new FakeHost(new HostFrame(0.01f, true, 540, 960));
         Assert.Equal(1, FrameLoop.Run(second, quitting, maxFrames: 10));
-        Assert.Equal(["draw", "finish"], second.Calls);
+        Assert.Equal(["draw"], second.Calls);
     }
 
     [Fact]
@@ -85,7 +84,7 @@ public class FrameLoopTests
     {
         var host = TestHost.Empty();
         var waits = new List<TimeSpan>();
-        host.PaceWait = t => { waits.Add(t); return false; };
+        host.Host.PaceWait = t => { waits.Add(t); return false; };
         host.FrameDuration = 0.5f;
 
         host.Run(maxFrames: 3);
@@ -95,7 +94,7 @@ public class FrameLoopTests
         Assert.Equal(2, waits.Count);
         Assert.InRange(waits[0].TotalSeconds, 0.4, 0.5);
         Assert.InRange(waits[1].TotalSeconds, 0.9, 1.0);
-        host.PaceWait = null;
+        host.Host.PaceWait = null;
         host.Run(maxFrames: 3);
         Assert.Equal(2, waits.Count);
     }

@@ -9,7 +9,7 @@ public class FocusClickTests
     static readonly Vector2 From = new(270, 480);
     static readonly Vector2 To = new(270, 700);
 
-    static (HeadlessHost host, InputProbe probe) Start()
+    static (HeadlessGame host, InputProbe probe) Start()
     {
         var host = TestHost.Empty();
         var probe = host.Engine.CreateObject("probe").AddComponent<InputProbe>();

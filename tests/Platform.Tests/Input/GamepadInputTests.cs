@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.Input;
 
 public class GamepadInputTests
 {
-    static (HeadlessHost Host, List<Vector2> Ways) Start()
+    static (HeadlessGame Host, List<Vector2> Ways) Start()
     {
         var host = TestHost.Empty();
         host.Input.GamepadsConnected = 1;
@@ -15,7 +15,7 @@ public class GamepadInputTests
     }
 
     /// <summary>The pad's ways as the update step sees them, one for each frame that has one.</summary>
-    static List<Vector2> Ways(HeadlessHost host)
+    static List<Vector2> Ways(HeadlessGame host)
     {
         var ways = new List<Vector2>();
         host.Engine.Add<Recorder>("ways", new Journal()).onUpdate = c =>

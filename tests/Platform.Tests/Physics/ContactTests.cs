@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.Physics;
 public sealed class ContactTests
 {
     // One frame is one fixed step, so each Step() is one contact step.
-    readonly HeadlessHost host = new([], frameDuration: GameTime.FixedDeltaTime);
+    readonly HeadlessGame host = new([], frameDuration: GameTime.FixedDeltaTime);
     readonly List<string> log = [];
 
     Engine Engine => host.Engine;

@@ -53,7 +53,7 @@ public class CameraShakeTests
             Haptics = new CameraShakeHaptics(),
             Settings = settings,
         };
-        var host = new HeadlessHost(services, s => new Engine(s));
+        var host = new HeadlessGame(new HeadlessHost(), new Engine(services));
         var (shake, vibration) = (new CameraShake(), new CameraShakeHaptics());
         if (kick)
         {

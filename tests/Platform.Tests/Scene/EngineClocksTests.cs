@@ -11,7 +11,7 @@ public class EngineClocksTests
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s with a fixed-step counter and a 0.5 s wall-clock wait started on the first; the frame the wait ended on.</summary>
-    static (List<int> Fixed, int WaitEnded) Run(HeadlessHost host, int frames)
+    static (List<int> Fixed, int WaitEnded) Run(HeadlessGame host, int frames)
     {
         var steps = host.Engine.CreateObject("steps").AddComponent<FixedSteps>();
         int ended = 0;
@@ -31,7 +31,7 @@ public class EngineClocksTests
         // An odd number of frames leaves part of a fixed step carried and the wall clock between ticks.
         first.Step(37);
         var clocks = first.Engine.Clocks;
-        var second = new HeadlessHost([], frameDuration: first.FrameDuration);
+        var second = new HeadlessGame([], frameDuration: first.FrameDuration);
         second.Engine.StartClocksAt(clocks);
         // The second's wall clock stands where the first's does, as a replay's is made.
         second.Clock.Advance(first.Clock.GetUtcNow() - second.Clock.GetUtcNow());

@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.Scene;
 
 public class InstantiateTests
 {
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
     readonly Journal journal = new();
     Engine Engine => host.Engine;
 

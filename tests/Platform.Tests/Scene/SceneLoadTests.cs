@@ -6,11 +6,11 @@ namespace QuarterTurn.Platform.Tests.Scene;
 public class SceneLoadTests
 {
     readonly Journal journal = new();
-    readonly HeadlessHost host;
+    readonly HeadlessGame host;
 
     public SceneLoadTests()
     {
-        host = new HeadlessHost(
+        host = new HeadlessGame(
         [
             new SceneDefinition("First", e =>
             {

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using QuarterTurn.Platform.Tests.Storage;
+using QuarterTurn.Platform.Tests.Support;
 
 namespace QuarterTurn.Platform.Tests.Settings;
 
@@ -8,7 +10,7 @@ public sealed class SettingsFileTests
     {
         var log = new Log();
         log.AddSink(folder.Lines);
-        return SettingsFile.Load(Path.Combine(folder.Folder, "settings.json"), log);
+        return SettingsFile.Load<CountSection>(Path.Combine(folder.Folder, "settings.json"), log);
     }
 
     [Fact]
@@ -16,23 +18,30 @@ public sealed class SettingsFileTests
     {
         using var folder = new StoreFolder();
         var fresh = Load(folder);
-        Assert.Equal(new GameSettings(), fresh.Current with { });
+        Assert.Equal(new EngineSettings(), fresh.Current with { });
+        Assert.Equal(0, fresh.Section<CountSection>().Count);
         Assert.Empty(folder.Lines.Entries);
 
-        var changed = new GameSettings
+        var changed = new EngineSettings
         {
-            ColorBlindPalette = true,
+            ReduceMotion = true,
             Multisampling = MultisamplingMode.Off,
             Window = new WindowSettings { Width = 1280, Height = 720, X = 10, Y = 20, Fullscreen = true },
             Keys = new KeyBindings { Up = Key.W, Down = Key.S, Left = Key.A, Right = Key.D, Pause = Key.Space },
         };
+        fresh.Section<CountSection>().Count = 7;
         fresh.Update(changed);
         var again = Load(folder);
         Assert.Equal(changed.Window, again.Current.Window);
         Assert.Equal(changed.Keys, again.Current.Keys);
-        Assert.True(again.Current.ColorBlindPalette);
+        Assert.True(again.Current.ReduceMotion);
         Assert.Equal(MultisamplingMode.Off, again.Current.Multisampling);
-        Assert.Contains("\"multisampling\": \"Off\"", File.ReadAllText(again.Path!));
+        Assert.Equal(7, again.Section<CountSection>().Count);
+        // One flat object: the section's members sit beside the engine's.
+        var written = File.ReadAllText(again.Path!);
+        Assert.Contains("\"multisampling\": \"Off\"", written);
+        Assert.Contains("\"count\": 7", written);
+        Assert.Equal(JsonValueKind.Number, JsonDocument.Parse(written).RootElement.GetProperty("count").ValueKind);
     }
 
     public static TheoryData<string, string, bool> BadFiles => new()
@@ -50,6 +59,9 @@ public sealed class SettingsFileTests
         // Read as Up | Down before, which is another key altogether.
         { """{ "keys": { "up": "Up, Down", "down": "Down", "left": "Left", "right": "Right", "pause": "P" } }""", "\"Up, Down\" is not one key name at keys.up", true },
         { """{ "keys": { "up": "Up", "down": "Down", "left": 5, "right": "Right", "pause": "P" } }""", "5 is not one key name at keys.left", true },
+        // The section's own members: out of range is its part alone, unusable is the whole file.
+        { """{ "count": -1 }""", "settings.json: count -1 is below 0; 0 applies.", false },
+        { """{ "count": "many", "window": { "width": 540, "height": 960 } }""", "could not be used (count is not a number)", true },
     };
 
     [Theory]
@@ -66,6 +78,7 @@ public sealed class SettingsFileTests
         Assert.Contains(words, error.Message);
         Assert.Equal(new WindowSettings(), settings.Current.Window);
         Assert.Equal(new KeyBindings(), settings.Current.Keys);
+        Assert.Equal(0, settings.Section<CountSection>().Count);
         var aside = Directory.EnumerateFiles(folder.Folder, "settings.json.corrupt-*").ToList();
         Assert.Equal(keptAside, aside.Count == 1);
         // What the player wrote is still on disk, as it was, until a setting is changed.
@@ -79,12 +92,12 @@ public sealed class SettingsFileTests
         var settings = Load(folder);
         // A folder where the file should be: every write fails.
         Directory.CreateDirectory(settings.Path!);
-        var seen = new List<(bool Palette, bool Current)>();
-        settings.Changed += s => seen.Add((s.ColorBlindPalette, settings.Current.ColorBlindPalette));
+        var seen = new List<bool>();
+        settings.Changed += () => seen.Add(settings.Current.ReduceMotion);
 
-        settings.Update(settings.Current with { ColorBlindPalette = true });
+        settings.Update(settings.Current with { ReduceMotion = true });
 
-        Assert.Equal([(true, true)], seen);
+        Assert.Equal([true], seen);
         Assert.Single(folder.Lines.Errors);
     }
 
@@ -100,9 +113,9 @@ public sealed class SettingsFileTests
         Assert.Contains("not a regular file", Assert.Single(folder.Lines.Errors).Message);
         Assert.Equal(new KeyBindings(), settings.Current.Keys);
         // The change holds for this run; the file (here a FIFO) stays what it was, and no copy is made.
-        settings.Update(settings.Current with { ColorBlindPalette = true });
-        settings.Update(settings.Current with { ColorBlindPalette = false });
-        Assert.True(settings.Current is { ColorBlindPalette: false });
+        settings.Update(settings.Current with { ReduceMotion = true });
+        settings.Update(settings.Current with { ReduceMotion = false });
+        Assert.True(settings.Current is { ReduceMotion: false });
         Assert.Equal(0, Shell.Run($"test -p '{path}'"));
         Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
         Assert.Equal(2, folder.Lines.Errors.Count());
@@ -113,12 +126,12 @@ public sealed class SettingsFileTests
     {
         using var folder = new StoreFolder();
         var path = Path.Combine(folder.Folder, "settings.json");
-        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. """{ "colorBlindPalette": true, "keys": { "up": "W", "down": "S", "left": "A", "right": "D", "pause": "P" } }"""u8]);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. """{ "reduceMotion": true, "keys": { "up": "W", "down": "S", "left": "A", "right": "D", "pause": "P" } }"""u8]);
 
         var settings = Load(folder);
 
         Assert.Empty(folder.Lines.Errors);
-        Assert.True(settings.Current.ColorBlindPalette);
+        Assert.True(settings.Current.ReduceMotion);
         Assert.Equal(Key.W, settings.Current.Keys.Up);
         Assert.Empty(Directory.EnumerateFiles(folder.Folder, "settings.json.corrupt-*"));
     }
@@ -129,14 +142,14 @@ public sealed class SettingsFileTests
     {
         using var folder = new StoreFolder();
         var path = Path.Combine(folder.Folder, "settings.json");
-        var content = """{ "colorBlindPalette": true }""";
+        var content = """{ "reduceMotion": true }""";
         File.WriteAllText(path, content);
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
         var settings = Load(folder);
-        settings.Update(settings.Current with { ColorBlindPalette = false, Window = new WindowSettings { Width = 800, Height = 900 } });
+        settings.Update(settings.Current with { ReduceMotion = false, Window = new WindowSettings { Width = 800, Height = 900 } });
 
-        Assert.False(settings.Current.ColorBlindPalette);
+        Assert.False(settings.Current.ReduceMotion);
         Assert.Empty(folder.Lines.Errors);
         Assert.Contains("read-only", Assert.Single(folder.Lines.Entries).Message);
         // Before, the save's rename put a 644 file in its place.
@@ -153,8 +166,8 @@ public sealed class SettingsFileTests
         // No disk has this much free: every write would take the room kept for the profile.
         settings.KeepFree = long.MaxValue;
 
-        settings.Update(settings.Current with { ColorBlindPalette = true });
-        settings.Update(settings.Current with { ColorBlindPalette = false, Multisampling = MultisamplingMode.Off });
+        settings.Update(settings.Current with { ReduceMotion = true });
+        settings.Update(settings.Current with { ReduceMotion = false, Multisampling = MultisamplingMode.Off });
 
         Assert.False(File.Exists(settings.Path), "the settings were written into the profile's room");
         Assert.Equal(MultisamplingMode.Off, settings.Current.Multisampling);
@@ -195,11 +208,11 @@ public sealed class SettingsFileTests
         Assert.Contains(string.Format(words, path), error.Message, StringComparison.Ordinal);
 
         Break(false);
-        settings.Update(settings.Current with { ColorBlindPalette = true });
-        Assert.Contains("\"colorBlindPalette\": true", File.ReadAllText(path));
+        settings.Update(settings.Current with { ReduceMotion = true });
+        Assert.Contains("\"reduceMotion\": true", File.ReadAllText(path));
 
         Break(true);
-        settings.Update(settings.Current with { ColorBlindPalette = false });
+        settings.Update(settings.Current with { ReduceMotion = false });
         Assert.Equal(2, folder.Lines.Errors.Count());
     }
 
@@ -212,7 +225,7 @@ public sealed class SettingsFileTests
         var settings = Load(folder);
         folder.Lines.Clear();
 
-        for (int i = 0; i < 3; i++) settings.Update(settings.Current with { ColorBlindPalette = i % 2 == 0 });
+        for (int i = 0; i < 3; i++) settings.Update(settings.Current with { ReduceMotion = i % 2 == 0 });
 
         Assert.Equal($"The settings are not saved to {path}: the file there could not be read and is left as it is. They stay in effect for this run.", Assert.Single(folder.Lines.Errors).Message);
         Assert.True(Directory.Exists(path));
@@ -231,7 +244,7 @@ public sealed class SettingsFileTests
 
         var settings = Load(folder);
 
-        Assert.Equal(new GameSettings(), settings.Current with { });
+        Assert.Equal(new EngineSettings(), settings.Current with { });
         Assert.Contains("); the default settings apply (the file was left as it is).", Assert.Single(folder.Lines.Errors).Message, StringComparison.Ordinal);
         Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(folder.Folder).Select(Path.GetFileName));
     }
@@ -243,43 +256,36 @@ public sealed class SettingsFileTests
         var path = Path.Combine(folder.Folder, "settings.json");
         File.WriteAllText(path, "{oops");
 
-        SettingsFile.Load(path, new Log(), new ManualTimeProvider());
+        SettingsFile.Load<CountSection>(path, new Log(), new ManualTimeProvider());
 
         Assert.True(File.Exists(path + ".corrupt-20260101-000000-000"));
     }
 
     [Fact]
-    public void Settings_in_memory_start_as_given()
+    public void Settings_in_memory_start_as_given_and_hold_one_kind_of_section()
     {
-        var given = new GameSettings { ColorBlindPalette = true };
-        Assert.Same(given, SettingsFile.InMemory(new Log(), given).Current);
-        Assert.Equal(new GameSettings(), SettingsFile.InMemory(new Log()).Current with { });
+        var given = new EngineSettings { ReduceMotion = true };
+        var section = new CountSection { Count = 3 };
+        var settings = SettingsFile.InMemory(new Log(), given, section);
+        Assert.Same(given, settings.Current);
+        Assert.Same(section, settings.Section<CountSection>());
+        Assert.Throws<InvalidOperationException>(() => settings.Section<OtherSection>());
+
+        var bare = SettingsFile.InMemory(new Log());
+        Assert.Equal(new EngineSettings(), bare.Current with { });
+        // A section asked for first starts at its defaults, and stays the one asked for.
+        Assert.Same(bare.Section<CountSection>(), bare.Section<CountSection>());
+        Assert.Equal(0, bare.Section<CountSection>().Count);
+    }
+
+    sealed class OtherSection : ISettingsSection
+    {
+        public void Read(ReadOnlySpan<byte> json, Action<string> problem) { }
+
+        public void Write(Utf8JsonWriter writer) { }
     }
 
     [Fact]
-    public void A_record_kept_in_the_profile_s_store_is_announced_when_it_changes()
-    {
-        var settings = SettingsFile.InMemory(new Log());
-        var store = new InMemoryKeyValueStore();
-        settings.KeepRecordIn(store);
-        var seen = new List<int>();
-        settings.Changed += s => seen.Add(s.Record.BestLevel);
-
-        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
-        settings.UpdateRecord(new PlayerRecord { BestLevel = 3 });
-
-        Assert.Equal([3], seen);
-    }
-
-    public static TheoryData<Action<SettingsFile>> NullArguments => new()
-    {
-        s => s.SetKeys(null!),
-        s => s.KeepRecordIn(null!),
-        s => s.UpdateRecord(null!),
-    };
-
-    [Theory]
-    [MemberData(nameof(NullArguments))]
-    public void A_missing_argument_is_refused_by_name(Action<SettingsFile> call) =>
-        Assert.Throws<ArgumentNullException>(() => call(SettingsFile.InMemory(new Log())));
+    public void Null_keys_are_refused_by_name() =>
+        Assert.Throws<ArgumentNullException>(() => SettingsFile.InMemory(new Log()).SetKeys(null!));
 }

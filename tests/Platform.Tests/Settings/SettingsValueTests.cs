@@ -45,18 +45,25 @@ public sealed class SettingsValueTests
     [MemberData(nameof(Refused))]
     public void Keys_the_game_keeps_are_refused_by_name(KeyBindings keys, string problem) => Assert.Equal(problem, keys.Problem());
 
-    public static TheoryData<PlayerRecord?, bool> Records => new()
+    public static TheoryData<int, int, int, int> Sizes => new()
     {
-        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }, true },
-        { new() { CardsSeen = ["Not"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }, false },
-        { new() { CardsSeen = ["Not", "Or"], BestLevel = 5, LevelsWon = 3, StartsAfterTutorial = true }, false },
-        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 2, StartsAfterTutorial = true }, false },
-        { new() { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3 }, false },
-        { null, false },
+        { 320, 240, 320, WindowSettings.MinHeight },
+        { 100, 900, WindowSettings.MinWidth, 900 },
+        { 1, 1, WindowSettings.MinWidth, WindowSettings.MinHeight },
+        { WindowSettings.MinWidth, WindowSettings.MinHeight, WindowSettings.MinWidth, WindowSettings.MinHeight },
+        { 540, 960, 540, 960 },
     };
 
     [Theory]
-    [MemberData(nameof(Records))]
-    public void Records_are_equal_only_when_every_part_is(PlayerRecord? other, bool equal) =>
-        Assert.Equal(equal, new PlayerRecord { CardsSeen = ["Not", "Or"], BestLevel = 4, LevelsWon = 3, StartsAfterTutorial = true }.Equals(other));
+    [MemberData(nameof(Sizes))]
+    public void A_window_made_too_small_is_brought_to_the_size_the_flag_and_the_stored_setting_accept(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        var (w, h) = WindowSettings.AtLeastMinimum(width, height);
+
+        Assert.Equal((expectedWidth, expectedHeight), (w, h));
+        Assert.Null(new WindowSettings { Width = w, Height = h }.Problem());
+        // One minimum: a pixel less on either side is refused.
+        Assert.NotNull(new WindowSettings { Width = WindowSettings.MinWidth - 1, Height = h }.Problem());
+        Assert.NotNull(new WindowSettings { Width = w, Height = WindowSettings.MinHeight - 1 }.Problem());
+    }
 }

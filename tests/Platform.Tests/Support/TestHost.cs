@@ -3,15 +3,15 @@ namespace QuarterTurn.Platform.Tests.Support;
 internal static class TestHost
 {
     /// <summary>A host whose scene 0 is <paramref name="build"/>, loaded and run for one frame.</summary>
-    public static HeadlessHost Start(Action<Engine> build, float frameDuration = 1f / 60f)
+    public static HeadlessGame Start(Action<Engine> build, float frameDuration = 1f / 60f)
     {
-        var host = new HeadlessHost([new SceneDefinition("Test", build)], frameDuration: frameDuration);
+        var host = new HeadlessGame([new SceneDefinition("Test", build)], frameDuration: frameDuration);
         host.Load(0);
         return host;
     }
 
     /// <summary>A host with an empty scene loaded.</summary>
-    public static HeadlessHost Empty(float frameDuration = 1f / 60f) => Start(static _ => { }, frameDuration);
+    public static HeadlessGame Empty(float frameDuration = 1f / 60f) => Start(static _ => { }, frameDuration);
 
     public static T Add<T>(this Engine engine, string name, Journal journal, Transform? parent = null) where T : Recorder, new()
     {
@@ -21,6 +21,6 @@ internal static class TestHost
         return r;
     }
 
-    public static string[] ErrorsNaming(this HeadlessHost host, string context) =>
+    public static string[] ErrorsNaming(this HeadlessGame host, string context) =>
         host.LogSink.Errors.Where(e => e.Context == context).Select(e => e.Message).ToArray();
 }

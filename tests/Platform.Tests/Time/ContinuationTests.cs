@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.Time;
 public class ContinuationTests
 {
     readonly Journal journal = new();
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
 
     void Note(string what) => journal.Add($"{host.Engine.Time.FrameCount}:{what}");
 

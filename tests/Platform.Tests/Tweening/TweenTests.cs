@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.Tweening;
 
 public class TweenTests
 {
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
     readonly Journal journal = new();
     Engine Engine => host.Engine;
     TweenRunner Tweens => Engine.Tweens;

@@ -6,7 +6,7 @@ namespace QuarterTurn.Platform.Tests.UI;
 /// <summary>A button that appears takes no press until it has stood still, wholly on screen, for its settle time.</summary>
 public class UIButtonSettleTests
 {
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
     readonly GameObject panel;
     readonly UIRect panelRect;
     readonly UIButton button;

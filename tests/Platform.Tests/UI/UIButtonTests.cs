@@ -5,7 +5,7 @@ namespace QuarterTurn.Platform.Tests.UI;
 
 public class UIButtonTests
 {
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
     readonly Transform canvas;
     readonly UIButton button;
     int clicks;

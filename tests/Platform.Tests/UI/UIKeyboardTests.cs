@@ -6,7 +6,7 @@ namespace QuarterTurn.Platform.Tests.UI;
 /// <summary>A screen's buttons from the keyboard: the focus moves in reading order, Enter and Space press it.</summary>
 public class UIKeyboardTests
 {
-    readonly HeadlessHost host = TestHost.Empty();
+    readonly HeadlessGame host = TestHost.Empty();
     readonly Transform canvas;
     readonly List<string> clicks = [];
 

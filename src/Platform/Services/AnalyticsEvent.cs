@@ -1,3 +1,0 @@
-namespace QuarterTurn.Platform;
-
-public readonly record struct AnalyticsEvent(string Kind, string Id, ProgressionStatus? Status = null);

@@ -1,0 +1,5 @@
+using QuarterTurn.Platform;
+
+namespace QuarterTurn.TestSupport;
+
+public readonly record struct AnalyticsEvent(string Kind, string Id, ProgressionStatus? Status = null);
