@@ -72,31 +72,30 @@ public sealed class Transform
     }
 
     // Products through StableMath: every position in the state is read from these matrices.
-    public Matrix4x4 LocalMatrix
-    {
-        get
-        {
-            if (localDirty)
-            {
-                local = StableMath.Multiply(StableMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
-                localDirty = false;
-            }
-            return local;
-        }
-    }
+    public Matrix4x4 LocalMatrix => CachedLocal();
 
     /// <summary>Local-to-world matrix in System.Numerics row-vector convention.</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => CachedWorld();
+
+    // By reference: a chain of nodes multiplies the cached matrices where they lie, without copies.
+    ref readonly Matrix4x4 CachedLocal()
     {
-        get
+        if (localDirty)
         {
-            if (worldDirty)
-            {
-                world = Parent is null ? LocalMatrix : StableMath.Multiply(LocalMatrix, Parent.LocalToWorld);
-                worldDirty = false;
-            }
-            return world;
+            local = StableMath.Multiply(StableMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
+            localDirty = false;
         }
+        return ref local;
+    }
+
+    ref readonly Matrix4x4 CachedWorld()
+    {
+        if (worldDirty)
+        {
+            world = Parent is null ? CachedLocal() : StableMath.Multiply(CachedLocal(), Parent.CachedWorld());
+            worldDirty = false;
+        }
+        return ref world;
     }
 
     public Vector3 Position
