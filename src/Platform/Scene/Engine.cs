@@ -4,32 +4,18 @@ namespace QuarterTurn.Platform;
 /// Our engine: the scene graph, the frame loop and the services the game reaches it through.
 /// </summary>
 /// <remarks>
-/// <see cref="RunFrame"/> runs, in this order: (1) input sampling, (2) a pending scene load,
-/// (3) the start step by execution order, (4) fixed steps (fixed update, rigid bodies,
-/// contacts), (5) the update step (the game's key gestures, the UI pointer and keyboard, then
+/// <see cref="RunFrame"/> runs the steps of <see cref="FrameSteps"/>, in their order: (1) input
+/// sampling, (2) a pending scene load, (3) the start step by execution order, (4) fixed steps
+/// (fixed update, rigid bodies, contacts), (5) the update step (the game's key gestures, the UI pointer and keyboard, then
 /// components by execution order), (6) tweens, (7) expired wall-clock timers, the main-thread
-/// queue, routines, then pending destroys, and last the cameras' shake. Rendering is the host's,
-/// after the frame. All of it runs on the thread that calls
-/// <see cref="RunFrame"/>, with the engine's synchronization context current.
+/// queue, routines, then pending destroys, and last the cameras' shake. The objects and their components' lifecycle are the
+/// <see cref="SceneGraph"/>'s. Rendering is the host's, after the frame. All of it runs on the
+/// thread that calls <see cref="RunFrame"/>, with the engine's synchronization context current.
 /// </remarks>
 public sealed partial class Engine
 {
-    readonly UpdateList updates = new();
-    readonly UpdateList fixedUpdates = new();
-    readonly List<Component> pendingStart = [];
-    readonly List<Component> startingNow = [];
-    readonly List<GameObject> roots = [];
-    readonly List<GameObject> pendingDestroy = [];
-    readonly List<Component> bornWhileBuilding = [];
     readonly MainThreadSynchronizationContext syncContext;
-    readonly UIPointer uiPointer;
-    readonly UIKeyboard uiKeyboard;
-    readonly IInputSource? inputSource;
-    float fixedAccumulator;
-    long clockTicks;
-    long nextSequence;
-    int nextInstanceId = 1;
-    int buildDepth;
+    readonly FrameSteps steps;
     int? pendingScene;
 
     [ThreadStatic] static Engine? runningOnThisThread;
@@ -57,7 +43,6 @@ public sealed partial class Engine
         Audio = services.Audio;
         Haptics = services.Haptics;
         Analytics = services.Analytics;
-        inputSource = services.Input;
         Renderables = new RenderRegistry(services.TextMetrics ?? EstimatedTextMetrics.Instance);
         Random = new GameRandom(services.Seed);
         Input = new InputState(Settings, Log);
@@ -65,9 +50,10 @@ public sealed partial class Engine
         syncContext = new MainThreadSynchronizationContext(MainThread);
         Routines = new RoutineRunner(Time, Log);
         Tweens = new TweenRunner(Time, Log);
-        uiPointer = new UIPointer(this);
-        uiKeyboard = new UIKeyboard(this);
+        Contacts = new ContactWorld(Log);
         Focus = new WindowFocus(Input);
+        Scene = new SceneGraph(this);
+        steps = new FrameSteps(this, Scene, services.Input);
         Log.FrameSource = () => Time.FrameCount;
     }
 
@@ -92,11 +78,14 @@ public sealed partial class Engine
     public InputState Input { get; }
     /// <summary>Whether the window has the keyboard and mouse; the window host sets it before every frame.</summary>
     public WindowFocus Focus { get; }
-    internal UIKeyboard Keyboard => uiKeyboard;
+    internal UIKeyboard Keyboard => steps.Keyboard;
+    internal SceneGraph Scene { get; }
     public MainThreadQueue MainThread { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; } = new();
+    /// <summary>The colliders of the scene and their contacts, stepped after the rigid bodies in each fixed step.</summary>
+    public ContactWorld Contacts { get; }
     public RenderRegistry Renderables { get; }
     public AssetDatabase Assets { get; } = new();
     public List<SceneDefinition> BuildList { get; } = [];
@@ -107,7 +96,10 @@ public sealed partial class Engine
     /// <summary>A scene load has been asked for and happens at the start of the next frame.</summary>
     public bool SceneLoadPending => pendingScene is not null;
     public bool QuitRequested { get; private set; }
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public IReadOnlyList<GameObject> RootObjects => Scene.Roots;
+
+    /// <summary>The engine's clocks as they stand between frames.</summary>
+    public EngineClocks Clocks => steps.Clocks;
 
     /// <summary>
     /// Awaitable: resumes the awaiting code in the continuation step (step 7) of this frame when
@@ -153,20 +145,10 @@ public sealed partial class Engine
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        ForEachLiveComponent(static c => c.OnApplicationQuit());
+        Scene.ForEachLiveComponent(static c => c.OnApplicationQuit());
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds (steps 1 to 7).</summary>
-    /// <remarks>
-    /// 1 input; 2 a pending scene load (old objects disabled and destroyed, the new scene built,
-    /// then awake and enable by execution order); 3 start of every component not started yet;
-    /// 4 fixed steps of 0.02 s (fixed update, then rigid bodies, then contacts); 5 the game's key
-    /// gestures while no buttons take the keys, the UI pointer and keyboard, then the update of
-    /// every started, enabled component of an active object, by
-    /// execution order; 6 tweens; 7 the wall clock's expired timers, the main-thread queue,
-    /// routines, then the destroys requested with <see cref="Destroy"/>, and last the cameras'
-    /// shake moves on by the frame, after all that could kick it.
-    /// </remarks>
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> unscaled seconds: the steps of <see cref="FrameSteps"/>.</summary>
     public void RunFrame(float deltaTime)
     {
         using var running = Enter();
@@ -174,72 +156,35 @@ public sealed partial class Engine
         if (!(deltaTime >= 0f)) deltaTime = 0f;
         try
         {
-            Time.FrameCount++;
-            Time.UnscaledDeltaTime = deltaTime;
-            // A scene starts at full pace, so the frame that loads it runs the same whatever the last scene's was.
-            if (pendingScene is not null) Time.Pace = 1f;
-            Time.DeltaTime = deltaTime * Time.TimeScale * Time.Pace;
-            Time.TimeExact += Time.DeltaTime;
-            Time.UnscaledTimeExact += deltaTime;
-
-            // 1. Input.
-            Input.Apply(inputSource?.Sample() ?? default);
-            // 2. Scene load.
-            if (pendingScene is int index)
-            {
-                pendingScene = null;
-                ApplySceneLoad(index);
-            }
-            // 3. Start.
-            RunStartStep();
-            // 4. Fixed steps: fixed update, rigid bodies, contacts.
-            RunFixedSteps();
-            // 5. Update. Keys the buttons on screen do not take are the game's gestures from this
-            // very frame, made before the UI pointer reads the frame.
-            if (Input.KeyGestures is { } gestures && uiKeyboard.KeysFree()) ReadKeyGestures(gestures);
-            uiPointer.Process();
-            uiKeyboard.Process();
-            updates.ApplyPending();
-            for (int i = 0; i < updates.Count; i++)
-            {
-                var c = updates[i];
-                // Not started yet: enabled during this frame's fixed steps; it starts next frame.
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                MainThread.CurrentContext = c;
-                try
-                {
-                    ((IUpdatable)c).Update();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, c);
-                }
-            }
-            MainThread.CurrentContext = null;
-            // 6. Tweens.
-            Tweens.Run();
-            // 7. Wall-clock timers that expired, continuations, routines, then pending destroys.
-            if (Clock is ManualTimeProvider manual)
-            {
-                // Follows the summed frame times to the tick, so the wall clock and game time at
-                // time scale 1 never drift apart by rounding each frame.
-                long target = (long)Math.Round(Time.UnscaledTimeExact * TimeSpan.TicksPerSecond);
-                if (target > clockTicks)
-                {
-                    manual.Advance(TimeSpan.FromTicks(target - clockTicks));
-                    clockTicks = target;
-                }
-            }
-            MainThread.RunPending();
-            Routines.Run();
-            DestroyPending();
-            if (Haptics is ICameraShakeSource vibration) vibration.Advance(deltaTime);
-            Shake.Advance(deltaTime);
+            steps.Run(deltaTime);
         }
         finally
         {
             MainThread.CurrentContext = null;
         }
+    }
+
+    /// <summary>
+    /// Sets the clocks of an engine that has not run a frame yet, so that it continues from
+    /// <paramref name="clocks"/> as the engine they were read from did (a replay of its frames).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The engine has already run a frame.</exception>
+    public void StartClocksAt(EngineClocks clocks)
+    {
+        if (Time.FrameCount != 0) throw new InvalidOperationException("The clocks can be set only before the engine's first frame.");
+        steps.StartAt(clocks);
+    }
+
+    /// <summary>The scene load asked for, if any: the old scene's objects destroyed, the new one built and awoken.</summary>
+    internal void LoadPendingScene()
+    {
+        if (pendingScene is not int index) return;
+        pendingScene = null;
+        Scene.Unload();
+        Tweens.KillSceneTweens();
+        ActiveSceneIndex = index;
+        SceneLoadCount++;
+        Scene.Build(BuildList[index]);
     }
 
     /// <summary>
@@ -276,97 +221,5 @@ public sealed partial class Engine
     {
         using var running = Enter();
         return func();
-    }
-
-    void ReadKeyGestures(IKeyGestures gestures)
-    {
-        try
-        {
-            gestures.Read(Input);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, gestures);
-        }
-    }
-
-    void RunStartStep()
-    {
-        // Components enabled by a Start hook start in a further round of the same step, so
-        // nothing is updated before it has started. The cap stops a Start that adds a
-        // component that adds a component... from hanging the frame.
-        for (int round = 0; round < 64 && pendingStart.Count > 0; round++)
-        {
-            startingNow.AddRange(pendingStart);
-            pendingStart.Clear();
-            startingNow.Sort(ComponentOrder.Comparison);
-            for (int i = 0; i < startingNow.Count; i++)
-            {
-                var c = startingNow[i];
-                if (c.Started || c.IsDestroyed) continue;
-                // Not active now: it starts in the first start step after it is enabled again.
-                if (!c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                Call(c, static x => x.Start());
-            }
-            startingNow.Clear();
-        }
-    }
-
-    void RunFixedSteps()
-    {
-        fixedAccumulator += Time.DeltaTime;
-        int steps = 0;
-        float frameDelta = Time.DeltaTime;
-        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f && steps < GameTime.MaxFixedStepsPerFrame)
-        {
-            fixedAccumulator -= GameTime.FixedDeltaTime;
-            steps++;
-            Time.InFixedStep = true;
-            Time.DeltaTime = GameTime.FixedDeltaTime;
-            fixedUpdates.ApplyPending();
-            for (int i = 0; i < fixedUpdates.Count; i++)
-            {
-                var c = fixedUpdates[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                MainThread.CurrentContext = c;
-                try
-                {
-                    ((IFixedUpdatable)c).FixedUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, c);
-                }
-            }
-            MainThread.CurrentContext = null;
-            Physics.Step(GameTime.FixedDeltaTime);
-            Contacts.Step();
-            Time.InFixedStep = false;
-            Time.DeltaTime = frameDelta;
-        }
-        // A frame that hit the cap drops the time it could not simulate.
-        if (steps == GameTime.MaxFixedStepsPerFrame && fixedAccumulator > GameTime.FixedDeltaTime) fixedAccumulator = 0f;
-    }
-
-    // A hook runs as this engine's code even when a test or a tool adds, enables or destroys an
-    // object between frames: what the component registers lands in its own engine's world.
-    void Call(Component c, Action<Component> hook)
-    {
-        var outer = MainThread.CurrentContext;
-        using var running = Enter();
-        MainThread.CurrentContext = c;
-        try
-        {
-            hook(c);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, c);
-        }
-        finally
-        {
-            MainThread.CurrentContext = outer;
-        }
     }
 }

@@ -51,7 +51,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
-        if (wasActive != ActiveInHierarchy) Engine.OnHierarchyActiveChanged(this);
+        if (wasActive != ActiveInHierarchy) Engine.Scene.OnHierarchyActiveChanged(this);
     }
 
     /// <summary>Adds a new component; see <see cref="AddComponent(Component)"/>.</summary>
@@ -66,9 +66,9 @@ public sealed class GameObject
     {
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.GameObject.Name}'.");
         component.GameObject = this;
-        Engine.Register(component);
+        Engine.Scene.Register(component);
         components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Scene.OnComponentAdded(component);
         return component;
     }
 
@@ -123,9 +123,9 @@ public sealed class GameObject
             Transform.GetChild(i).GameObject.CollectInChildren(result, includeInactive);
     }
 
-    internal void OnComponentEnabledChanged(Component component) => Engine.OnComponentEnabledChanged(component);
+    internal void OnComponentEnabledChanged(Component component) => Engine.Scene.OnComponentEnabledChanged(component);
 
-    internal void OnParentChanged(bool wasRoot) => Engine.OnParentChanged(this, wasRoot);
+    internal void OnParentChanged(bool wasRoot) => Engine.Scene.OnParentChanged(this, wasRoot);
 
     /// <summary>False for a null reference and for a destroyed object; true until the object is destroyed.</summary>
     public static bool IsAlive(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed;

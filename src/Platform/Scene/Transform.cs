@@ -4,7 +4,9 @@ namespace QuarterTurn.Platform;
 
 /// <summary>
 /// A node of the scene graph: local position, rotation and scale relative to its parent.
-/// World values are derived and cached until a local value up the chain changes.
+/// Local and world matrices are derived and cached: the local one until this node's own values
+/// change, the world one until a local value up the chain does. Setting a value it already has
+/// changes nothing, so a pose written again each frame recomputes nothing.
 /// </summary>
 public sealed class Transform
 {
@@ -12,7 +14,9 @@ public sealed class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    Matrix4x4 local = Matrix4x4.Identity;
     Matrix4x4 world = Matrix4x4.Identity;
+    bool localDirty = true;
     bool worldDirty = true;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -29,13 +33,24 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(localPosition, value)) return;
+            localPosition = value;
+            LocalChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(localRotation, normalized)) return;
+            localRotation = normalized;
+            LocalChanged();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (see <see cref="Rotation"/>).</summary>
@@ -48,25 +63,39 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            LocalChanged();
+        }
     }
 
     // Products through StableMath: every position in the state is read from these matrices.
-    public Matrix4x4 LocalMatrix =>
-        StableMath.Multiply(StableMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
+    public Matrix4x4 LocalMatrix => CachedLocal();
 
     /// <summary>Local-to-world matrix in System.Numerics row-vector convention.</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => CachedWorld();
+
+    // By reference: a chain of nodes multiplies the cached matrices where they lie, without copies.
+    ref readonly Matrix4x4 CachedLocal()
     {
-        get
+        if (localDirty)
         {
-            if (worldDirty)
-            {
-                world = Parent is null ? LocalMatrix : StableMath.Multiply(LocalMatrix, Parent.LocalToWorld);
-                worldDirty = false;
-            }
-            return world;
+            local = StableMath.Multiply(StableMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
+            localDirty = false;
         }
+        return ref local;
+    }
+
+    ref readonly Matrix4x4 CachedWorld()
+    {
+        if (worldDirty)
+        {
+            world = Parent is null ? CachedLocal() : StableMath.Multiply(CachedLocal(), Parent.CachedWorld());
+            worldDirty = false;
+        }
+        return ref world;
     }
 
     public Vector3 Position
@@ -122,6 +151,7 @@ public sealed class Transform
                 localRotation = Quaternion.Normalize(rotation);
             }
             localPosition = translation;
+            localDirty = true;
         }
         MarkDirty();
         GameObject.OnParentChanged(oldRoot);
@@ -156,6 +186,12 @@ public sealed class Transform
         Parent = null;
     }
 
+    void LocalChanged()
+    {
+        localDirty = true;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         // A dirty node's descendants are dirty already: nobody cleans a child without its parent.
@@ -163,6 +199,16 @@ public sealed class Transform
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
+
+    // Bit for bit, not ==: a value that is only equal (0 and -0) may still change a later result.
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     static Matrix4x4 Inverse(Matrix4x4 m) => StableMath.Invert(m, out var inverse) ? inverse : Matrix4x4.Identity;
 }

@@ -48,6 +48,31 @@ public class StableMathTests
         }
     }
 
+    /// <summary>
+    /// Replays recorded by earlier builds hold only if the product's bits never change: these are
+    /// the bits it has always given for a fixed set of any-valued matrices.
+    /// </summary>
+    [Fact]
+    public void Products_give_the_bits_they_always_gave()
+    {
+        var random = new Random(7);
+        Matrix4x4 Any()
+        {
+            var m = new Matrix4x4();
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++) m[r, c] = (float)(random.NextDouble() * 8 - 4);
+            return m;
+        }
+        ulong hash = 14695981039346656037;
+        for (int i = 0; i < 100; i++)
+        {
+            var product = StableMath.Multiply(Any(), Any());
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++) hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(product[r, c])) * 1099511628211;
+        }
+        Assert.Equal(0x1e8709292ba689e0UL, hash);
+    }
+
     [Fact]
     public void A_matrix_without_an_inverse_gives_none()
     {

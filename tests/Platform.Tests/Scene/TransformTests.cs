@@ -141,4 +141,26 @@ public class TransformTests
         s.GameObject.Name = "renamed";
         Assert.Equal("renamed", s.GameObject.ToString());
     }
+
+    [Fact]
+    public void A_value_set_again_is_kept_to_the_bit_and_a_changed_one_reaches_the_world_below()
+    {
+        var parent = Node("parent", position: new Vector3(1, 0, 0));
+        var child = Node("child", parent, position: new Vector3(0, 2, 0));
+        Approx.Equal(new Vector3(1, 2, 0), child.Position);
+
+        // Equal but not the same: the later sign of zero is the one kept.
+        child.LocalPosition = new Vector3(-0f, 2, 0);
+        child.LocalScale = new Vector3(1, -0f, 1);
+        Assert.True(float.IsNegative(child.LocalPosition.X));
+        Assert.True(float.IsNegative(child.LocalScale.Y));
+
+        // The same pose written again, then a real move of the parent: the child follows.
+        child.LocalPosition = child.LocalPosition;
+        parent.LocalPosition = new Vector3(3, 0, 0);
+        Approx.Equal(new Vector3(3, 2, 0), child.Position);
+        Assert.Equal(0f, child.LocalToWorld.M22);
+        child.LocalScale = Vector3.One;
+        Assert.Equal(1f, child.LocalToWorld.M22);
+    }
 }
