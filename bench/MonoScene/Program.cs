@@ -2,19 +2,20 @@ using System.Globalization;
 using QuarterTurn.MonoScene;
 using QuarterTurn.Peers;
 
-// The scene file drawn with MonoGame's BasicEffect (per-vertex lighting), one draw per part, no
-// frame cap, no multisampling.
-//   QuarterTurn.MonoScene frame SCENE [--frames N] [--warmup N] [--shot PNG]   prints one "monogame ..." line
+// The scene file drawn with MonoGame: BasicEffect (per-vertex lighting), one draw per part, or
+// with --instanced one hardware-instanced draw per mesh through a GLSL effect; no frame cap, no
+// multisampling.
+//   QuarterTurn.MonoScene frame SCENE [--instanced] [--frames N] [--warmup N] [--shot PNG]   prints one "monogame ..." line
 if (args.Length >= 2 && args[0] == "frame")
 {
     var scene = SceneFile.Read(args[1]);
     int at = Array.IndexOf(args, "--shot");
-    using var game = new SceneGame(scene, Flag("--frames", 300), Flag("--warmup", 60), at >= 0 && at + 1 < args.Length ? args[at + 1] : null);
+    using var game = new SceneGame(scene, Flag("--frames", 300), Flag("--warmup", 60), at >= 0 && at + 1 < args.Length ? args[at + 1] : null, args.Contains("--instanced"));
     game.Run();
     Console.WriteLine(game.Result);
     return game.Result.Length > 0 ? 0 : 1;
 }
-Console.Error.WriteLine("Usage: QuarterTurn.MonoScene frame SCENE [--frames N] [--warmup N] [--shot PNG]");
+Console.Error.WriteLine("Usage: QuarterTurn.MonoScene frame SCENE [--instanced] [--frames N] [--warmup N] [--shot PNG]");
 return 2;
 
 int Flag(string name, int fallback)
