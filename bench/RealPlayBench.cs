@@ -98,16 +98,15 @@ static class RealPlayBench
     static GameRig Start(RaylibWindowHost host, int bots, int warmup)
     {
         var rig = GameRig.Open(host, EAutoplayMode.Perfect);
-        // Bots that fall within a few turns and a short window: levels end, results show,
-        // the scene reloads, all within the run.
-        rig.Load(Tables.Profile(), Tables.Level(bots, window: 1.5f, botLife: 12f));
+        rig.Load(Tables.Profile(), Tables.RealPlay(bots));
         // A whole level first, so every path of a frame has run once.
         rig.RunUntil(() => rig.Autoplay!.Levels.Count >= 1, 20000, "the first level's end");
         rig.Run(warmup);
         return rig;
     }
 
-    static void Snapshots(GameRig rig, int frames, string path)
+    /// <summary>The scene file of the next <paramref name="frames"/> frames of play: a snapshot of every few, for the independent programs to draw in turn.</summary>
+    public static void Snapshots(GameRig rig, int frames, string path)
     {
         var text = new System.Text.StringBuilder();
         int every = Math.Max(1, frames / 60);

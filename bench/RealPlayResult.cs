@@ -9,12 +9,12 @@ namespace QuarterTurn.Bench;
 /// </summary>
 public sealed record RealPlayResult(int Bots, List<PlayRound> Rounds, List<(string Name, List<YardstickFrame> Rounds)> Peers, Samples Bare, int BareTriangles, int Levels)
 {
-    public double Mean => Median(Rounds.Select(r => r.Frame.Mean));
-    public double P95 => Median(Rounds.Select(r => r.Frame.P95));
+    public double Mean => Samples.MedianOf(Rounds.Select(r => r.Frame.Mean));
+    public double P95 => Samples.MedianOf(Rounds.Select(r => r.Frame.P95));
     public (double Low, double High) Spread => (Rounds.Min(r => r.Frame.Mean), Rounds.Max(r => r.Frame.Mean));
 
-    public static double PeerMean(List<YardstickFrame> rounds) => Median(rounds.Select(r => r.Mean));
-    public static double PeerP95(List<YardstickFrame> rounds) => Median(rounds.Select(r => r.P95));
+    public static double PeerMean(List<YardstickFrame> rounds) => Samples.MedianOf(rounds.Select(r => r.Mean));
+    public static double PeerP95(List<YardstickFrame> rounds) => Samples.MedianOf(rounds.Select(r => r.P95));
 
     /// <summary>The independent program with the lowest median frame.</summary>
     public (string Name, List<YardstickFrame> Rounds) Best => Peers.MinBy(p => PeerMean(p.Rounds));
@@ -42,13 +42,6 @@ public sealed record RealPlayResult(int Bots, List<PlayRound> Rounds, List<(stri
 
     public double KernelMsPerFrame => Rounds.Sum(r => r.Usage.KernelMs) / Math.Max(1, Frames);
     public double FaultsPerFrame => Rounds.Sum(r => r.Usage.MinorFaults + r.Usage.MajorFaults) / (double)Math.Max(1, Frames);
-
-    static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return 0;
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
 
     public string Line()
     {

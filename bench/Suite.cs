@@ -15,6 +15,7 @@ public static class Suite
     public const string Usage = """
                QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N] [--rounds N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
                QuarterTurn.Bench bots | play [--bots 4,16] [--rounds N] | windowed | states | reload | startup | latency [--presses N]   one windowed measurement
+               QuarterTurn.Bench cap [--bots 4,64] [--rounds N] [--seconds N] [--fps N]   CPU per second of play at the frame cap, the game against each independent program
                QuarterTurn.Bench sim | memory [--levels N] | headless                 one headless measurement
                QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
@@ -25,7 +26,7 @@ public static class Suite
         string command = args[0];
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "play" or "windowed" or "states" or "reload" or "startup" or "shot" or "latency";
+        bool windowed = command is "all" or "bots" or "play" or "cap" or "cap-game" or "windowed" or "states" or "reload" or "startup" or "shot" or "latency";
         if (!windowed && command is not ("sim" or "memory" or "headless"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
@@ -55,6 +56,9 @@ public static class Suite
             case "headless":
                 HeadlessProgramBench.Run("program", StartupBench.BuiltProgram);
                 return 0;
+            case "cap-game":
+                CapGame.Run(Flag(args, "--bots", 4), Flag(args, "--fps", 60), Flag(args, "--warmup-seconds", 5));
+                return 0;
         }
 
         var window = new WindowOptions { FontPath = Tables.FontPath, TargetFps = 0, VSync = false };
@@ -68,6 +72,7 @@ public static class Suite
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
             if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
+            if (command is "all" or "cap") report.Cap = CapBench.Run(host, Flag(args, "--fps", 60), Flag(args, "--seconds", 20), Flag(args, "--cap-warmup", 5), Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
             if (command is "all" or "windowed") report.Windowed = WindowedPlayBench.Run(host);
         }
         if (command != "all") return 0;

@@ -6,6 +6,7 @@ using QuarterTurn.Peers;
 // with --instanced one hardware-instanced draw per mesh through a GLSL effect; no frame cap, no
 // multisampling.
 //   QuarterTurn.MonoScene frame SCENE [--instanced] [--frames N] [--warmup N] [--shot PNG]   prints one "monogame ..." line
+//   QuarterTurn.MonoScene cap SCENE [--instanced] [--fps N] [--warmup-seconds N]   at MonoGame's fixed time step until a line on standard input
 if (args.Length >= 2 && args[0] == "frame")
 {
     var scene = SceneFile.Read(args[1]);
@@ -15,7 +16,15 @@ if (args.Length >= 2 && args[0] == "frame")
     Console.WriteLine(game.Result);
     return game.Result.Length > 0 ? 0 : 1;
 }
-Console.Error.WriteLine("Usage: QuarterTurn.MonoScene frame SCENE [--instanced] [--frames N] [--warmup N] [--shot PNG]");
+if (args.Length >= 2 && args[0] == "cap")
+{
+    var cap = new CapSession(Flag("--warmup-seconds", 5));
+    using var game = new SceneGame(SceneFile.Read(args[1]), args.Contains("--instanced"), cap, Flag("--fps", 60));
+    game.Run();
+    Console.WriteLine(cap.Result);
+    return 0;
+}
+Console.Error.WriteLine("Usage: QuarterTurn.MonoScene frame SCENE [--instanced] [--frames N] [--warmup N] [--shot PNG] | cap SCENE [--instanced] [--fps N] [--warmup-seconds N]");
 return 2;
 
 int Flag(string name, int fallback)

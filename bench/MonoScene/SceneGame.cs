@@ -24,6 +24,7 @@ sealed class SceneGame : Game
     readonly int warmup;
     readonly string? shot;
     readonly bool instanced;
+    readonly CapSession? cap;
     readonly double[] times;
     readonly GraphicsDeviceManager graphics;
     (VertexBuffer Vertices, IndexBuffer Indices, int Triangles)[] meshes = [];
@@ -52,6 +53,15 @@ sealed class SceneGame : Game
         };
         IsFixedTimeStep = false;
         Window.Title = "MonoGame scene";
+    }
+
+    /// <summary>Drawing at <paramref name="fps"/> frames a second by MonoGame's own fixed time step, for as long as <paramref name="cap"/> runs.</summary>
+    public SceneGame(SceneFile scene, bool instanced, CapSession cap, int fps)
+        : this(scene, 1, 0, null, instanced)
+    {
+        this.cap = cap;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
     }
 
     /// <summary>The "monogame ..." line, once the frames are drawn.</summary>
@@ -102,6 +112,14 @@ sealed class SceneGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (cap is not null)
+        {
+            DrawFrame(drawn++ % groups.Length);
+            cap.Frame();
+            if (cap.Done) Exit();
+            base.Draw(gameTime);
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
         if (drawn > warmup) times[drawn - warmup - 1] = (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
