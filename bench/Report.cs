@@ -23,15 +23,18 @@ static class Report
         string Mib(long b) => F(b / 1048576.0, "F1");
         if (r.Play is { } play)
         {
-            L("**Against the independent programs** (bench/Yardstick, plain Raylib-cs, instanced from a persistent buffer per mesh or one draw per part; bench/MonoScene, MonoGame's BasicEffect lit per vertex, one draw per part; each with meshes of its own of the same triangle counts, no multisampling, run in turn with the game's play in rounds; medians of the rounds):");
+            L("**Against the independent programs** (bench/Yardstick, plain Raylib-cs, instanced from a persistent buffer per mesh or one draw per part; bench/MonoScene, MonoGame, BasicEffect lit per vertex with one draw per part, or hardware-instanced through a hand-written GLSL effect with one draw per mesh and the same light; each with meshes of its own of the same triangle counts, no multisampling, run in turn with the game's play in rounds; medians of the rounds):");
             L();
             L("| target | figure | verdict |");
             L("|---|---|---|");
             foreach (var p in play)
             {
                 var best = p.Best;
-                L($"| real-play frame at or below the best independent program's at {p.Bots} bots | {F(p.Mean, "F3")} ms (rounds {F(p.Spread.Low)} to {F(p.Spread.High)}) vs {best.Name} {F(RealPlayResult.PeerMean(best.Rounds), "F3")} ms = {F(p.Ratio, "F3")} x | {Met(p.Ratio <= 1.0)} |");
+                L($"| real-play frame at or below the best independent program's at {p.Bots} bots | {F(p.Mean, "F3")} ms (rounds {F(p.Spread.Low)} to {F(p.Spread.High)}) vs {best.Name} {F(RealPlayResult.PeerMean(best.Rounds), "F3")} ms = {F(p.Ratio, "F3")} x (rounds {F(p.RatioSpread.Low)} to {F(p.RatioSpread.High)}) | {Met(p.Ratio <= 1.0)} |");
             }
+            if (r.Cap is { } capRows)
+                foreach (var c in capRows)
+                    L($"| CPU per second of play at the {c.Fps} Hz cap at or below the best independent program's at {c.Bots} bots | the game {F(CapResult.Load(c.GameRounds), "F3")} CPU s/s vs {c.Best.Name} {F(CapResult.Load(c.Best.Rounds), "F3")} = {F(c.Ratio, "F3")} x | {Met(c.Met)} |");
             foreach (var p in play)
                 L($"| p95 within 1.5 x the game's own mean at {p.Bots} bots | {F(p.P95, "F3")} ms against {F(p.Mean, "F3")} ms = {F(p.P95 / p.Mean)} x | {Met(p.P95 <= 1.5 * p.Mean)} |");
             foreach (var p in play)
@@ -116,6 +119,7 @@ static class Report
             L();
             L($"The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). After a whole level of warm-up, a snapshot of every few of the next frames is written for the independent programs; then {playRows[0].Rounds.Count} rounds, each a stretch of the game's play followed by each independent program drawing those snapshots in turn in its own process and window. The same-meshes loop draws one frame of the run's mean triangle count. Times in ms: medians of the rounds' means, the spread their lowest and highest; bytes per frame outside reload frames (a scene reload and the frame that asks for it, or a change of screen, the level's start or its result and save, and the frame after each); kernel share and page faults of the game's main thread.");
             L();
+            L(SummaryTables.Play(playRows));
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();
             var names = playRows[0].Peers.Select(p => p.Name).ToList();
@@ -127,6 +131,14 @@ static class Report
                 L($"| {p.Bots} | {p.Frames} | {F(p.Mean, "F3")} | {F(p.Spread.Low)}-{F(p.Spread.High)} | {F(p.P95, "F3")} | {peers} | {p.Best.Name} | {F(p.Ratio, "F3")} | {F(p.Bare.Mean, "F3")} | {F(p.BytesPerFrame, "F1")} | {F(p.KernelShare * 100, "F1")} % | {F(p.FaultsPerFrame, "F1")} | {p.Gc.Gen0}/{p.Gc.Gen1}/{p.Gc.Gen2} | {p.Levels} | {F(p.MeanTriangles, "F0")}/{p.Best.Rounds[0].Triangles} |");
             }
             L();
+        }
+        if (r.Cap is { Count: > 0 } cap)
+        {
+            L($"## CPU at the {cap[0].Fps} Hz cap");
+            L();
+            L($"CPU seconds of all the threads of each program (utime + stime from /proc/PID/stat, read from outside) per second of play, each program in a process and window of its own at its own frame cap of {cap[0].Fps} Hz: the game's window host pacing itself as the game does, with the perfect autoplayer playing the real-play level (levels end, results show, the scene reloads); each independent program drawing snapshots of the same play, raylib at its SetTargetFPS, MonoGame at its fixed time step. After a warm-up, {F(cap[0].GameRounds[0].WallSeconds, "F0")} s each, in turn within each of {cap[0].GameRounds.Count} rounds; medians of the rounds, their lowest and highest, and the frames a second each kept. The independent programs run with the settings the game makes for itself: `{PeerEnvironment.Describe()}`. 1.0 is one core kept busy.");
+            L();
+            L(SummaryTables.Cap(cap));
         }
         if (r.Latency is { } latency)
         {

@@ -71,10 +71,12 @@ public static class Suite
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
-            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
+            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
             if (command is "all" or "cap") report.Cap = CapBench.Run(host, Flag(args, "--fps", 60), Flag(args, "--seconds", 20), Flag(args, "--cap-warmup", 5), Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
             if (command is "all" or "windowed") report.Windowed = WindowedPlayBench.Run(host);
         }
+        if (report.Play is { Count: > 0 } play) Console.Write("\nReal play, medians of the rounds:\n" + SummaryTables.Play(play));
+        if (report.Cap is { Count: > 0 } cap) Console.Write($"\nCPU seconds (all threads) per second of play at the {cap[0].Fps} Hz cap, medians of the rounds (spread; frames a second):\n" + SummaryTables.Cap(cap));
         if (command != "all") return 0;
 
         report.Latency = KeyLatencyBench.Run(Flag(args, "--presses", 100));
