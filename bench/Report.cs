@@ -106,7 +106,9 @@ static class Report
         if (r.Memory is { } memory && memory.Points.Count >= 3)
         {
             var p = memory.Points;
-            L($"| resident memory flat from level 100 to 1000 of headless play (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB | {Met(memory.Growth100To1000 < 0.05)} |");
+            L($"| resident memory flat from level 100 to 1000 of headless play (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB; the verdict on the reading after the collection | {Met(memory.Flat)} |");
+            string Kib(long b) => F(b / 1024.0, "F0");
+            L($"| what grew from level 100 to 1000, after the collection (no target) | resident {Kib(p[2].RssAfterCollectBytes - p[1].RssAfterCollectBytes)} KiB: shared (the runtime's compiled code) {Kib(p[2].RssShmemBytes - p[1].RssShmemBytes)} KiB as the JIT compiled {p[2].JitMethods - p[1].JitMethods} more methods ({Kib(p[2].JitILBytes - p[1].JitILBytes)} KiB of IL), file-backed {Kib(p[2].RssFileBytes - p[1].RssFileBytes)} KiB, anonymous {Kib(p[2].RssAnonBytes - p[1].RssAnonBytes)} KiB; managed heap {Kib(p[2].HeapAfterCollectBytes - p[1].HeapAfterCollectBytes)} KiB, of it {p[2].RecordedEvents - p[1].RecordedEvents} more events kept by the run's recorders (its analytics and vibration stand-ins and the autoplayer's list of decided levels) | figure only |");
             L($"| a reload releases the old scene (weak reference dead after one reload and a collection) | {(memory.OldSceneReleased ? "dead" : "still alive")} | {Met(memory.OldSceneReleased)} |");
         }
         L();
@@ -175,10 +177,10 @@ static class Report
         {
             L("## Resident memory over headless autoplay (perfect)");
             L();
-            L("| levels | resident set | resident set after a full collection | managed heap | managed heap after a full collection | game time |");
-            L("|---|---|---|---|---|---|");
+            L("| levels | resident set | resident set after a full collection | of it anonymous / file-backed / shared | managed heap | managed heap after a full collection | collector's committed | methods compiled (IL) | events recorded | game time |");
+            L("|---|---|---|---|---|---|---|---|---|---|");
             foreach (var p in mem.Points)
-                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
+                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.RssAnonBytes / 1048576.0)} / {F(p.RssFileBytes / 1048576.0)} / {F(p.RssShmemBytes / 1048576.0)} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GcCommittedBytes / 1048576.0)} MiB | {p.JitMethods} ({F(p.JitILBytes / 1024.0, "F0")} KiB) | {p.RecordedEvents} | {F(p.GameSeconds, "F0")} s |");
             L();
             L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run, start-up included: {F(mem.Points[^1].GameSeconds / mem.WallSeconds, "F0")} x real time over {mem.Points[^1].Levels} levels.");
             L();
