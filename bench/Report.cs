@@ -80,21 +80,17 @@ static class Report
             foreach (var b in bots)
                 if (b.Bots is 4 or 64)
                     L($"| frozen frame within 1.10 x the same-meshes loop at {b.Bots} bots | {F(b.Frame.Mean, "F3")} ms vs {F(b.Bare.Mean, "F3")} ms = {F(b.Ratio, "F3")} x | {Met(b.Ratio <= 1.10)} |");
-            var big = bots.Find(b => b.Bots == 256);
             var huge = bots.Find(b => b.Bots == 1024);
-            var mid = bots.Find(b => b.Bots == 64);
-            if (big is not null && huge is not null && mid is not null)
-            {
-                // The engine's own work per bot is the update; the drawing per bot is the
-                // rasteriser's, the same in both loops. Linear: the slope does not rise with the
-                // count, and the game stays as near the bare loop at 1024 bots as at 64.
-                double updateLow = (big.Update.Mean - mid.Update.Mean) / (256 - 64);
-                double updateHigh = (huge.Update.Mean - big.Update.Mean) / (1024 - 256);
-                double gameHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
-                double bareHigh = (huge.Bare.Mean - big.Bare.Mean) / (1024 - 256);
-                bool linear = updateHigh <= updateLow * 1.25 && huge.Ratio <= Math.Max(1.10, mid.Ratio * 1.05);
-                L($"| cost per bot linear, not worse | update {F(updateLow * 1000, "F2")} us/bot from 64 to 256 bots, {F(updateHigh * 1000, "F2")} us/bot from 256 to 1024; whole frame {F(gameHigh * 1000, "F0")} us/bot against the bare loop's {F(bareHigh * 1000, "F0")} us/bot (256 to 1024), ratio {F(huge.Ratio, "F3")} x at 1024 | {Met(linear)} |");
-            }
+            if (huge is not null)
+                L($"| the frozen frame at 1024 bots within 1.10 x the same-meshes loop (the drawing per bot is the rasteriser's) | {F(huge.Frame.Mean, "F3")} ms vs {F(huge.Bare.Mean, "F3")} ms = {F(huge.Ratio, "F3")} x | {Met(huge.Ratio <= 1.10)} |");
+        }
+        if (r.PerBot is { } perBot)
+        {
+            // The engine's own work per bot is the update. Its cost per bot at the largest count
+            // against the smallest: a slope between two small counts divides noise by a few
+            // hundred bots; this divides each update by the count itself.
+            string counts = string.Join(", ", perBot.Counts.Select(c => $"{F(PerBotResult.PerBotUs(c))} us at {c.Bots} (update {F(Samples.MedianOf(c.UpdateMs), "F3")} ms, rounds {F(c.UpdateMs.Min(), "F3")}-{F(c.UpdateMs.Max(), "F3")})"));
+            L($"| update's cost per bot linear from {perBot.Counts[0].Bots} to {perBot.Counts[^1].Bots} bots: per bot at {perBot.Counts[^1].Bots} within {F(PerBotResult.Allowed)} x of at {perBot.Counts[0].Bots} | {counts}; {F(perBot.Rise, "F3")} x, medians of {perBot.Counts[0].UpdateMs.Count} alternating rounds | {Met(perBot.Linear)} |");
         }
         if (r.Reload is { } reload)
             L($"| scene reload within one frame (16.7 ms) | {F(reload.Ms.Mean)} ms mean, {F(reload.Ms.P95)} ms p95, {F(reload.Ms.Max)} ms max ({F(reload.FirstMs)} ms the first time); {F(reload.MeanBytes / 1024.0, "F0")} KiB allocated | {Met(reload.Ms.P95 <= 1000.0 / 60.0)} |");

@@ -41,6 +41,13 @@ static class YardstickRun
         return new YardstickFrame(V("mean_ms"), V("p95_ms"), (int)V("triangles"), (int)V("draws"));
     }
 
+    /// <summary>Peer <paramref name="peer"/>'s picture of the scene file's first frame, written to <paramref name="png"/>.</summary>
+    public static void Shot(int peer, string scenePath, string png)
+    {
+        var (_, project, assembly, extra, prefix) = Peers[peer];
+        RunLine(ExeOf(project, assembly), ["frame", scenePath, .. extra, "--frames", "1", "--warmup", "1", "--shot", png], prefix);
+    }
+
     /// <summary>Peer <paramref name="peer"/> drawing the scene file's frames at its own cap of <paramref name="fps"/>, for <see cref="CapRun"/>.</summary>
     public static ProcessStartInfo CapInfo(int peer, string scenePath, int fps, int warmupSeconds)
     {
