@@ -66,13 +66,11 @@ public static class Suite
         {
             var rig = GameRig.Open(host);
             if (command == "shot") ShotBench.Run(host, rig, Flag(args, "--bots", 16), args.Length > 1 ? args[1] : "shot");
-            if (command is "all" or "bots")
-            {
-                report.Bots = BotsBench.Run(host, rig, frames, warmup);
-                report.PerBot = BotsBench.PerBot(rig, frames, warmup, Flag(args, "--rounds", 3));
-            }
+            if (command is "all" or "bots") report.Bots = BotsBench.Run(host, rig, frames, warmup);
             if (command is "all" or "states") report.States = StatesBench.Run(rig, frames);
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
+            // After the states: their set-ups expect the engine's draws as the bots table leaves them.
+            if (command is "all" or "bots") report.PerBot = BotsBench.PerBot(rig, frames, warmup, Flag(args, "--rounds", 3));
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
             if (command is "all" or "play") report.Play = RealPlayBench.Run(host, frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
