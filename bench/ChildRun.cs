@@ -79,7 +79,7 @@ static class ChildRun
                 GcCommittedBytes = (long)(D(f, "gc_committed_mb") * mb),
                 JitMethods = L(f, "jit_methods"),
                 JitILBytes = (long)(D(f, "jit_il_kb") * 1024),
-                RecordedEvents = L(f, "recorded_events"),
+                LevelsKept = L(f, "levels_kept"),
             };
         }).ToList();
         bool released = lines.Any(l => l == "memory_reload old_scene_released=true");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using QuarterTurn.Platform;
 
 namespace QuarterTurn.Bench;
 
@@ -44,7 +43,7 @@ static class MemoryBench
                 GcCommittedBytes = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes,
                 JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(),
                 JitILBytes = System.Runtime.JitInfo.GetCompiledILBytes(),
-                RecordedEvents = Recorded(run),
+                LevelsKept = run.Autoplay.Levels.Count,
             };
             Console.WriteLine(point.Line());
             points.Add(point);
@@ -61,12 +60,6 @@ static class MemoryBench
     // Apart, so no stack slot of the loop keeps the object.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference WeakToLoadedScene() => new(LoadedScene.Game.cube);
-
-    /// <summary>What the run's stand-ins and the autoplayer keep of every event: analytics events, vibration patterns, decided levels.</summary>
-    static long Recorded(HeadlessRun run) =>
-        (run.Engine.Analytics is RecordingAnalytics analytics ? analytics.Events.Count : 0)
-        + (run.Engine.Haptics is RecordingHaptics haptics ? haptics.Played.Count : 0)
-        + run.Autoplay.Levels.Count;
 
     /// <summary>The resident set of this process in bytes (VmRSS), or the working set where /proc is missing.</summary>
     public static long Rss() => Status()["VmRSS"];

@@ -6,9 +6,8 @@ namespace QuarterTurn.Bench;
 /// Resident memory after a number of headless autoplayed levels, and after a full collection
 /// what it is made of: anonymous, file-backed and shared resident pages (the runtime keeps the
 /// code it compiles in shared mappings), the collector's committed memory, the code the JIT has
-/// compiled, and what the run's recorders keep (the test
-/// stand-ins for analytics and vibration that the headless run is given, and the autoplayer's
-/// list of decided levels).
+/// compiled, and the entries of the autoplayer's list of decided levels, the game's one list
+/// that grows with the levels played.
 /// </summary>
 public sealed record MemoryPoint(int Levels, long RssBytes, long HeapBytes, long HeapAfterCollectBytes, long RssAfterCollectBytes, double GameSeconds)
 {
@@ -18,8 +17,8 @@ public sealed record MemoryPoint(int Levels, long RssBytes, long HeapBytes, long
     public long GcCommittedBytes { get; init; }
     public long JitMethods { get; init; }
     public long JitILBytes { get; init; }
-    public long RecordedEvents { get; init; }
+    public long LevelsKept { get; init; }
 
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"memory levels={Levels} rss_mb={RssBytes / 1048576.0:F1} rss_after_gc_mb={RssAfterCollectBytes / 1048576.0:F1} heap_mb={HeapBytes / 1048576.0:F2} heap_after_gc_mb={HeapAfterCollectBytes / 1048576.0:F2} game_s={GameSeconds:F0} rss_anon_mb={RssAnonBytes / 1048576.0:F2} rss_file_mb={RssFileBytes / 1048576.0:F2} rss_shmem_mb={RssShmemBytes / 1048576.0:F2} gc_committed_mb={GcCommittedBytes / 1048576.0:F2} jit_methods={JitMethods} jit_il_kb={JitILBytes / 1024.0:F0} recorded_events={RecordedEvents}");
+        $"memory levels={Levels} rss_mb={RssBytes / 1048576.0:F1} rss_after_gc_mb={RssAfterCollectBytes / 1048576.0:F1} heap_mb={HeapBytes / 1048576.0:F2} heap_after_gc_mb={HeapAfterCollectBytes / 1048576.0:F2} game_s={GameSeconds:F0} rss_anon_mb={RssAnonBytes / 1048576.0:F2} rss_file_mb={RssFileBytes / 1048576.0:F2} rss_shmem_mb={RssShmemBytes / 1048576.0:F2} gc_committed_mb={GcCommittedBytes / 1048576.0:F2} jit_methods={JitMethods} jit_il_kb={JitILBytes / 1024.0:F0} levels_kept={LevelsKept}");
 }
