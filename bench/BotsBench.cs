@@ -61,4 +61,30 @@ static class BotsBench
         }
         return results;
     }
+
+    public static readonly int[] LargeCounts = [256, 512, 1024];
+
+    /// <summary>
+    /// The update's cost per bot at <see cref="LargeCounts"/>, the counts taking turns in
+    /// <paramref name="rounds"/> rounds of <paramref name="frames"/> frames, so that a change in
+    /// the machine's load meets every count.
+    /// </summary>
+    public static PerBotResult PerBot(GameRig rig, int frames, int warmup, int rounds)
+    {
+        var counts = LargeCounts.Select(n => (n, new List<double>())).ToList();
+        for (int round = 0; round < rounds; round++)
+            foreach (var (bots, updates) in counts)
+            {
+                rig.Load(Tables.Profile(), Tables.Level(bots));
+                rig.RunUntil(() => rig.State == EGamestate.Game, 60, "the Game state");
+                rig.Run(warmup);
+                var update = new Samples(frames);
+                for (int i = 0; i < frames; i++) update.Add(rig.Frame().Update);
+                // The median frame: a frame the busy machine took the core from says nothing of the update.
+                updates.Add(update.Median);
+            }
+        var result = new PerBotResult(counts);
+        Console.WriteLine(result.Line());
+        return result;
+    }
 }

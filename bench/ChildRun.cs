@@ -71,7 +71,16 @@ static class ChildRun
         {
             var f = Fields(l);
             return new MemoryPoint((int)L(f, "levels"), (long)(D(f, "rss_mb") * mb), (long)(D(f, "heap_mb") * mb),
-                (long)(D(f, "heap_after_gc_mb") * mb), (long)(D(f, "rss_after_gc_mb") * mb), D(f, "game_s"));
+                (long)(D(f, "heap_after_gc_mb") * mb), (long)(D(f, "rss_after_gc_mb") * mb), D(f, "game_s"))
+            {
+                RssAnonBytes = (long)(D(f, "rss_anon_mb") * mb),
+                RssFileBytes = (long)(D(f, "rss_file_mb") * mb),
+                RssShmemBytes = (long)(D(f, "rss_shmem_mb") * mb),
+                GcCommittedBytes = (long)(D(f, "gc_committed_mb") * mb),
+                JitMethods = L(f, "jit_methods"),
+                JitILBytes = (long)(D(f, "jit_il_kb") * 1024),
+                LevelsKept = L(f, "levels_kept"),
+            };
         }).ToList();
         bool released = lines.Any(l => l == "memory_reload old_scene_released=true");
         return new MemoryResult(points, released, wall);

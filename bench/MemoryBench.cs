@@ -34,8 +34,17 @@ static class MemoryBench
             long rss = Rss();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             long after = GC.GetTotalMemory(false);
-            long rssAfter = Rss();
-            var point = new MemoryPoint(marks[next], rss, heap, after, rssAfter, run.Engine.Time.Time);
+            var status = Status();
+            var point = new MemoryPoint(marks[next], rss, heap, after, status["VmRSS"], run.Engine.Time.Time)
+            {
+                RssAnonBytes = status["RssAnon"],
+                RssFileBytes = status["RssFile"],
+                RssShmemBytes = status["RssShmem"],
+                GcCommittedBytes = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes,
+                JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(),
+                JitILBytes = System.Runtime.JitInfo.GetCompiledILBytes(),
+                LevelsKept = run.Autoplay.Levels.Count,
+            };
             Console.WriteLine(point.Line());
             points.Add(point);
             if (oldScene is null)
@@ -53,19 +62,25 @@ static class MemoryBench
     static WeakReference WeakToLoadedScene() => new(LoadedScene.Game.cube);
 
     /// <summary>The resident set of this process in bytes (VmRSS), or the working set where /proc is missing.</summary>
-    public static long Rss()
+    public static long Rss() => Status()["VmRSS"];
+
+    /// <summary>The resident figures of /proc/self/status in bytes (VmRSS, RssAnon, RssFile, RssShmem); where /proc is missing, the working set for all.</summary>
+    static Dictionary<string, long> Status()
     {
         const string path = "/proc/self/status";
+        var figures = new Dictionary<string, long>();
         if (File.Exists(path))
         {
             foreach (var line in File.ReadLines(path))
             {
-                if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-                var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                return long.Parse(parts[1], CultureInfo.InvariantCulture) * 1024;
+                // "RssAnon:\t     152 kB"
+                int colon = line.IndexOf(':');
+                if (colon < 0 || line[..colon] is not ("VmRSS" or "RssAnon" or "RssFile" or "RssShmem")) continue;
+                figures[line[..colon]] = long.Parse(line[(colon + 1)..].Replace("kB", "", StringComparison.Ordinal).Trim(), CultureInfo.InvariantCulture) * 1024;
             }
+            if (figures.Count == 4) return figures;
         }
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        return self.WorkingSet64;
+        return new() { ["VmRSS"] = self.WorkingSet64, ["RssAnon"] = self.WorkingSet64, ["RssFile"] = 0, ["RssShmem"] = 0 };
     }
 }

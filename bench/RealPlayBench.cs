@@ -15,13 +15,16 @@ static class RealPlayBench
 {
     public static readonly int[] Counts = [4, 16, 64, 256];
 
+    /// <summary>Seconds of play before anything is measured.</summary>
+    public const int WarmupSeconds = 10;
+
     public static List<RealPlayResult> Run(RaylibWindowHost host, int frames, int warmup, int rounds, int[]? counts = null)
     {
         var results = new List<RealPlayResult>();
         foreach (int bots in counts ?? Counts)
         {
-            int n = bots >= 256 ? Math.Max(300, frames / 2) : frames;
-            var rig = Start(host, bots, warmup);
+            int n = frames;
+            var rig = Start(host, bots);
             // The independent programs draw the same play: a snapshot of every few of the next
             // frames, drawn in turn.
             var scene = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-scene-{Environment.ProcessId}-{bots}.txt");
@@ -95,19 +98,19 @@ static class RealPlayBench
         return new PlayRound(frame, gc.Since() with { Bytes = bytes }, reloadFrames, reloadBytes, spentUsage, triangleSum / n);
     }
 
-    static GameRig Start(RaylibWindowHost host, int bots, int warmup)
+    static GameRig Start(RaylibWindowHost host, int bots)
     {
         var rig = GameRig.Open(host, EAutoplayMode.Perfect);
-        // Bots that fall within a few turns and a short window: levels end, results show,
-        // the scene reloads, all within the run.
-        rig.Load(Tables.Profile(), Tables.Level(bots, window: 1.5f, botLife: 12f));
-        // A whole level first, so every path of a frame has run once.
+        rig.Load(Tables.Profile(), Tables.RealPlay(bots));
+        // Whole seconds of play, and at least the first level to its end, so every path of a
+        // frame (a level's result, its save, the reload) has run and been compiled once.
+        rig.Run(WarmupSeconds * (int)Math.Round(1f / GameRig.FrameTime));
         rig.RunUntil(() => rig.Autoplay!.Levels.Count >= 1, 20000, "the first level's end");
-        rig.Run(warmup);
         return rig;
     }
 
-    static void Snapshots(GameRig rig, int frames, string path)
+    /// <summary>The scene file of the next <paramref name="frames"/> frames of play: a snapshot of every few, for the independent programs to draw in turn.</summary>
+    public static void Snapshots(GameRig rig, int frames, string path)
     {
         var text = new System.Text.StringBuilder();
         int every = Math.Max(1, frames / 60);

@@ -9,17 +9,28 @@ namespace QuarterTurn.Bench;
 /// </summary>
 public sealed record RealPlayResult(int Bots, List<PlayRound> Rounds, List<(string Name, List<YardstickFrame> Rounds)> Peers, Samples Bare, int BareTriangles, int Levels)
 {
-    public double Mean => Median(Rounds.Select(r => r.Frame.Mean));
-    public double P95 => Median(Rounds.Select(r => r.Frame.P95));
+    public double Mean => Samples.MedianOf(Rounds.Select(r => r.Frame.Mean));
+    public double P95 => Samples.MedianOf(Rounds.Select(r => r.Frame.P95));
     public (double Low, double High) Spread => (Rounds.Min(r => r.Frame.Mean), Rounds.Max(r => r.Frame.Mean));
 
-    public static double PeerMean(List<YardstickFrame> rounds) => Median(rounds.Select(r => r.Mean));
-    public static double PeerP95(List<YardstickFrame> rounds) => Median(rounds.Select(r => r.P95));
+    public static double PeerMean(List<YardstickFrame> rounds) => Samples.MedianOf(rounds.Select(r => r.Mean));
+    public static double PeerP95(List<YardstickFrame> rounds) => Samples.MedianOf(rounds.Select(r => r.P95));
 
     /// <summary>The independent program with the lowest median frame.</summary>
     public (string Name, List<YardstickFrame> Rounds) Best => Peers.MinBy(p => PeerMean(p.Rounds));
 
     public double Ratio => PeerMean(Best.Rounds) <= 0 ? 0 : Mean / PeerMean(Best.Rounds);
+
+    /// <summary>The lowest and highest of the rounds' own ratios: each round's game against the best program's run in the same round.</summary>
+    public (double Low, double High) RatioSpread
+    {
+        get
+        {
+            var best = Best.Rounds;
+            var ratios = Rounds.Select((r, i) => i < best.Count && best[i].Mean > 0 ? r.Frame.Mean / best[i].Mean : 0).ToArray();
+            return (ratios.Min(), ratios.Max());
+        }
+    }
     public double BareRatio => Bare.Mean <= 0 ? 0 : Mean / Bare.Mean;
 
     public int Frames => Rounds.Sum(r => r.Frames);
@@ -43,18 +54,11 @@ public sealed record RealPlayResult(int Bots, List<PlayRound> Rounds, List<(stri
     public double KernelMsPerFrame => Rounds.Sum(r => r.Usage.KernelMs) / Math.Max(1, Frames);
     public double FaultsPerFrame => Rounds.Sum(r => r.Usage.MinorFaults + r.Usage.MajorFaults) / (double)Math.Max(1, Frames);
 
-    static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return 0;
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
     public string Line()
     {
         var best = Best;
         string peers = string.Join(' ', Peers.Select(p => $"{p.Name.Replace(' ', '_')}_mean_ms={PeerMean(p.Rounds):F3} {p.Name.Replace(' ', '_')}_p95_ms={PeerP95(p.Rounds):F3}"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"play n={Bots} rounds={Rounds.Count} frames={Frames} frame_mean_ms={Mean:F3} frame_p95_ms={P95:F3} spread_ms={Spread.Low:F3}-{Spread.High:F3} best={best.Name.Replace(' ', '_')} best_mean_ms={PeerMean(best.Rounds):F3} ratio={Ratio:F3} {peers} bare_mean_ms={Bare.Mean:F3} bare_ratio={BareRatio:F3} bytes_per_frame={BytesPerFrame:F1} reload_frames={ReloadFrames} reload_bytes={ReloadBytes} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} kernel_share={KernelShare:F3} kernel_ms_per_frame={KernelMsPerFrame:F3} faults_per_frame={FaultsPerFrame:F1} levels={Levels} mean_triangles={MeanTriangles:F0} peer_triangles={best.Rounds[0].Triangles}");
+            $"play n={Bots} rounds={Rounds.Count} frames={Frames} frame_mean_ms={Mean:F3} frame_p95_ms={P95:F3} spread_ms={Spread.Low:F3}-{Spread.High:F3} best={best.Name.Replace(' ', '_')} best_mean_ms={PeerMean(best.Rounds):F3} ratio={Ratio:F3} ratio_spread={RatioSpread.Low:F3}-{RatioSpread.High:F3} {peers} bare_mean_ms={Bare.Mean:F3} bare_ratio={BareRatio:F3} bytes_per_frame={BytesPerFrame:F1} reload_frames={ReloadFrames} reload_bytes={ReloadBytes} gen0={Gc.Gen0} gen1={Gc.Gen1} gen2={Gc.Gen2} kernel_share={KernelShare:F3} kernel_ms_per_frame={KernelMsPerFrame:F3} faults_per_frame={FaultsPerFrame:F1} levels={Levels} mean_triangles={MeanTriangles:F0} peer_triangles={best.Rounds[0].Triangles}");
     }
 }

@@ -23,15 +23,18 @@ static class Report
         string Mib(long b) => F(b / 1048576.0, "F1");
         if (r.Play is { } play)
         {
-            L("**Against the independent programs** (bench/Yardstick, plain Raylib-cs, instanced from a persistent buffer per mesh or one draw per part; bench/MonoScene, MonoGame's BasicEffect lit per vertex, one draw per part; each with meshes of its own of the same triangle counts, no multisampling, run in turn with the game's play in rounds; medians of the rounds):");
+            L("**Against the independent programs** (bench/Yardstick, plain Raylib-cs, instanced from a persistent buffer per mesh or one draw per part; bench/MonoScene, MonoGame, BasicEffect lit per vertex with one draw per part, or hardware-instanced through a hand-written GLSL effect with one draw per mesh and the same light; each with meshes of its own of the same triangle counts, no multisampling, run in turn with the game's play in rounds; medians of the rounds):");
             L();
             L("| target | figure | verdict |");
             L("|---|---|---|");
             foreach (var p in play)
             {
                 var best = p.Best;
-                L($"| real-play frame at or below the best independent program's at {p.Bots} bots | {F(p.Mean, "F3")} ms (rounds {F(p.Spread.Low)} to {F(p.Spread.High)}) vs {best.Name} {F(RealPlayResult.PeerMean(best.Rounds), "F3")} ms = {F(p.Ratio, "F3")} x | {Met(p.Ratio <= 1.0)} |");
+                L($"| real-play frame at or below the best independent program's at {p.Bots} bots | {F(p.Mean, "F3")} ms (rounds {F(p.Spread.Low)} to {F(p.Spread.High)}) vs {best.Name} {F(RealPlayResult.PeerMean(best.Rounds), "F3")} ms = {F(p.Ratio, "F3")} x (rounds {F(p.RatioSpread.Low)} to {F(p.RatioSpread.High)}) | {Met(p.Ratio <= 1.0)} |");
             }
+            if (r.Cap is { } capRows)
+                foreach (var c in capRows)
+                    L($"| CPU per second of play at the {c.Fps} Hz cap at or below the best independent program's at {c.Bots} bots | the game {F(CapResult.Load(c.GameRounds), "F3")} CPU s/s vs {c.Best.Name} {F(CapResult.Load(c.Best.Rounds), "F3")} = {F(c.Ratio, "F3")} x | {Met(c.Met)} |");
             foreach (var p in play)
                 L($"| p95 within 1.5 x the game's own mean at {p.Bots} bots | {F(p.P95, "F3")} ms against {F(p.Mean, "F3")} ms = {F(p.P95 / p.Mean)} x | {Met(p.P95 <= 1.5 * p.Mean)} |");
             foreach (var p in play)
@@ -77,21 +80,17 @@ static class Report
             foreach (var b in bots)
                 if (b.Bots is 4 or 64)
                     L($"| frozen frame within 1.10 x the same-meshes loop at {b.Bots} bots | {F(b.Frame.Mean, "F3")} ms vs {F(b.Bare.Mean, "F3")} ms = {F(b.Ratio, "F3")} x | {Met(b.Ratio <= 1.10)} |");
-            var big = bots.Find(b => b.Bots == 256);
             var huge = bots.Find(b => b.Bots == 1024);
-            var mid = bots.Find(b => b.Bots == 64);
-            if (big is not null && huge is not null && mid is not null)
-            {
-                // The engine's own work per bot is the update; the drawing per bot is the
-                // rasteriser's, the same in both loops. Linear: the slope does not rise with the
-                // count, and the game stays as near the bare loop at 1024 bots as at 64.
-                double updateLow = (big.Update.Mean - mid.Update.Mean) / (256 - 64);
-                double updateHigh = (huge.Update.Mean - big.Update.Mean) / (1024 - 256);
-                double gameHigh = (huge.Frame.Mean - big.Frame.Mean) / (1024 - 256);
-                double bareHigh = (huge.Bare.Mean - big.Bare.Mean) / (1024 - 256);
-                bool linear = updateHigh <= updateLow * 1.25 && huge.Ratio <= Math.Max(1.10, mid.Ratio * 1.05);
-                L($"| cost per bot linear, not worse | update {F(updateLow * 1000, "F2")} us/bot from 64 to 256 bots, {F(updateHigh * 1000, "F2")} us/bot from 256 to 1024; whole frame {F(gameHigh * 1000, "F0")} us/bot against the bare loop's {F(bareHigh * 1000, "F0")} us/bot (256 to 1024), ratio {F(huge.Ratio, "F3")} x at 1024 | {Met(linear)} |");
-            }
+            if (huge is not null)
+                L($"| the frozen frame at 1024 bots within 1.10 x the same-meshes loop (the drawing per bot is the rasteriser's) | {F(huge.Frame.Mean, "F3")} ms vs {F(huge.Bare.Mean, "F3")} ms = {F(huge.Ratio, "F3")} x | {Met(huge.Ratio <= 1.10)} |");
+        }
+        if (r.PerBot is { } perBot)
+        {
+            // The engine's own work per bot is the update. Its cost per bot at the largest count
+            // against the smallest: a slope between two small counts divides noise by a few
+            // hundred bots; this divides each update by the count itself.
+            string counts = string.Join(", ", perBot.Counts.Select(c => $"{F(PerBotResult.PerBotUs(c))} us at {c.Bots} (update {F(Samples.MedianOf(c.UpdateMs), "F3")} ms, rounds {F(c.UpdateMs.Min(), "F3")}-{F(c.UpdateMs.Max(), "F3")})"));
+            L($"| update's cost per bot linear from {perBot.Counts[0].Bots} to {perBot.Counts[^1].Bots} bots: per bot at {perBot.Counts[^1].Bots} within {F(PerBotResult.Allowed)} x of at {perBot.Counts[0].Bots} | {counts}; {F(perBot.Rise, "F3")} x, medians of {perBot.Counts[0].UpdateMs.Count} alternating rounds | {Met(perBot.Linear)} |");
         }
         if (r.Reload is { } reload)
             L($"| scene reload within one frame (16.7 ms) | {F(reload.Ms.Mean)} ms mean, {F(reload.Ms.P95)} ms p95, {F(reload.Ms.Max)} ms max ({F(reload.FirstMs)} ms the first time); {F(reload.MeanBytes / 1024.0, "F0")} KiB allocated | {Met(reload.Ms.P95 <= 1000.0 / 60.0)} |");
@@ -103,7 +102,9 @@ static class Report
         if (r.Memory is { } memory && memory.Points.Count >= 3)
         {
             var p = memory.Points;
-            L($"| resident memory flat from level 100 to 1000 of headless play (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB | {Met(memory.Growth100To1000 < 0.05)} |");
+            L($"| resident memory flat from level 100 to 1000 of headless play (growth under 5 %) | {F(p[1].RssBytes / 1048576.0, "F1")} MiB to {F(p[2].RssBytes / 1048576.0, "F1")} MiB = {F(memory.Growth100To1000 * 100, "F1")} %; read after a full collection {F(p[1].RssAfterCollectBytes / 1048576.0, "F1")} to {F(p[2].RssAfterCollectBytes / 1048576.0, "F1")} MiB = {F(memory.SettledGrowth100To1000 * 100, "F1")} %; managed heap after it {F(p[1].HeapAfterCollectBytes / 1048576.0)} to {F(p[2].HeapAfterCollectBytes / 1048576.0)} MiB; the verdict on the reading after the collection | {Met(memory.Flat)} |");
+            string Kib(long b) => F(b / 1024.0, "F0");
+            L($"| what grew from level 100 to 1000, after the collection (no target) | resident {Kib(p[2].RssAfterCollectBytes - p[1].RssAfterCollectBytes)} KiB: shared (the runtime's compiled code) {Kib(p[2].RssShmemBytes - p[1].RssShmemBytes)} KiB as the JIT compiled {p[2].JitMethods - p[1].JitMethods} more methods ({Kib(p[2].JitILBytes - p[1].JitILBytes)} KiB of IL), file-backed {Kib(p[2].RssFileBytes - p[1].RssFileBytes)} KiB, anonymous {Kib(p[2].RssAnonBytes - p[1].RssAnonBytes)} KiB; managed heap {Kib(p[2].HeapAfterCollectBytes - p[1].HeapAfterCollectBytes)} KiB, of it {Kib((p[2].LevelsKept - p[1].LevelsKept) * 16)} KiB the autoplayer's list of decided levels ({p[2].LevelsKept - p[1].LevelsKept} more entries of 16 bytes) | figure only |");
             L($"| a reload releases the old scene (weak reference dead after one reload and a collection) | {(memory.OldSceneReleased ? "dead" : "still alive")} | {Met(memory.OldSceneReleased)} |");
         }
         L();
@@ -116,6 +117,7 @@ static class Report
             L();
             L($"The perfect autoplayer plays the main scene in the window through the input path: turns, walks, falls, new instructions, results and reloads (a bench-only level table sets the bot count; bots drop out over the level). After a whole level of warm-up, a snapshot of every few of the next frames is written for the independent programs; then {playRows[0].Rounds.Count} rounds, each a stretch of the game's play followed by each independent program drawing those snapshots in turn in its own process and window. The same-meshes loop draws one frame of the run's mean triangle count. Times in ms: medians of the rounds' means, the spread their lowest and highest; bytes per frame outside reload frames (a scene reload and the frame that asks for it, or a change of screen, the level's start or its result and save, and the frame after each); kernel share and page faults of the game's main thread.");
             L();
+            L(SummaryTables.Play(playRows));
             L("![frame time against bot count in real play](frame-vs-bots.png)");
             L();
             var names = playRows[0].Peers.Select(p => p.Name).ToList();
@@ -127,6 +129,14 @@ static class Report
                 L($"| {p.Bots} | {p.Frames} | {F(p.Mean, "F3")} | {F(p.Spread.Low)}-{F(p.Spread.High)} | {F(p.P95, "F3")} | {peers} | {p.Best.Name} | {F(p.Ratio, "F3")} | {F(p.Bare.Mean, "F3")} | {F(p.BytesPerFrame, "F1")} | {F(p.KernelShare * 100, "F1")} % | {F(p.FaultsPerFrame, "F1")} | {p.Gc.Gen0}/{p.Gc.Gen1}/{p.Gc.Gen2} | {p.Levels} | {F(p.MeanTriangles, "F0")}/{p.Best.Rounds[0].Triangles} |");
             }
             L();
+        }
+        if (r.Cap is { Count: > 0 } cap)
+        {
+            L($"## CPU at the {cap[0].Fps} Hz cap");
+            L();
+            L($"CPU seconds of all the threads of each program (utime + stime from /proc/PID/stat, read from outside) per second of play, each program in a process and window of its own at its own frame cap of {cap[0].Fps} Hz: the game's window host pacing itself as the game does, with the perfect autoplayer playing the real-play level (levels end, results show, the scene reloads); each independent program drawing snapshots of the same play, raylib at its SetTargetFPS, MonoGame at its fixed time step. After a warm-up, {F(cap[0].GameRounds[0].WallSeconds, "F0")} s each, in turn within each of {cap[0].GameRounds.Count} rounds; medians of the rounds, their lowest and highest, and the frames a second each kept. The independent programs run with the settings the game makes for itself: `{PeerEnvironment.Describe()}`. 1.0 is one core kept busy.");
+            L();
+            L(SummaryTables.Cap(cap));
         }
         if (r.Latency is { } latency)
         {
@@ -163,10 +173,10 @@ static class Report
         {
             L("## Resident memory over headless autoplay (perfect)");
             L();
-            L("| levels | resident set | resident set after a full collection | managed heap | managed heap after a full collection | game time |");
-            L("|---|---|---|---|---|---|");
+            L("| levels | resident set | resident set after a full collection | of it anonymous / file-backed / shared | managed heap | managed heap after a full collection | collector's committed | methods compiled (IL) | decided levels listed | game time |");
+            L("|---|---|---|---|---|---|---|---|---|---|");
             foreach (var p in mem.Points)
-                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GameSeconds, "F0")} s |");
+                L($"| {p.Levels} | {F(p.RssBytes / 1048576.0, "F1")} MiB | {F(p.RssAfterCollectBytes / 1048576.0, "F1")} MiB | {F(p.RssAnonBytes / 1048576.0)} / {F(p.RssFileBytes / 1048576.0)} / {F(p.RssShmemBytes / 1048576.0)} MiB | {F(p.HeapBytes / 1048576.0)} MiB | {F(p.HeapAfterCollectBytes / 1048576.0)} MiB | {F(p.GcCommittedBytes / 1048576.0)} MiB | {p.JitMethods} ({F(p.JitILBytes / 1024.0, "F0")} KiB) | {p.LevelsKept} | {F(p.GameSeconds, "F0")} s |");
             L();
             L($"{F(mem.WallSeconds, "F1")} s of wall-clock time for the whole run, start-up included: {F(mem.Points[^1].GameSeconds / mem.WallSeconds, "F0")} x real time over {mem.Points[^1].Levels} levels.");
             L();

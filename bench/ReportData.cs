@@ -5,7 +5,9 @@ public sealed class ReportData
 {
     public string Window { get; set; } = "";
     public List<BotsResult>? Bots { get; set; }
+    public PerBotResult? PerBot { get; set; }
     public List<RealPlayResult>? Play { get; set; }
+    public List<CapResult>? Cap { get; set; }
     public LatencyResult? Latency { get; set; }
     public List<StateResult>? States { get; set; }
     public ReloadResult? Reload { get; set; }
@@ -18,7 +20,9 @@ public sealed class ReportData
     public IEnumerable<string> Lines()
     {
         if (Bots is not null) foreach (var b in Bots) yield return b.Line();
+        if (PerBot is not null) yield return PerBot.Line();
         if (Play is not null) foreach (var p in Play) yield return p.Line();
+        if (Cap is not null) foreach (var c in Cap) yield return c.Line();
         if (Latency is not null) yield return Latency.Line();
         if (States is not null) foreach (var s in States) yield return s.Line();
         if (Reload is not null) yield return Reload.Line();

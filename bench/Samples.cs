@@ -34,4 +34,12 @@ public sealed class Samples(int capacity)
     public double Median => Percentile(0.5);
     public double Max => Percentile(1.0);
     public double Min => Percentile(0.0);
+
+    /// <summary>The median of a few figures (of rounds), the mean of the middle two for an even count.</summary>
+    public static double MedianOf(IEnumerable<double> figures)
+    {
+        var sorted = figures.Order().ToArray();
+        if (sorted.Length == 0) return 0;
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
 }

@@ -7,7 +7,8 @@ namespace QuarterTurn.Bench;
 /// <summary>
 /// Repeatable frames of the game for comparing how a change to the renderer looks: the same
 /// level, seed and fixed frame times give the same scene, drawn into PNGs (the choice window
-/// open, then half-way through a turn with fallers).
+/// open, then half-way through a turn with fallers); and the turn's frame as each independent
+/// program draws it, to see that they draw the same picture.
 /// </summary>
 static class ShotBench
 {
@@ -20,6 +21,15 @@ static class ShotBench
         rig.Swipe(ERotatingWay.Up);
         rig.Run(20);
         Capture(host, rig, prefix + "-turn.png");
+        var scene = new System.Text.StringBuilder();
+        using (var snapshot = new BareLoop(rig.Engine)) snapshot.AppendScene(scene, header: true);
+        File.WriteAllText(prefix + "-scene.txt", scene.ToString());
+        for (int p = 0; p < YardstickRun.Peers.Length; p++)
+        {
+            string path = $"{prefix}-{YardstickRun.Peers[p].Name.Replace(' ', '-')}.png";
+            YardstickRun.Shot(p, prefix + "-scene.txt", path);
+            Console.WriteLine($"shot path={path}");
+        }
     }
 
     static void Capture(RaylibWindowHost host, GameRig rig, string path)

@@ -22,7 +22,13 @@ static class StatesBench
         // Result: a level without bots is won by its first allowed swipe; measured once the
         // result's colour change and the dance are under way.
         rig.Load(Tables.Profile(), Tables.Level(0, window: 1000f));
-        rig.Run(20);
+        // A swipe counts only once the level's banner is gone and its choice window open; a new
+        // instruction's card holds the window shut until it is put away.
+        rig.RunUntil(() =>
+        {
+            if (rig.System<InstructionCardSystem>() is { Showing: not null, card.okButton: { } ok }) rig.Click(ok);
+            return rig.Engine.Invoke(ChoiceWindow.IsOpen);
+        }, 600, "the choice window");
         rig.Swipe(LoadedScene.Of(rig.Engine).Game.accessCubeRotatingSides[0]);
         rig.RunUntil(() => rig.State == EGamestate.Result, 600, "the result");
         rig.Run(150);

@@ -15,6 +15,7 @@ public static class Suite
     public const string Usage = """
                QuarterTurn.Bench all [--out DIR] [--frames N] [--warmup N] [--rounds N]   every measurement, report.md, results.txt and frame-vs-bots.png in DIR (default docs/bench)
                QuarterTurn.Bench bots | play [--bots 4,16] [--rounds N] | windowed | states | reload | startup | latency [--presses N]   one windowed measurement
+               QuarterTurn.Bench cap [--bots 4,64] [--rounds N] [--seconds N] [--fps N]   CPU per second of play at the frame cap, the game against each independent program
                QuarterTurn.Bench sim | memory [--levels N] | headless                 one headless measurement
                QuarterTurn.Bench shot PREFIX [--bots N]                     repeatable frames as PREFIX-window.png and PREFIX-turn.png
 
@@ -25,7 +26,7 @@ public static class Suite
         string command = args[0];
         int frames = Flag(args, "--frames", 300);
         int warmup = Flag(args, "--warmup", 60);
-        bool windowed = command is "all" or "bots" or "play" or "windowed" or "states" or "reload" or "startup" or "shot" or "latency";
+        bool windowed = command is "all" or "bots" or "play" or "cap" or "cap-game" or "windowed" or "states" or "reload" or "startup" or "shot" or "latency";
         if (!windowed && command is not ("sim" or "memory" or "headless"))
         {
             Console.Error.Write("Usage: QuarterTurn.Bench frame [--frames N] [--warmup N]\n" + Usage);
@@ -55,6 +56,9 @@ public static class Suite
             case "headless":
                 HeadlessProgramBench.Run("program", StartupBench.BuiltProgram);
                 return 0;
+            case "cap-game":
+                CapGame.Run(Flag(args, "--bots", 4), Flag(args, "--fps", 60), Flag(args, "--warmup-seconds", 5));
+                return 0;
         }
 
         // The rig and the play benches run the game at a fixed 1/60 s a frame, however long a frame took.
@@ -66,11 +70,16 @@ public static class Suite
             if (command is "all" or "bots") report.Bots = BotsBench.Run(host, rig, frames, warmup);
             if (command is "all" or "states") report.States = StatesBench.Run(rig, frames);
             if (command is "all" or "reload") report.Reload = ReloadBench.Run(rig, 20);
+            // After the states: their set-ups expect the engine's draws as the bots table leaves them.
+            if (command is "all" or "bots") report.PerBot = BotsBench.PerBot(rig, frames, warmup, Flag(args, "--rounds", 3));
             report.Window = $"{Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}";
             rig.Engine.Quit();
-            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, 2 * frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
+            if (command is "all" or "play") report.Play = RealPlayBench.Run(host, frames, warmup, Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
+            if (command is "all" or "cap") report.Cap = CapBench.Run(host, Flag(args, "--fps", 60), Flag(args, "--seconds", 20), Flag(args, "--cap-warmup", 5), Flag(args, "--rounds", 3), Counts(Text(args, "--bots")));
             if (command is "all" or "windowed") report.Windowed = WindowedPlayBench.Run(host);
         }
+        if (report.Play is { Count: > 0 } play) Console.Write("\nReal play, medians of the rounds:\n" + SummaryTables.Play(play));
+        if (report.Cap is { Count: > 0 } cap) Console.Write($"\nCPU seconds (all threads) per second of play at the {cap[0].Fps} Hz cap, medians of the rounds (spread; frames a second):\n" + SummaryTables.Cap(cap));
         if (command != "all") return 0;
 
         report.Latency = KeyLatencyBench.Run(Flag(args, "--presses", 100));

@@ -11,6 +11,9 @@ static class Tables
     public static string Level(int bots, float window = 100000f, float botLife = 100000f) => string.Create(CultureInfo.InvariantCulture,
         $$"""[{ "botsNum": {{bots}}, "totalBotsLifeTime": {{botLife}}, "timerWaitingTime": {{window}}, "canUseNot": true, "canUseColors": true, "canUseOr": true, "canUseAnd": true, "canUseNothing": false }]""");
 
+    /// <summary>Real play: bots that fall within a few turns and a short window, so levels end, results show and the scene reloads within a run.</summary>
+    public static string RealPlay(int bots) => Level(bots, window: 1.5f, botLife: 12f);
+
     public static string Write(string json)
     {
         var path = Path.Combine(Path.GetTempPath(), $"quarter-turn-bench-levels-{Environment.ProcessId}.json");

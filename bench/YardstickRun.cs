@@ -16,11 +16,8 @@ static class YardstickRun
         ("raylib instanced", "Yardstick", "QuarterTurn.Yardstick", [], "yardstick "),
         ("raylib per part", "Yardstick", "QuarterTurn.Yardstick", ["--per-part"], "yardstick "),
         ("MonoGame per part", "MonoScene", "QuarterTurn.MonoScene", [], "monogame "),
+        ("MonoGame instanced", "MonoScene", "QuarterTurn.MonoScene", ["--instanced"], "monogame "),
     ];
-
-    // The same heap setting the game's renderer makes for itself, through the environment, so a
-    // peer does not pay the driver's per-frame page faults that the game no longer pays.
-    const string HeapTunables = "glibc.malloc.trim_threshold=536870912:glibc.malloc.top_pad=16777216:glibc.malloc.mmap_threshold=33554432";
 
     public static string Exe => ExeOf("Yardstick", "QuarterTurn.Yardstick");
 
@@ -44,6 +41,24 @@ static class YardstickRun
         return new YardstickFrame(V("mean_ms"), V("p95_ms"), (int)V("triangles"), (int)V("draws"));
     }
 
+    /// <summary>Peer <paramref name="peer"/>'s picture of the scene file's first frame, written to <paramref name="png"/>.</summary>
+    public static void Shot(int peer, string scenePath, string png)
+    {
+        var (_, project, assembly, extra, prefix) = Peers[peer];
+        RunLine(ExeOf(project, assembly), ["frame", scenePath, .. extra, "--frames", "1", "--warmup", "1", "--shot", png], prefix);
+    }
+
+    /// <summary>Peer <paramref name="peer"/> drawing the scene file's frames at its own cap of <paramref name="fps"/>, for <see cref="CapRun"/>.</summary>
+    public static ProcessStartInfo CapInfo(int peer, string scenePath, int fps, int warmupSeconds)
+    {
+        var (_, project, assembly, extra, _) = Peers[peer];
+        var info = new ProcessStartInfo(ExeOf(project, assembly));
+        foreach (var a in (string[])["cap", scenePath, .. extra, "--fps", fps.ToString(CultureInfo.InvariantCulture), "--warmup-seconds", warmupSeconds.ToString(CultureInfo.InvariantCulture)])
+            info.ArgumentList.Add(a);
+        PeerEnvironment.Apply(info);
+        return info;
+    }
+
     public static ProcessStartInfo StartupInfo()
     {
         var info = new ProcessStartInfo(Exe) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -56,7 +71,7 @@ static class YardstickRun
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["GLIBC_TUNABLES"] = HeapTunables;
+        PeerEnvironment.Apply(info);
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start.");
         var errors = process.StandardError.ReadToEndAsync();
         string output = process.StandardOutput.ReadToEnd();

@@ -9,7 +9,8 @@ namespace QuarterTurn.MonoScene;
 
 /// <summary>
 /// Draws the file's frames in turn as fast as they go and times them: the parts with one
-/// BasicEffect, lit per vertex by one directional light and half ambient; texts and panels with
+/// BasicEffect, lit per vertex by one directional light and half ambient, one draw per part, or
+/// hardware-instanced with the same light (<see cref="InstancedParts"/>); texts and panels with
 /// a SpriteBatch.
 /// </summary>
 /// <remarks>
@@ -22,18 +23,22 @@ sealed class SceneGame : Game
     readonly int frames;
     readonly int warmup;
     readonly string? shot;
+    readonly bool instanced;
+    readonly CapSession? cap;
     readonly double[] times;
     readonly GraphicsDeviceManager graphics;
     (VertexBuffer Vertices, IndexBuffer Indices, int Triangles)[] meshes = [];
     (int Kind, bool Transparent, (Vector3 Color, float Alpha, Matrix World)[] Parts)[][] groups = [];
     BasicEffect? effect;
+    InstancedParts? instancedParts;
     SpriteBatch? sprites;
     Texture2D? white;
     int drawn;
     long last;
 
-    public SceneGame(SceneFile scene, int frames, int warmup, string? shot)
+    public SceneGame(SceneFile scene, int frames, int warmup, string? shot, bool instanced)
     {
+        this.instanced = instanced;
         this.scene = scene;
         this.frames = frames;
         this.warmup = warmup;
@@ -48,6 +53,15 @@ sealed class SceneGame : Game
         };
         IsFixedTimeStep = false;
         Window.Title = "MonoGame scene";
+    }
+
+    /// <summary>Drawing at <paramref name="fps"/> frames a second by MonoGame's own fixed time step, for as long as <paramref name="cap"/> runs.</summary>
+    public SceneGame(SceneFile scene, bool instanced, CapSession cap, int fps)
+        : this(scene, 1, 0, null, instanced)
+    {
+        this.cap = cap;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / fps);
     }
 
     /// <summary>The "monogame ..." line, once the frames are drawn.</summary>
@@ -89,6 +103,8 @@ sealed class SceneGame : Game
         effect.DirectionalLight0.SpecularColor = Vector3.Zero;
         effect.DirectionalLight1.Enabled = false;
         effect.DirectionalLight2.Enabled = false;
+        if (instanced)
+            instancedParts = new InstancedParts(device, meshes, groups, effect.View * effect.Projection);
         sprites = new SpriteBatch(device);
         white = new Texture2D(device, 1, 1);
         white.SetData([Color.White]);
@@ -96,6 +112,14 @@ sealed class SceneGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (cap is not null)
+        {
+            DrawFrame(drawn++ % groups.Length);
+            cap.Frame();
+            if (cap.Done) Exit();
+            base.Draw(gameTime);
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
         if (drawn > warmup) times[drawn - warmup - 1] = (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
@@ -121,6 +145,29 @@ sealed class SceneGame : Game
         // The file's coordinates are left-handed and the view right-handed: the picture is
         // mirrored, at the same cost, and the faces to cull wind the other way.
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+        if (instancedParts is not null) instancedParts.Draw(device, f);
+        else DrawPerPart(device, f);
+
+        var frame = scene.Frames[f];
+        var viewProjection = effect!.View * effect.Projection;
+        sprites!.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied);
+        foreach (var t in frame.Texts)
+        {
+            if (t.Color.A == 0) continue;
+            // The text's size on screen at its place, its glyphs in a row across its middle.
+            var world = Xna(t.Transform);
+            var centre = Project(world.Translation, viewProjection);
+            var top = Project(world.Translation + world.Up * t.Size, viewProjection);
+            Glyphs(t.Text, centre, MathF.Abs(centre.Y - top.Y), t.Color);
+        }
+        foreach (var (color, r) in frame.Panels)
+            sprites.Draw(white, new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), new Color(color.R, color.G, color.B, color.A));
+        foreach (var (size, at, text) in frame.Labels) Glyphs(text, new Vector2(at.X, at.Y + size / 2f), size, SceneFile.Rgba.White, fromLeft: true);
+        sprites.End();
+    }
+
+    void DrawPerPart(GraphicsDevice device, int f)
+    {
         var pass = effect!.CurrentTechnique.Passes[0];
         foreach (var (kind, transparent, parts) in groups[f])
         {
@@ -141,23 +188,6 @@ sealed class SceneGame : Game
                 device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.Triangles);
             }
         }
-
-        var frame = scene.Frames[f];
-        var viewProjection = effect.View * effect.Projection;
-        sprites!.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied);
-        foreach (var t in frame.Texts)
-        {
-            if (t.Color.A == 0) continue;
-            // The text's size on screen at its place, its glyphs in a row across its middle.
-            var world = Xna(t.Transform);
-            var centre = Project(world.Translation, viewProjection);
-            var top = Project(world.Translation + world.Up * t.Size, viewProjection);
-            Glyphs(t.Text, centre, MathF.Abs(centre.Y - top.Y), t.Color);
-        }
-        foreach (var (color, r) in frame.Panels)
-            sprites.Draw(white, new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), new Color(color.R, color.G, color.B, color.A));
-        foreach (var (size, at, text) in frame.Labels) Glyphs(text, new Vector2(at.X, at.Y + size / 2f), size, SceneFile.Rgba.White, fromLeft: true);
-        sprites.End();
     }
 
     void Glyphs(string text, Vector2 at, float size, SceneFile.Rgba rgba, bool fromLeft = false)
@@ -196,7 +226,7 @@ sealed class SceneGame : Game
         Array.Sort(sorted);
         int frameCount = Math.Max(1, groups.Length);
         int triangles = groups.Sum(g => g.Sum(d => meshes[d.Kind].Triangles * d.Parts.Length)) / frameCount;
-        int draws = groups.Sum(g => g.Sum(d => d.Parts.Length)) / frameCount;
+        int draws = instancedParts?.Draws ?? groups.Sum(g => g.Sum(d => d.Parts.Length)) / frameCount;
         Result = string.Create(CultureInfo.InvariantCulture,
             $"monogame frames={frames} mean_ms={times.Average():F3} p95_ms={sorted[(int)Math.Ceiling(0.95 * frames) - 1]:F3} triangles={triangles} draws={draws}");
         Exit();

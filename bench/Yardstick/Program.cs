@@ -8,6 +8,7 @@ using Raylib_cs;
 // against: one instanced draw per mesh from a persistent buffer, its own meshes and shader, no
 // multisampling; or, with --per-part, one draw per part.
 //   QuarterTurn.Yardstick frame SCENE [--per-part] [--frames N] [--warmup N] [--shot PNG]   prints one "yardstick ..." line
+//   QuarterTurn.Yardstick cap SCENE [--per-part] [--fps N] [--warmup-seconds N]   at raylib's own frame cap until a line on standard input
 //   QuarterTurn.Yardstick startup FONT                            opens, draws one frame, prints "presented"
 //   QuarterTurn.Yardstick latency                                 a colour that changes on the Up key, until closed
 if (args.Length >= 2 && args[0] == "frame")
@@ -36,6 +37,20 @@ if (args.Length >= 2 && args[0] == "frame")
         $"yardstick frames={frames} mean_ms={times.Average():F3} p95_ms={times[(int)Math.Ceiling(0.95 * frames) - 1]:F3} triangles={drawer.Triangles} draws={drawer.Draws} bytes_per_frame={bytes / (double)frames:F1} gen0={GC.CollectionCount(0) - gen0}"));
     return 0;
 }
+if (args.Length >= 2 && args[0] == "cap")
+{
+    var scene = SceneFile.Read(args[1]);
+    using var drawer = new Drawer(scene, instanced: !args.Contains("--per-part"));
+    RL.SetTargetFPS(Flag("--fps", 60));
+    var cap = new CapSession(Flag("--warmup-seconds", 5));
+    while (!cap.Done && !RL.WindowShouldClose())
+    {
+        drawer.Frame();
+        cap.Frame();
+    }
+    Console.WriteLine(cap.Result);
+    return 0;
+}
 if (args.Length >= 1 && args[0] == "latency")
 {
     // The floor of key to picture on this stack: a colour that changes on the key, at 60 fps.
@@ -62,7 +77,7 @@ if (args.Length >= 2 && args[0] == "startup")
     Console.Out.Flush();
     return 0;
 }
-Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--per-part] [--frames N] [--warmup N] [--shot PNG] | startup FONT | latency");
+Console.Error.WriteLine("Usage: QuarterTurn.Yardstick frame SCENE [--per-part] [--frames N] [--warmup N] [--shot PNG] | cap SCENE [--per-part] [--fps N] [--warmup-seconds N] | startup FONT | latency");
 return 2;
 
 int Flag(string name, int fallback)
