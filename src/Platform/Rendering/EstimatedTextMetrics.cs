@@ -1,8 +1,8 @@
 namespace QuarterTurn.Platform;
 
 /// <summary>
-/// Widths without a font: an average glyph of half the line height. Headless runs have no font
-/// loaded, and placing a badge near the right spot is all they need.
+/// Widths without a font: an average glyph of half the line height, for an engine made without
+/// the font's metrics, or a font that cannot be read.
 /// </summary>
 public sealed class EstimatedTextMetrics : ITextMetrics
 {
@@ -10,18 +10,6 @@ public sealed class EstimatedTextMetrics : ITextMetrics
 
     public static EstimatedTextMetrics Instance { get; } = new();
 
-    public float LineWidth(string text, int line)
-    {
-        int start = 0;
-        for (int i = 0; i < line; i++)
-        {
-            int next = text.IndexOf('\n', start);
-            if (next < 0) return 0f;
-            start = next + 1;
-        }
-        int end = text.IndexOf('\n', start);
-        int length = (end < 0 ? text.Length : end) - start;
-        if (length > 0 && text[start + length - 1] == '\r') length--;
-        return length * GlyphWidth;
-    }
+    public float LineWidth(string text, int line) =>
+        TextLines.TryGet(text, line, out var chars) ? chars.Length * GlyphWidth : 0f;
 }

@@ -47,19 +47,9 @@ public sealed class FontTextMetrics : ITextMetrics
 
     public float LineWidth(string text, int line)
     {
-        if (line < 0) return 0f;
-        int start = 0;
-        for (int i = 0; i < line; i++)
-        {
-            int next = text.IndexOf('\n', start);
-            if (next < 0) return 0f;
-            start = next + 1;
-        }
-        int end = text.IndexOf('\n', start);
-        // A "\r" is dropped only before a "\n", as the window splits its lines.
-        int length = end < 0 ? text.Length - start : end - start - (end > start && text[end - 1] == '\r' ? 1 : 0);
+        if (!TextLines.TryGet(text, line, out var chars)) return 0f;
         float width = 0f;
-        foreach (var rune in text.AsSpan(start, length).EnumerateRunes())
+        foreach (var rune in chars.EnumerateRunes())
         {
             // The window's text ends at a NUL.
             if (rune.Value == 0) break;
