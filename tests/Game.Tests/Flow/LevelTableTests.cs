@@ -90,6 +90,15 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void A_table_whose_text_holds_a_lone_surrogate_is_refused_as_text()
+    {
+        // Such text cannot be encoded for the parser at all, so no JSON error describes it.
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse("[{ \"botsNum\": \"\uD800\" }]", "levels.json", botColorCount: 3));
+
+        Assert.StartsWith("levels.json: not valid text: ", e.Message);
+    }
+
+    [Fact]
     public void Bots_without_colours_are_refused_but_a_level_without_bots_needs_none()
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(Good), "levels.json", botColorCount: 0));
