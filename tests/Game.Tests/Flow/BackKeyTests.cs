@@ -31,11 +31,13 @@ public sealed class BackKeyTests
     [InlineData("destroyed", new[] { 1 })]
     [InlineData("shown", new[] { 0 })]
     [InlineData("just shown", new int[0])]   // still coming into view: the press is not passed on to the next
+    [InlineData("all hidden", new int[0])]   // no way back on screen: Esc does nothing, and fails nothing
     public void Esc_presses_the_first_way_back_on_screen_once_it_has_settled(string first, int[] expected)
     {
         buttons[0].GameObject.SetActive(first != "just shown");
         if (first == "destroyed") host.Engine.Destroy(buttons[0].GameObject);
         if (first == "hidden") buttons[0].GameObject.SetActive(false);
+        if (first == "all hidden") foreach (var button in buttons) button.GameObject.SetActive(false);
         host.RunFor(buttons[0].settleTime + 0.1f);
         if (first == "just shown") buttons[0].GameObject.SetActive(true);
         host.Step();
@@ -44,5 +46,6 @@ public sealed class BackKeyTests
         host.Step();
 
         Assert.Equal(expected, clicked);
+        Assert.Empty(host.LogSink.Errors);
     }
 }
