@@ -3,7 +3,7 @@ using QuarterTurn.Platform;
 
 namespace QuarterTurn.Game.Tests.Flow;
 
-/// <summary>The menu's sound switch: its words and its colour follow the choice and the device.</summary>
+/// <summary>The menu's switches: their words and colours follow the choice (and the device), and a choice is saved at once.</summary>
 public sealed class MenuSwitchesTests
 {
     [Theory]
@@ -29,5 +29,22 @@ public sealed class MenuSwitchesTests
         var sound = menu.switchSoundSettingsButton!.GameObject;
         Assert.Equal(caption, sound.GetComponentInChildren<UIText>(includeInactive: true)!.text);
         Assert.Equal(drawnOn ? menu.activeQualityColor : menu.deactiveQualityColor, sound.GetComponent<UIImage>()!.color);
+    }
+
+    [Fact]
+    public void The_vibration_switch_alone_saves_its_choice_at_once_and_redraws_itself()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.Host.Step();
+        var menu = scene.Menu;
+        scene.Host.Click(menu.openSettingsButton!);
+        var vibration = menu.switchHapticSettingsButton!.GameObject;
+        Assert.Equal("Vibration (screen shake): On", vibration.GetComponentInChildren<UIText>(includeInactive: true)!.text);
+
+        scene.Host.Click(menu.switchHapticSettingsButton!);
+
+        Assert.False(scene.StoredProfile.useHaptic);
+        Assert.Equal("Vibration (screen shake): Off", vibration.GetComponentInChildren<UIText>(includeInactive: true)!.text);
+        Assert.Equal(menu.deactiveQualityColor, vibration.GetComponent<UIImage>()!.color);
     }
 }
