@@ -103,6 +103,7 @@ public sealed class LevelTableTests
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(Good), "levels.json", botColorCount: 0));
         Assert.StartsWith("levels.json: row 1, field 'botsNum'", e.Message);
+        Assert.Contains("asks for 2 bots but the scene has no bot colours", e.Message);
 
         var rows = LevelTable.Parse($"[{{ {Good.Replace("\"botsNum\": 2", "\"botsNum\": 0")} }}]", "levels.json", botColorCount: 0);
         Assert.Equal(0, rows[0].botsNum);
