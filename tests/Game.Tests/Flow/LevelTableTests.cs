@@ -79,7 +79,7 @@ public sealed class LevelTableTests
     [Theory]
     [InlineData("[]", "empty")]
     [InlineData("{}", "array")]
-    [InlineData("[{ \"botsNum\": 2,", "not valid JSON")]
+    [InlineData("[{ \"botsNum\": 2,\n  \"totalBotsLifeTime\": }", "not valid JSON (line 2)")]   // counted from 1, as editors do
     [InlineData("[1]", "row 1: a row must be a JSON object")]
     public void A_table_that_is_not_a_list_of_rows_is_refused(string json, string problem)
     {
