@@ -79,7 +79,7 @@ public sealed class LevelTableTests
     [Theory]
     [InlineData("[]", "empty")]
     [InlineData("{}", "array")]
-    [InlineData("[{ \"botsNum\": 2,", "not valid JSON")]
+    [InlineData("[{ \"botsNum\": 2,\n  \"totalBotsLifeTime\": }", "not valid JSON (line 2)")]   // counted from 1, as editors do
     [InlineData("[1]", "row 1: a row must be a JSON object")]
     public void A_table_that_is_not_a_list_of_rows_is_refused(string json, string problem)
     {
@@ -90,10 +90,20 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void A_table_whose_text_holds_a_lone_surrogate_is_refused_as_text()
+    {
+        // Such text cannot be encoded for the parser at all, so no JSON error describes it.
+        var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse("[{ \"botsNum\": \"\uD800\" }]", "levels.json", botColorCount: 3));
+
+        Assert.StartsWith("levels.json: not valid text: ", e.Message);
+    }
+
+    [Fact]
     public void Bots_without_colours_are_refused_but_a_level_without_bots_needs_none()
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTable.Parse(Table(Good), "levels.json", botColorCount: 0));
         Assert.StartsWith("levels.json: row 1, field 'botsNum'", e.Message);
+        Assert.Contains("asks for 2 bots but the scene has no bot colours", e.Message);
 
         var rows = LevelTable.Parse($"[{{ {Good.Replace("\"botsNum\": 2", "\"botsNum\": 0")} }}]", "levels.json", botColorCount: 0);
         Assert.Equal(0, rows[0].botsNum);
