@@ -6,7 +6,7 @@ namespace QuarterTurn.Game.Tests.Flow;
 /// <summary>Esc presses the first way back that is on screen, and only that one.</summary>
 public sealed class BackKeyTests
 {
-    readonly HeadlessHost host = new([]);
+    readonly HeadlessGame host = new([]);
     readonly UIButton[] buttons = new UIButton[3];
     readonly List<int> clicked = [];
 

@@ -14,7 +14,7 @@ public sealed class EffectsAudioTests
     [InlineData(false, true, new string[0])]
     public void A_sound_plays_only_with_a_source_and_a_clip(bool withSource, bool withClip, string[] played)
     {
-        var host = new HeadlessHost([]);
+        var host = new HeadlessGame([]);
         var go = host.Engine.CreateObject("Effects Audio");
         if (withSource) go.AddComponent<AudioSource>();
         EffectsAudioComponent effects;
