@@ -44,6 +44,7 @@ public sealed class ProfileNoticeTextTests : IDisposable
     [InlineData("overflow by one")]   // fits only if the space before it were not counted
     [InlineData("no slash")]          // longer than a line with no folder to break after
     [InlineData("slash just past")]   // its first '/' one character past a line's length
+    [InlineData("rooted")]            // a folder's name longer than a line under the root '/'
     public void A_long_save_problem_word_is_broken_within_the_line_and_nothing_is_lost(string @case)
     {
         string main = Path.Combine(folder.FullName, "profile.json");
@@ -58,6 +59,7 @@ public sealed class ProfileNoticeTextTests : IDisposable
         {
             "overflow by one" => new string('p', width - 28 - 1),
             "no slash" => new string('q', width + 16),
+            "rooted" => "/" + new string('r', width + 5),
             _ => new string('a', width) + "/" + new string('b', 10),
         };
         using (scene.Engine.Enter()) Bootstrap.SaveGame();
@@ -66,5 +68,7 @@ public sealed class ProfileNoticeTextTests : IDisposable
         var lines = component.text!.text.Split('\n');
         Assert.All(lines, line => Assert.True(line.Length <= width, $"'{line}' is longer than a line"));
         Assert.Equal($"Progress is not being saved: {fault}.".Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        // The root stays with the name under it: a path is broken between folders, not after its first character.
+        if (@case == "rooted") Assert.Contains(lines, line => line.StartsWith("/r", StringComparison.Ordinal));
     }
 }

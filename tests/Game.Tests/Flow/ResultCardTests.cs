@@ -35,4 +35,25 @@ public sealed class ResultCardTests
         scene.Host.Step();
         Assert.Equal(alone, (card.offsetMin, card.offsetMax));
     }
+
+    [Fact]
+    public void A_reason_broken_for_a_narrow_window_is_whole_again_once_the_window_is_wide()
+    {
+        using var scene = MainSceneHost.Start(MainSceneHost.Profile());
+        scene.StartFromMenu();
+        scene.Host.RunUntil(() => scene.Window.activatedRotating, 600, "the first window");
+        scene.Swipe(scene.ForbiddenWay());
+        scene.Host.RunUntil(() => scene.State == Valdane.EGamestate.Result, 600, "the result");
+        scene.Host.Step();
+        var reason = scene.Engine.FindObjectsOfType<ResultCardComponent>().Single().reason!;
+        var (width, height) = (scene.Engine.Screen.Width, scene.Engine.Screen.Height);
+        string whole = reason.text;
+
+        scene.Engine.Screen.SetSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        scene.Host.Step();
+        Assert.True(reason.text.Count(c => c == '\n') > whole.Count(c => c == '\n'), $"'{reason.text}' was not broken for the narrow window");
+        scene.Engine.Screen.SetSize(width, height);
+        scene.Host.Step();
+        Assert.Equal(whole, reason.text);
+    }
 }
