@@ -42,6 +42,9 @@ sealed class GameRig
             Log = new Log(),
             Store = store,
         }.Start(input, host.Audio);
+        // The game pauses while its window has no focus, and a peer's window that came and went
+        // leaves none: the bench gives it back as a player's click would.
+        if (!host.TakeFocus()) throw new InvalidOperationException("The bench's window did not get the focus, so the game would stand paused.");
         return new GameRig(host, run.Engine, input, store) { Autoplay = run.Autoplay };
     }
 

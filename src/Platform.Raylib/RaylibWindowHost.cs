@@ -189,6 +189,21 @@ public sealed class RaylibWindowHost : IFrameHost, IDisposable
         if (keys.Contains(Key.F11) || alt && keys.Contains(Key.Enter)) RL.ToggleBorderlessWindowed();
     }
 
+    /// <summary>
+    /// Asks for the keyboard focus, as a click on the window would give it, and waits up to a
+    /// second for the window system to give it; false when it did not.
+    /// </summary>
+    public bool TakeFocus()
+    {
+        RL.SetWindowFocused();
+        for (int i = 0; i < 100 && !RL.IsWindowFocused(); i++)
+        {
+            RL.WaitTime(0.01);
+            RL.PollInputEvents();
+        }
+        return RL.IsWindowFocused();
+    }
+
     /// <summary>Waits out the rest of the frame's time while polling input, so a short key press between frames is not lost.</summary>
     public void Pace()
     {
