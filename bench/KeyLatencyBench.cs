@@ -48,8 +48,9 @@ static class KeyLatencyBench
             Tap(window, KeyReturn);
             for (int i = 0; i < presses; i++)
             {
-                // The choice window is open once the face has been still for a while.
-                if (!Wait(window, 400, 6000)) { Tap(window, KeyReturn); continue; }
+                // The choice window is open once the face has been still for a while: longer than
+                // a level's ready beat (1 s), which holds the first window and takes no swipe.
+                if (!Wait(window, 1200, 8000)) { Tap(window, KeyReturn); continue; }
                 Thread.Sleep(random.Next(0, 17));
                 if (Answer(window, 500) is double ms) game.Add(ms);
                 // The turn, the walk and maybe a fall. A result's buttons take presses only once its
